@@ -1,0 +1,62 @@
+namespace Ironlane.Platform;
+
+public enum ScreenOrientation { Landscape, Portrait }
+
+/// <summary>What the game asks of the program around it.</summary>
+public interface IAppServices
+{
+    /// <summary>The application's own identifier (the name under which a store lists it).</summary>
+    string AppIdentifier { get; }
+
+    /// <summary>True only inside the platform's editor; this desktop platform has none.</summary>
+    bool IsEditor { get; }
+
+    bool KeepScreenAwake { get; set; }
+
+    ScreenOrientation Orientation { get; set; }
+
+    /// <summary>Opens a web address with the system's opener. Empty addresses open nothing.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the program to quit cleanly at the end of the current frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+}
+
+/// <summary>Services of a run without a desktop: addresses are recorded instead of opened.</summary>
+public class RecordingAppServices(string appIdentifier = "com.ironlane.game") : IAppServices
+{
+    private readonly List<string> opened = [];
+
+    public string AppIdentifier { get; } = appIdentifier;
+
+    public bool IsEditor => false;
+
+    public bool KeepScreenAwake { get; set; }
+
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Landscape;
+
+    public IReadOnlyList<string> Opened => opened;
+
+    public bool QuitRequested { get; private set; }
+
+    public virtual void OpenUrl(string url)
+    {
+        if (WebAddress.IsOpenable(url))
+        {
+            opened.Add(url);
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+}
+
+public static class WebAddress
+{
+    /// <summary>Only absolute http, https and store addresses are handed to the system's opener.</summary>
+    public static bool IsOpenable(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == "market" || uri.Scheme == "itms-apps");
+}

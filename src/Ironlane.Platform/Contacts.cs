@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// Trigger contacts between spherical volumes. Each frame every active volume is swept from where it
+/// stood at the previous check to where it stands now, so a fast mover that passes through another
+/// volume within one frame still touches it. A pair that touches now and did not at the previous
+/// check is reported once, to the scripts of both objects.
+/// Broad phase: the swept extents are sorted along the axis on which the volumes spread most and
+/// only overlapping neighbours are tested.
+/// </summary>
+internal sealed class ContactSystem
+{
+    private HashSet<long> touching = [];
+    private HashSet<long> touchingNow = [];
+    private TriggerVolume[] live = new TriggerVolume[64];
+    private float[] minKey = new float[64];
+    private int[] order = new int[64];
+    private Vector3[] from = new Vector3[64];
+    private Vector3[] to = new Vector3[64];
+    private readonly List<(SceneObject A, SceneObject B)> begun = [];
+    private readonly ObjectRegistry registry;
+
+    public ContactSystem(ObjectRegistry registry) => this.registry = registry;
+
+    public void Step()
+    {
+        var vols = registry.Volumes;
+        var n = 0;
+        EnsureCapacity(vols.Count);
+        foreach (var v in vols)
+        {
+            if (v.Owner.ActiveInHierarchy && !v.Owner.IsRemoved)
+            {
+                var c = v.Centre;
+                var p = v.HasPrevious ? v.PreviousCentre : c;
+                v.Index = n;
+                live[n] = v;
+                from[n] = p;
+                to[n] = c;
+                n++;
+            }
+            else
+            {
+                v.HasPrevious = false;
+            }
+        }
+
+        // Sort along the axis of largest spread.
+        var axis = WidestAxis(n);
+        for (var i = 0; i < n; i++)
+        {
+            order[i] = i;
+            minKey[i] = MathF.Min(Component(from[i], axis), Component(to[i], axis)) - live[i].Radius;
+        }
+        Array.Sort(minKey, order, 0, n);
+
+        touchingNow.Clear();
+        begun.Clear();
+        for (var a = 0; a < n; a++)
+        {
+            var ia = order[a];
+            var va = live[ia];
+            var maxA = MathF.Max(Component(from[ia], axis), Component(to[ia], axis)) + va.Radius;
+            for (var b = a + 1; b < n && minKey[b] <= maxA; b++)
+            {
+                var ib = order[b];
+                var vb = live[ib];
+                if (ReferenceEquals(va.Owner, vb.Owner) || !Touch(ia, ib, va.Radius + vb.Radius))
+                {
+                    continue;
+                }
+                var key = PairKey(va.Owner.CreationId, vb.Owner.CreationId);
+                if (touchingNow.Add(key) && !touching.Contains(key))
+                {
+                    var first = va.Owner.CreationId < vb.Owner.CreationId;
+                    begun.Add(first ? (va.Owner, vb.Owner) : (vb.Owner, va.Owner));
+                }
+            }
+        }
+        (touching, touchingNow) = (touchingNow, touching);
+
+        for (var i = 0; i < n; i++)
+        {
+            live[i].PreviousCentre = to[i];
+            live[i].HasPrevious = true;
+            live[i] = null!;
+        }
+
+        // Report in a fixed order: by the earlier-created object of each pair.
+        begun.Sort(static (x, y) => x.A.CreationId != y.A.CreationId
+            ? x.A.CreationId.CompareTo(y.A.CreationId)
+            : x.B.CreationId.CompareTo(y.B.CreationId));
+        foreach (var (a, b) in begun)
+        {
+            Report(a, b);
+            Report(b, a);
+        }
+    }
+
+    private void Report(SceneObject self, SceneObject other)
+    {
+        if (self.IsRemoved)
+        {
+            return;
+        }
+        foreach (var c in self.Components)
+        {
+            if (c is Script s && s.Created && self.ActiveInHierarchy)
+            {
+                try
+                {
+                    s.OnContact(other);
+                }
+                catch (Exception ex)
+                {
+                    registry.ReportFailure(s, "contact", ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Closest approach of the two moving centres during the frame, against the sum of radii.</summary>
+    private bool Touch(int a, int b, float radii)
+    {
+        var start = from[a] - from[b];
+        var motion = (to[a] - from[a]) - (to[b] - from[b]);
+        var mm = motion.LengthSquared();
+        var t = mm > 1e-12f ? Math.Clamp(-Vector3.Dot(start, motion) / mm, 0f, 1f) : 0f;
+        var closest = start + motion * t;
+        return closest.LengthSquared() <= radii * radii;
+    }
+
+    private int WidestAxis(int n)
+    {
+        if (n == 0)
+        {
+            return 0;
+        }
+        var min = to[0];
+        var max = to[0];
+        for (var i = 1; i < n; i++)
+        {
+            min = Vector3.Min(min, to[i]);
+            max = Vector3.Max(max, to[i]);
+        }
+        var ext = max - min;
+        return ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static long PairKey(long a, long b) => a < b ? (a << 32) | (uint)b : (b << 32) | (uint)a;
+
+    private void EnsureCapacity(int count)
+    {
+        if (live.Length >= count)
+        {
+            return;
+        }
+        var size = Math.Max(count, live.Length * 2);
+        live = new TriggerVolume[size];
+        minKey = new float[size];
+        order = new int[size];
+        from = new Vector3[size];
+        to = new Vector3[size];
+    }
+}

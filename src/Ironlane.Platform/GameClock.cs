@@ -1,0 +1,30 @@
+namespace Ironlane.Platform;
+
+/// <summary>
+/// The fixed-step game clock: 60 frames per second, each frame lasting 1/60 s × time scale of game
+/// time. The time scale is process-wide: it belongs to the host, not to a scene, so it outlives loads.
+/// </summary>
+public sealed class GameClock
+{
+    public const int FramesPerSecond = 60;
+    public const double FrameSeconds = 1.0 / FramesPerSecond;
+
+    /// <summary>Seconds of game time since the program started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Game time that the current frame added.</summary>
+    public float FrameTime { get; private set; }
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Frames run since the program started.</summary>
+    public long Frame { get; private set; }
+
+    internal void Advance()
+    {
+        Frame++;
+        var step = FrameSeconds * Math.Max(0f, TimeScale);
+        FrameTime = (float)step;
+        Time += step;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// One run of the game: the clock, the scheduler, the live objects, the scene list and the services
+/// (store, log, random, audio, app). The desktop program and the headless test driver both run the
+/// game through it, frame by frame.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly ContactSystem contacts;
+    private SceneDefinition? pendingLoad;
+    private bool inFrame;
+
+    public GameHost(SceneList scenes, SettingsStore? store = null, GameLog? log = null, int seed = 1,
+        IAudio? audio = null, IAppServices? app = null)
+    {
+        Scenes = scenes;
+        Log = log ?? new GameLog();
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock, Log) { RemoveNow = obj => Registry!.MarkForRemoval(obj) };
+        Registry = new ObjectRegistry(this);
+        contacts = new ContactSystem(Registry);
+        Store = store ?? new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-unsaved"), Log);
+        Random = new GameRandom(seed);
+        Audio = audio ?? new SilentAudio();
+        App = app ?? new RecordingAppServices();
+    }
+
+    public SceneList Scenes { get; }
+
+    public GameClock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public ObjectRegistry Registry { get; }
+
+    public SettingsStore Store { get; }
+
+    public GameLog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public IAudio Audio { get; }
+
+    public IAppServices App { get; }
+
+    public InputBindings Input { get; } = new();
+
+    /// <summary>Name of the scene shown now.</summary>
+    public string ActiveScene { get; private set; } = "";
+
+    /// <summary>Loads the first scene of the list at once, as the program does at start.</summary>
+    public void Start()
+    {
+        if (Scenes.Scenes.Count == 0)
+        {
+            throw new InvalidOperationException("The scene list is empty.");
+        }
+        LoadNow(Scenes.Scenes[0]);
+    }
+
+    /// <summary>Asks for a scene by name; it replaces the current one at the end of the frame.</summary>
+    public void RequestLoad(string name)
+    {
+        var def = Scenes.Find(name);
+        if (def == null)
+        {
+            Log.Error($"There is no scene named '{name}' in the scene list.");
+            return;
+        }
+        RequestLoad(def);
+    }
+
+    /// <summary>Asks for a scene by its build index (its place in the scene list).</summary>
+    public void RequestLoad(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Scenes.Scenes.Count)
+        {
+            Log.Error($"There is no scene with build index {buildIndex}.");
+            return;
+        }
+        RequestLoad(Scenes.Scenes[buildIndex]);
+    }
+
+    private void RequestLoad(SceneDefinition def)
+    {
+        if (inFrame)
+        {
+            pendingLoad = def;
+        }
+        else
+        {
+            LoadNow(def);
+        }
+    }
+
+    /// <summary>Spawns a fresh copy of the template at the position and rotation; its scripts are created at once.</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        var obj = template.Instantiate();
+        obj.LocalPosition = position;
+        obj.LocalRotation = rotation;
+        Registry.AttachRoots([obj]);
+        return obj;
+    }
+
+    /// <summary>Adds a detached object tree to the running scene.</summary>
+    public SceneObject AddToScene(SceneObject root)
+    {
+        Registry.AttachRoots([root]);
+        return root;
+    }
+
+    /// <summary>Removes the object (and its children) at the end of this frame, or after a delay in game time.</summary>
+    public void Remove(SceneObject target, float delay = 0f)
+    {
+        if (target.IsRemoved)
+        {
+            return;
+        }
+        if (delay > 0)
+        {
+            Scheduler.ScheduleRemoval(target, delay);
+        }
+        else if (inFrame)
+        {
+            Registry.MarkForRemoval(target);
+        }
+        else
+        {
+            Registry.MarkForRemoval(target);
+            Registry.ApplyRemovals();
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame. The order of work, the same in every frame:
+    /// <list type="number">
+    /// <item>The clock advances: frame time = 1/60 s × time scale; game time grows by it.</item>
+    /// <item>First-frame notifications, in creation order, for active scripts that have not had theirs.</item>
+    /// <item>Every-frame notifications for every active script, in creation order. Objects spawned during
+    /// this step are created at once but have their first frame in the next frame.</item>
+    /// <item>Scheduled work that has come due by the current game time — delayed calls, repeating calls,
+    /// timed-sequence steps and timed removals — in order of due time, equal times in scheduling order.
+    /// Work scheduled here that is already due runs in this step too.</item>
+    /// <item>Animations and path agents advance by the frame time.</item>
+    /// <item>Trigger contacts that began since the previous frame are reported to both objects.</item>
+    /// <item>End of frame: removals take effect (the objects' scripts hear of it and their scheduled work
+    /// ends), a requested save is written, and a requested scene load replaces the scene.</item>
+    /// </list>
+    /// Input (key presses and clicks) is delivered between frames, before the next one begins.
+    /// </summary>
+    public void RunFrame()
+    {
+        inFrame = true;
+        Store.DeferSaves = true;
+        try
+        {
+            Clock.Advance();
+
+            var scripts = Registry.Scripts;
+            var count = scripts.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var s = scripts[i];
+                if (!s.Started && s.Created && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+                {
+                    s.Started = true;
+                    Registry.Guard(s, "first frame", s.OnFirstFrame);
+                }
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var s = scripts[i];
+                if (s.Started && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+                {
+                    try
+                    {
+                        s.OnFrame();
+                    }
+                    catch (Exception ex)
+                    {
+                        Registry.ReportFailure(s, "frame", ex);
+                    }
+                }
+            }
+
+            Scheduler.RunDue();
+
+            var dt = Clock.FrameTime;
+            foreach (var c in Registry.Animated)
+            {
+                if (c.Owner.ActiveInHierarchy && !c.Owner.IsRemoved)
+                {
+                    switch (c)
+                    {
+                        case Animator a:
+                            a.Advance(dt);
+                            break;
+                        case PathAgent p:
+                            p.Advance(dt);
+                            break;
+                    }
+                }
+            }
+
+            contacts.Step();
+        }
+        finally
+        {
+            if (Registry.HasPendingRemovals)
+            {
+                Registry.ApplyRemovals();
+            }
+            Store.DeferSaves = false;
+            Store.FlushRequested();
+            inFrame = false;
+        }
+
+        if (pendingLoad is { } next)
+        {
+            pendingLoad = null;
+            LoadNow(next);
+        }
+    }
+
+    /// <summary>The active camera with the highest depth (the first created among equals), or null.</summary>
+    public CameraView? ActiveCamera
+    {
+        get
+        {
+            CameraView? best = null;
+            foreach (var c in Registry.Cameras)
+            {
+                if (c.Owner.ActiveInHierarchy && !c.Owner.IsRemoved && (best == null || c.Depth > best.Depth))
+                {
+                    best = c;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>A clean end of the run: the store is saved.</summary>
+    public void Shutdown() => Store.Save();
+
+    private void LoadNow(SceneDefinition def)
+    {
+        Registry.RemoveSceneObjects();
+        var content = new SceneContent();
+        def.Build(content);
+        ActiveScene = def.Name;
+        Registry.AttachRoots(content.Roots);
+    }
+}

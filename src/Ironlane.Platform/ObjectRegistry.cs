@@ -1,0 +1,394 @@
+namespace Ironlane.Platform;
+
+/// <summary>
+/// Every live object of the host, in creation order, with indexes by tag and by kind of component.
+/// Searches by tag return a list that is rebuilt only when something changed since the last search
+/// of that tag (an object created, removed, activated, deactivated or retagged), so a steady frame
+/// searches without allocating.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    private sealed class TagBucket
+    {
+        public readonly List<SceneObject> All = [];
+        public readonly List<SceneObject> Active = [];
+        public long Version = -1;
+    }
+
+    private readonly GameHost host;
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Script> scripts = [];
+    private readonly List<TriggerVolume> volumes = [];
+    private readonly List<Component> animated = [];
+    private readonly List<CameraView> cameras = [];
+    private readonly Dictionary<string, TagBucket> tags = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> pendingRemoval = [];
+    private readonly List<SceneObject> attaching = [];
+    private long nextId;
+    private long version;
+
+    internal ObjectRegistry(GameHost host) => this.host = host;
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public IReadOnlyList<Script> Scripts => scripts;
+
+    internal List<TriggerVolume> Volumes => volumes;
+
+    internal List<Component> Animated => animated;
+
+    public IReadOnlyList<CameraView> Cameras => cameras;
+
+    /// <summary>Changes whenever the set of active objects or their tags changes.</summary>
+    public long Version => version;
+
+    // ---- searches ------------------------------------------------------------------------------
+
+    public SceneObject? FindFirstWithTag(string tag)
+    {
+        var list = FindAllWithTag(tag);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    /// <summary>All active objects with the tag, in creation order; valid until the next change.</summary>
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag)
+    {
+        if (!tags.TryGetValue(tag, out var bucket))
+        {
+            bucket = new TagBucket();
+            tags[tag] = bucket;
+        }
+        if (bucket.Version != version)
+        {
+            bucket.Active.Clear();
+            foreach (var o in bucket.All)
+            {
+                if (o.ActiveInHierarchy)
+                {
+                    bucket.Active.Add(o);
+                }
+            }
+            bucket.Version = version;
+        }
+        return bucket.Active;
+    }
+
+    /// <summary>The first script of the type on an active object, in creation order.</summary>
+    public T? FindScript<T>() where T : class
+    {
+        foreach (var s in scripts)
+        {
+            if (s is T t && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindScripts<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var s in scripts)
+        {
+            if (s is T t && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                found.Add(t);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The first script with the class name on an active object.</summary>
+    public Script? FindScriptByClassName(string className)
+    {
+        foreach (var s in scripts)
+        {
+            if (s.GetType().Name == className && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live object with the name, active or not, in creation order.</summary>
+    public SceneObject? FindObject(string name, bool activeOnly = false)
+    {
+        foreach (var r in roots)
+        {
+            foreach (var o in r.SelfAndDescendants())
+            {
+                if (o.Name == name && (!activeOnly || o.ActiveInHierarchy))
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+
+    // ---- attaching -----------------------------------------------------------------------------
+
+    /// <summary>Makes detached trees live: all are registered first, then their scripts hear of it.</summary>
+    internal void AttachRoots(IReadOnlyList<SceneObject> newRoots)
+    {
+        attaching.Clear();
+        foreach (var r in newRoots)
+        {
+            roots.Add(r);
+            Register(r, true);
+        }
+        NotifyCreated();
+    }
+
+    /// <summary>A child added to a live parent.</summary>
+    internal void Attach(SceneObject child)
+    {
+        attaching.Clear();
+        Register(child, child.Parent?.ActiveInHierarchy ?? true);
+        NotifyCreated();
+    }
+
+    private void Register(SceneObject obj, bool parentActive)
+    {
+        obj.Host = host;
+        obj.CreationId = nextId++;
+        SetHierarchyFlagQuietly(obj, parentActive);
+        Bucket(obj.Tag).All.Add(obj);
+        foreach (var c in obj.Components)
+        {
+            AttachComponentQuietly(c);
+        }
+        attaching.Add(obj);
+        foreach (var child in obj.Children)
+        {
+            Register(child, obj.ActiveInHierarchy);
+        }
+        version++;
+    }
+
+    private static void SetHierarchyFlagQuietly(SceneObject obj, bool parentActive)
+    {
+        // The object is not live for events yet: compute the flag without notifications.
+        var host = obj.Host;
+        obj.Host = null;
+        obj.RefreshHierarchyActive(parentActive);
+        obj.Host = host;
+    }
+
+    private void NotifyCreated()
+    {
+        // Copy: scripts may spawn while being created.
+        var batch = attaching.ToArray();
+        attaching.Clear();
+        foreach (var o in batch)
+        {
+            if (!o.ActiveInHierarchy || o.IsRemoved)
+            {
+                continue;
+            }
+            foreach (var c in o.Components)
+            {
+                if (c is Script s && !s.Created)
+                {
+                    s.Created = true;
+                    Guard(s, "creation", s.OnCreated);
+                    if (!o.IsRemoved && o.ActiveInHierarchy)
+                    {
+                        Guard(s, "enable", s.OnEnabled);
+                    }
+                }
+            }
+        }
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        AttachComponentQuietly(c);
+        if (c is Script s && c.Owner.ActiveInHierarchy && !s.Created)
+        {
+            s.Created = true;
+            Guard(s, "creation", s.OnCreated);
+            Guard(s, "enable", s.OnEnabled);
+        }
+    }
+
+    private void AttachComponentQuietly(Component c)
+    {
+        switch (c)
+        {
+            case Script s:
+                scripts.Add(s);
+                break;
+            case TriggerVolume v:
+                volumes.Add(v);
+                break;
+            case Animator or PathAgent:
+                animated.Add(c);
+                break;
+            case CameraView cam:
+                cameras.Add(cam);
+                break;
+        }
+    }
+
+    // ---- changes -------------------------------------------------------------------------------
+
+    internal void OnActivityChanged(SceneObject obj, bool nowActive)
+    {
+        version++;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Script s)
+            {
+                continue;
+            }
+            if (nowActive)
+            {
+                if (!s.Created)
+                {
+                    s.Created = true;
+                    Guard(s, "creation", s.OnCreated);
+                }
+                Guard(s, "enable", s.OnEnabled);
+            }
+            else if (s.Created)
+            {
+                s.SequenceEpoch++;
+                Guard(s, "disable", s.OnDisabled);
+            }
+        }
+    }
+
+    internal void Retag(SceneObject obj, string oldTag)
+    {
+        if (tags.TryGetValue(oldTag, out var old))
+        {
+            old.All.Remove(obj);
+        }
+        var bucket = Bucket(obj.Tag).All;
+        // Keep creation order: insert at the first object created later.
+        var i = bucket.Count;
+        while (i > 0 && bucket[i - 1].CreationId > obj.CreationId)
+        {
+            i--;
+        }
+        bucket.Insert(i, obj);
+        version++;
+    }
+
+    private TagBucket Bucket(string tag)
+    {
+        if (!tags.TryGetValue(tag, out var b))
+        {
+            b = new TagBucket();
+            tags[tag] = b;
+        }
+        return b;
+    }
+
+    // ---- removal -------------------------------------------------------------------------------
+
+    internal void MarkForRemoval(SceneObject obj)
+    {
+        if (!obj.IsRemoved && obj.Host == host)
+        {
+            pendingRemoval.Add(obj);
+        }
+    }
+
+    internal bool HasPendingRemovals => pendingRemoval.Count > 0;
+
+    /// <summary>Takes out every object marked this frame, with its children.</summary>
+    internal void ApplyRemovals()
+    {
+        for (var i = 0; i < pendingRemoval.Count; i++)
+        {
+            RemoveTree(pendingRemoval[i]);
+        }
+        pendingRemoval.Clear();
+        Compact();
+    }
+
+    /// <summary>Takes out every root that does not survive scene loads.</summary>
+    internal void RemoveSceneObjects()
+    {
+        foreach (var r in roots.ToArray())
+        {
+            if (!r.SurvivesSceneLoads)
+            {
+                RemoveTree(r);
+            }
+        }
+        pendingRemoval.Clear();
+        Compact();
+    }
+
+    private void RemoveTree(SceneObject obj)
+    {
+        if (obj.IsRemoved)
+        {
+            return;
+        }
+        if (obj.Parent == null)
+        {
+            roots.Remove(obj);
+        }
+        else
+        {
+            obj.DetachFromParent();
+        }
+        Unregister(obj);
+    }
+
+    private void Unregister(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Script s && s.Created)
+            {
+                Guard(s, "removal", s.OnRemoved);
+            }
+        }
+        obj.IsRemoved = true;
+        if (tags.TryGetValue(obj.Tag, out var b))
+        {
+            b.All.Remove(obj);
+        }
+        version++;
+        foreach (var child in obj.Children)
+        {
+            Unregister(child);
+        }
+    }
+
+    private static readonly Predicate<Script> ScriptGone = s => s.Owner.IsRemoved;
+    private static readonly Predicate<TriggerVolume> VolumeGone = v => v.Owner.IsRemoved;
+    private static readonly Predicate<Component> ComponentGone = c => c.Owner.IsRemoved;
+    private static readonly Predicate<CameraView> CameraGone = c => c.Owner.IsRemoved;
+
+    private void Compact()
+    {
+        scripts.RemoveAll(ScriptGone);
+        volumes.RemoveAll(VolumeGone);
+        animated.RemoveAll(ComponentGone);
+        cameras.RemoveAll(CameraGone);
+        host.Input.DropRemoved();
+    }
+
+    internal void Guard(Script s, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(s, what, ex);
+        }
+    }
+
+    internal void ReportFailure(Script s, string what, Exception ex) =>
+        host.Log.Error($"{s.GetType().Name} on '{s.Owner.Name}': {what} failed: {ex.GetType().Name}: {ex.Message}");
+}

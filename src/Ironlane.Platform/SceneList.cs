@@ -1,0 +1,39 @@
+namespace Ironlane.Platform;
+
+/// <summary>A scene of the build: its name and the builder that creates its objects.</summary>
+public sealed record SceneDefinition(string Name, Action<SceneContent> Build);
+
+/// <summary>Collects a scene's root objects while it is built.</summary>
+public sealed class SceneContent
+{
+    private readonly List<SceneObject> roots = [];
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public SceneObject Add(SceneObject root)
+    {
+        roots.Add(root);
+        return root;
+    }
+}
+
+/// <summary>
+/// The build's scene list. Index 0 opens first. <paramref name="ResetProcessState"/> puts every
+/// process-wide value of the game back as at program start; a fresh run calls it before anything else.
+/// </summary>
+public sealed record SceneList(IReadOnlyList<SceneDefinition> Scenes, Action? ResetProcessState = null)
+{
+    public SceneDefinition? Find(string name) => Scenes.FirstOrDefault(s => s.Name == name);
+
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < Scenes.Count; i++)
+        {
+            if (Scenes[i].Name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}

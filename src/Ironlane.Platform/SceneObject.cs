@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// One object of a scene: a name, a tag, an own active flag, a transform relative to its parent,
+/// child objects and attached components (scripts among them).
+/// An object tree is built detached and becomes live when a scene is built from it or a template
+/// is spawned; from then on it belongs to a <see cref="GameHost"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private string tag = "Untagged";
+    private bool activeSelf = true;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+
+    public SceneObject(string name, string? tag = null)
+    {
+        Name = name;
+        if (tag != null)
+        {
+            this.tag = tag;
+        }
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The host the object lives in, or null while detached.</summary>
+    public GameHost? Host { get; internal set; }
+
+    /// <summary>Order of creation within the host; objects are listed by it ("platform order").</summary>
+    public long CreationId { get; internal set; } = -1;
+
+    /// <summary>True once the object has been taken out of the game; it never comes back.</summary>
+    public bool IsRemoved { get; internal set; }
+
+    /// <summary>Kept when another scene is loaded (only meaningful on a root object).</summary>
+    public bool SurvivesSceneLoads { get; set; }
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value)
+            {
+                return;
+            }
+            var old = tag;
+            tag = value;
+            Host?.Registry.Retag(this, old);
+        }
+    }
+
+    public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
+
+    /// <summary>The object's own active flag.</summary>
+    public bool Active => activeSelf;
+
+    /// <summary>Active itself and every ancestor active. Only such objects run and are found.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+        activeSelf = value;
+        RefreshHierarchyActive(Parent?.ActiveInHierarchy ?? true);
+    }
+
+    // ---- transform -------------------------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    /// <summary>Position in the world (for canvas elements: canvas coordinates, y up).</summary>
+    public Vector3 Position
+    {
+        get => Parent == null ? localPosition : Parent.Position + Vector3.Transform(localPosition, Parent.Rotation);
+        set => localPosition = Parent == null
+            ? value
+            : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation));
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? localRotation : Parent.Rotation * localRotation;
+        set => localRotation = Parent == null ? value : Quaternion.Conjugate(Parent.Rotation) * value;
+    }
+
+    public Vector3 Forward => Math3.Forward(Rotation);
+
+    /// <summary>Moves along the object's own axes (a translation in its local frame).</summary>
+    public void Translate(Vector3 ownAxes) => Position += Vector3.Transform(ownAxes, Rotation);
+
+    /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>
+    public void FaceTowards(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() > 1e-12f)
+        {
+            Rotation = Math3.LookRotation(dir, Vector3.UnitY);
+        }
+    }
+
+    public void FaceTowards(SceneObject target) => FaceTowards(target.Position);
+
+    // ---- hierarchy -------------------------------------------------------------------------
+
+    /// <summary>Adds a child while building a tree; the child keeps its local transform.</summary>
+    public SceneObject AddChild(SceneObject child)
+    {
+        if (child.Parent != null)
+        {
+            throw new InvalidOperationException($"'{child.Name}' already has a parent.");
+        }
+        child.Parent = this;
+        children.Add(child);
+        if (Host != null)
+        {
+            Host.Registry.Attach(child);
+        }
+        else
+        {
+            child.RefreshHierarchyActive(ActiveInHierarchy);
+        }
+        return child;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>The first descendant (depth first, this object included) with the name, or null.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        if (Name == name)
+        {
+            return this;
+        }
+        foreach (var c in children)
+        {
+            var f = c.FindDescendant(name);
+            if (f != null)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>This object and all descendants, depth first.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in children)
+        {
+            foreach (var d in c.SelfAndDescendants())
+            {
+                yield return d;
+            }
+        }
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.Owner != null)
+        {
+            throw new InvalidOperationException("A component belongs to one object.");
+        }
+        component.Owner = this;
+        components.Add(component);
+        Host?.Registry.AttachComponent(component);
+        return component;
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    /// <summary>The first component or script of the type on this object, or null.</summary>
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the class name on this object (exact, ordinal), or null.</summary>
+    public Component? GetByClassName(string className)
+    {
+        foreach (var c in components)
+        {
+            if (c.GetType().Name == className)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public override string ToString() => $"{Name} [{tag}]";
+
+    internal void RefreshHierarchyActive(bool parentActive)
+    {
+        var now = parentActive && activeSelf;
+        var was = ActiveInHierarchy;
+        ActiveInHierarchy = now;
+        if (now != was && Host != null)
+        {
+            Host.Registry.OnActivityChanged(this, now);
+        }
+        foreach (var c in children)
+        {
+            c.RefreshHierarchyActive(now);
+        }
+    }
+}

@@ -1,0 +1,198 @@
+namespace Ironlane.Platform;
+
+/// <summary>Identifies one scheduled call so it can be cancelled.</summary>
+public readonly record struct CallHandle(long Id)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// Delayed calls, repeating calls, timed-sequence steps and timed removals, kept in one queue ordered
+/// by due time (seconds of game time) and, for equal due times, by the order they were scheduled.
+/// Entries of removed objects are dropped lazily when they come due, so removal costs nothing here.
+/// </summary>
+public sealed class Scheduler
+{
+    /// <summary>Due times this close to the clock count as reached (absorbs rounding of 1/60 steps).</summary>
+    private const double DueTolerance = 1e-9;
+
+    private enum Kind : byte { Call, Sequence, Removal }
+
+    private struct Entry
+    {
+        public Kind Kind;
+        public Script? Owner;
+        public Action? Call;
+        public IEnumerator<float>? Routine;
+        public SceneObject? Target;
+        public double Interval;
+        public int Epoch;
+        public long Id;
+    }
+
+    private readonly struct DueKey(double due, long seq)
+    {
+        public readonly double Due = due;
+        public readonly long Seq = seq;
+    }
+
+    private sealed class DueOrder : IComparer<DueKey>
+    {
+        public static readonly DueOrder Instance = new();
+
+        public int Compare(DueKey a, DueKey b)
+        {
+            var c = a.Due.CompareTo(b.Due);
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    private readonly PriorityQueue<Entry, DueKey> queue = new(DueOrder.Instance);
+    private readonly HashSet<long> cancelled = [];
+    private readonly List<Entry> nextFrame = [];
+    private readonly List<Entry> nextFrameRunning = [];
+    private readonly GameClock clock;
+    private readonly GameLog log;
+    private long seq;
+
+    internal Scheduler(GameClock clock, GameLog log)
+    {
+        this.clock = clock;
+        this.log = log;
+    }
+
+    /// <summary>Number of entries waiting, dead ones of removed objects included.</summary>
+    public int Pending => queue.Count + nextFrame.Count;
+
+    internal Action<SceneObject>? RemoveNow { get; set; }
+
+    internal CallHandle Schedule(Script owner, Action call, double delay, double interval)
+    {
+        var id = ++seq;
+        queue.Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Interval = interval, Id = id },
+            new DueKey(clock.Time + Math.Max(0, delay), id));
+        return new CallHandle(id);
+    }
+
+    internal void ScheduleRemoval(SceneObject target, double delay)
+    {
+        var id = ++seq;
+        queue.Enqueue(new Entry { Kind = Kind.Removal, Target = target, Id = id }, new DueKey(clock.Time + delay, id));
+    }
+
+    internal void StartSequence(Script owner, IEnumerator<float> routine)
+    {
+        var e = new Entry { Kind = Kind.Sequence, Owner = owner, Routine = routine, Epoch = owner.SequenceEpoch };
+        Step(ref e);
+    }
+
+    public void Cancel(CallHandle handle)
+    {
+        if (handle.IsValid)
+        {
+            cancelled.Add(handle.Id);
+        }
+    }
+
+    /// <summary>Runs everything that has come due by the current game time, in due order.</summary>
+    internal void RunDue()
+    {
+        if (nextFrame.Count > 0)
+        {
+            nextFrameRunning.AddRange(nextFrame);
+            nextFrame.Clear();
+            for (var i = 0; i < nextFrameRunning.Count; i++)
+            {
+                var e = nextFrameRunning[i];
+                if (SequenceAlive(e))
+                {
+                    Step(ref e);
+                }
+            }
+            nextFrameRunning.Clear();
+        }
+
+        var now = clock.Time + DueTolerance;
+        while (queue.TryPeek(out var entry, out var key) && key.Due <= now)
+        {
+            queue.Dequeue();
+            if (cancelled.Count > 0 && cancelled.Remove(entry.Id))
+            {
+                continue;
+            }
+            switch (entry.Kind)
+            {
+                case Kind.Call:
+                    if (entry.Owner!.Owner.IsRemoved)
+                    {
+                        continue;
+                    }
+                    if (entry.Interval > 0)
+                    {
+                        // Next due time from the previous one, so a repeating call does not drift.
+                        // Same id, so the handle still cancels the later repetitions.
+                        queue.Enqueue(entry, new DueKey(key.Due + entry.Interval, ++seq));
+                    }
+                    Run(entry.Owner, entry.Call!);
+                    break;
+                case Kind.Sequence:
+                    if (SequenceAlive(entry))
+                    {
+                        Step(ref entry);
+                    }
+                    break;
+                case Kind.Removal:
+                    if (!entry.Target!.IsRemoved)
+                    {
+                        RemoveNow?.Invoke(entry.Target);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private static bool SequenceAlive(in Entry e) =>
+        !e.Owner!.Owner.IsRemoved && e.Owner.SequenceEpoch == e.Epoch && e.Owner.Owner.ActiveInHierarchy;
+
+    private void Step(ref Entry e)
+    {
+        bool more;
+        float wait;
+        try
+        {
+            more = e.Routine!.MoveNext();
+            wait = more ? e.Routine.Current : 0;
+        }
+        catch (Exception ex)
+        {
+            log.Error($"{e.Owner!.GetType().Name} on '{e.Owner.Owner.Name}': timed sequence failed: {ex.Message}");
+            return;
+        }
+        if (!more)
+        {
+            return;
+        }
+        if (wait <= 0)
+        {
+            nextFrame.Add(e);
+        }
+        else
+        {
+            var id = ++seq;
+            e.Id = id;
+            queue.Enqueue(e, new DueKey(clock.Time + wait, id));
+        }
+    }
+
+    private void Run(Script owner, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            log.Error($"{owner.GetType().Name} on '{owner.Owner.Name}': {call.Method.Name} failed: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. The host notifies a script when its object first becomes
+/// active ("created"), each time it becomes active or inactive, on its first frame, every frame while
+/// active, on trigger contacts and when it is removed. Public operations without arguments can be
+/// called by name through delayed and repeating calls, or bound to buttons.
+/// </summary>
+public abstract class Script : Component
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OperationCache = new();
+    private Dictionary<string, Action>? boundOperations;
+
+    internal bool Created;
+    internal bool Started;
+
+    /// <summary>Bumped whenever the object is deactivated: timed sequences started before end then.</summary>
+    internal int SequenceEpoch;
+
+    // ---- lifecycle -------------------------------------------------------------------------
+
+    /// <summary>Once, when the object first becomes active (at scene build or spawn when active).</summary>
+    protected internal virtual void OnCreated() { }
+
+    /// <summary>Each time the object becomes active, right after <see cref="OnCreated"/> the first time.</summary>
+    protected internal virtual void OnEnabled() { }
+
+    /// <summary>Each time the object stops being active.</summary>
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>Once, at the start of the object's first frame while active.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>Every frame while active.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>A trigger volume of this object began touching another one's.</summary>
+    protected internal virtual void OnContact(SceneObject other) { }
+
+    /// <summary>The object is being taken out of the game (removal or scene change).</summary>
+    protected internal virtual void OnRemoved() { }
+
+    // ---- time ------------------------------------------------------------------------------
+
+    /// <summary>Game time in seconds; stands still while the time scale is 0.</summary>
+    protected float GameTime => (float)Game.Clock.Time;
+
+    /// <summary>Duration of the current frame in seconds of game time (1/60 × time scale).</summary>
+    protected float FrameTime => Game.Clock.FrameTime;
+
+    /// <summary>The process-wide time scale: 0 stops game time, 1 runs it.</summary>
+    protected float TimeScale
+    {
+        get => Game.Clock.TimeScale;
+        set => Game.Clock.TimeScale = value;
+    }
+
+    // ---- calls by name and timed sequences ---------------------------------------------------
+
+    /// <summary>Calls this script's operation <paramref name="operation"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public CallHandle CallLater(string operation, float delay)
+    {
+        var action = Operation(operation);
+        return action == null ? default : Game.Scheduler.Schedule(this, action, delay, 0);
+    }
+
+    /// <summary>Calls the operation first after <paramref name="first"/> seconds, then every <paramref name="interval"/> seconds of game time.</summary>
+    public CallHandle CallRepeating(string operation, float first, float interval)
+    {
+        var action = Operation(operation);
+        return action == null ? default : Game.Scheduler.Schedule(this, action, first, Math.Max(interval, 1e-4));
+    }
+
+    /// <summary>Calls a delegate after a delay; ends with this script like a call by name.</summary>
+    public CallHandle CallLater(Action action, float delay) => Game.Scheduler.Schedule(this, action, delay, 0);
+
+    public void Cancel(CallHandle handle) => Game.Scheduler.Cancel(handle);
+
+    /// <summary>
+    /// Runs a timed sequence owned by this script: the routine runs at once up to its first wait; each
+    /// value it yields is a wait in seconds of game time (0 or less waits for the next frame). It ends
+    /// when its object is removed or deactivated.
+    /// </summary>
+    public void StartSequence(IEnumerator<float> routine) => Game.Scheduler.StartSequence(this, routine);
+
+    private Action? Operation(string name)
+    {
+        boundOperations ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (boundOperations.TryGetValue(name, out var bound))
+        {
+            return bound;
+        }
+        var method = OperationCache.GetOrAdd((GetType(), name), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method == null || method.ReturnType != typeof(void))
+        {
+            Game.Log.Error($"{GetType().Name} has no operation '{name}' to call");
+            return null;
+        }
+        bound = method.CreateDelegate<Action>(this);
+        boundOperations[name] = bound;
+        return bound;
+    }
+
+    // ---- scene -----------------------------------------------------------------------------
+
+    /// <summary>Spawns a fresh copy of the template, named after it with "(Clone)".</summary>
+    protected SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) =>
+        Game.Spawn(template, position, rotation);
+
+    /// <summary>Removes the object at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    protected void Remove(SceneObject target, float delay = 0f) => Game.Remove(target, delay);
+
+    protected T? FindScript<T>() where T : class => Game.Registry.FindScript<T>();
+
+    protected SceneObject? FindWithTag(string tag) => Game.Registry.FindFirstWithTag(tag);
+
+    /// <summary>All active objects with the tag in creation order. The list is refreshed by the next search.</summary>
+    protected IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Game.Registry.FindAllWithTag(tag);
+
+    protected SettingsStore Store => Game.Store;
+
+    protected GameLog Log => Game.Log;
+
+    protected GameRandom Random => Game.Random;
+
+    protected IAudio Audio => Game.Audio;
+
+    protected IAppServices App => Game.App;
+
+    protected void LoadScene(string name) => Game.RequestLoad(name);
+
+    protected void LoadScene(int buildIndex) => Game.RequestLoad(buildIndex);
+
+    /// <summary>Runs <paramref name="action"/> when the key is pressed while this script's object is active.</summary>
+    protected void BindKey(Key key, Action action) => Game.Input.Bind(this, key, action);
+}

@@ -1,0 +1,361 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// The persistent key–value store of saved progress: int and float keys, read with a default,
+/// written in memory, made persistent by <see cref="Save"/>.
+///
+/// File format (UTF-8 text, one file <see cref="FileName"/> in the data directory):
+/// <code>
+/// # Ironlane saved progress. Do not edit while the game runs.
+/// ironlane-store 1
+/// int level = 3
+/// float Coins = 120.5
+/// checksum 9f2c01aa
+/// </code>
+/// The second line names the format version. Each key line is a type ("int" or "float"), the key
+/// (percent-escaped) and its value in invariant culture. The last line is the FNV-1a hash (hex) of
+/// every byte before it, so a truncated or altered file is recognised.
+///
+/// Saving never leaves a broken file: the new content goes to a temporary file in the same folder,
+/// which is flushed to disk; the previous good file becomes the backup (<see cref="BackupName"/>);
+/// the temporary file is renamed over the old one and the folder is flushed. A crash at any moment
+/// leaves either the old or the new content under the main or the backup name. A file that cannot be
+/// read is kept aside under a new name, never overwritten, and the store starts from the backup.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "progress.store";
+    public const string BackupName = "progress.store.bak";
+    private const string Magic = "ironlane-store";
+    private const int Version = 1;
+
+    private readonly record struct Value(bool IsFloat, int Int, float Float);
+
+    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly GameLog log;
+    private bool mainKnownGood;
+    private bool dirty;
+    private bool saveRequested;
+
+    public SettingsStore(string directory, GameLog log)
+    {
+        Directory = directory;
+        this.log = log;
+        Load();
+    }
+
+    public string Directory { get; }
+
+    public string MainPath => Path.Combine(Directory, FileName);
+
+    public string BackupPath => Path.Combine(Directory, BackupName);
+
+    /// <summary>While set (inside a frame), <see cref="Save"/> is carried out once at the end of the frame.</summary>
+    internal bool DeferSaves { get; set; }
+
+    /// <summary>Successful writes to disk so far.</summary>
+    public int SavesWritten { get; private set; }
+
+    public IEnumerable<string> Keys => values.Keys;
+
+    public bool Contains(string key) => values.ContainsKey(key);
+
+    /// <summary>The int under the key; the fallback when absent or stored as a float.</summary>
+    public int ReadInt(string key, int fallback) =>
+        values.TryGetValue(key, out var v) && !v.IsFloat ? v.Int : fallback;
+
+    /// <summary>The float under the key; the fallback when absent or stored as an int.</summary>
+    public float ReadFloat(string key, float fallback) =>
+        values.TryGetValue(key, out var v) && v.IsFloat ? v.Float : fallback;
+
+    public void WriteInt(string key, int value) => Put(key, new Value(false, value, 0));
+
+    public void WriteFloat(string key, float value) => Put(key, new Value(true, 0, value));
+
+    /// <summary>Makes every write so far persistent (at the end of the frame when called during one).</summary>
+    public void Save()
+    {
+        if (DeferSaves)
+        {
+            saveRequested = true;
+            return;
+        }
+        SaveNow();
+    }
+
+    internal void FlushRequested()
+    {
+        if (saveRequested)
+        {
+            saveRequested = false;
+            SaveNow();
+        }
+    }
+
+    private void Put(string key, Value v)
+    {
+        if (!values.TryGetValue(key, out var old) || old != v)
+        {
+            values[key] = v;
+            dirty = true;
+        }
+    }
+
+    private void SaveNow()
+    {
+        if (!dirty && (mainKnownGood || values.Count == 0))
+        {
+            return; // the file on disk already holds exactly these values
+        }
+        var tmp = MainPath + ".tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            var bytes = Serialize();
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            if (mainKnownGood && File.Exists(MainPath))
+            {
+                File.Move(MainPath, BackupPath, overwrite: true);
+            }
+            File.Move(tmp, MainPath, overwrite: true);
+            FlushDirectory(Directory);
+            mainKnownGood = true;
+            dirty = false;
+            SavesWritten++;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save progress to '{MainPath}': {ex.Message}. The game goes on with its values in memory.");
+            TryDelete(tmp);
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        var sb = new StringBuilder();
+        sb.Append("# Ironlane saved progress. Do not edit while the game runs.\n");
+        sb.Append(Magic).Append(' ').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            sb.Append(v.IsFloat ? "float " : "int ").Append(Uri.EscapeDataString(key)).Append(" = ")
+              .Append(v.IsFloat ? v.Float.ToString("R", CultureInfo.InvariantCulture) : v.Int.ToString(CultureInfo.InvariantCulture))
+              .Append('\n');
+        }
+        var body = Encoding.UTF8.GetBytes(sb.ToString());
+        var tail = Encoding.UTF8.GetBytes($"checksum {Fnv1a(body):x8}\n");
+        return [.. body, .. tail];
+    }
+
+    private void Load()
+    {
+        if (TryLoadFile(MainPath, out var reason))
+        {
+            mainKnownGood = true;
+            return;
+        }
+        if (reason != null)
+        {
+            KeepAside(MainPath, reason);
+        }
+        if (TryLoadFile(BackupPath, out var backupReason))
+        {
+            if (reason != null || File.Exists(MainPath) == false)
+            {
+                log.Info($"Saved progress restored from the backup '{BackupPath}'.");
+            }
+            dirty = true; // write it back under the main name at the next save
+            return;
+        }
+        if (backupReason != null)
+        {
+            KeepAside(BackupPath, backupReason);
+        }
+        values.Clear();
+    }
+
+    /// <summary>True when the file was read; false with a reason when it is broken, false with null when absent.</summary>
+    private bool TryLoadFile(string path, out string? reason)
+    {
+        reason = null;
+        values.Clear();
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not read saved progress '{path}': {ex.Message}");
+            return false;
+        }
+        reason = Parse(bytes);
+        if (reason != null)
+        {
+            values.Clear();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Fills <see cref="values"/> from the file's bytes; returns why they are unusable, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        if (bytes.Length == 0)
+        {
+            return "the file is empty";
+        }
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            return "the file is not text";
+        }
+        var lastLineStart = text.LastIndexOf("checksum ", StringComparison.Ordinal);
+        if (lastLineStart < 0 || !text.EndsWith('\n'))
+        {
+            return "the file is incomplete (no checksum line)";
+        }
+        var checksumText = text[(lastLineStart + "checksum ".Length)..].TrimEnd('\n');
+        var bodyBytes = Encoding.UTF8.GetByteCount(text[..lastLineStart]);
+        if (!uint.TryParse(checksumText, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var expected)
+            || Fnv1a(bytes.AsSpan(0, bodyBytes)) != expected)
+        {
+            return "the checksum does not match the content";
+        }
+        var lines = text[..lastLineStart].Split('\n');
+        var sawHeader = false;
+        foreach (var raw in lines)
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            if (!sawHeader)
+            {
+                var head = line.Split(' ');
+                if (head.Length != 2 || head[0] != Magic)
+                {
+                    return "it is not a saved-progress file";
+                }
+                if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
+                {
+                    return $"unknown format version {head[1]}";
+                }
+                sawHeader = true;
+                continue;
+            }
+            var parts = line.Split(' ');
+            if (parts.Length != 4 || parts[2] != "=")
+            {
+                return $"unreadable line '{line}'";
+            }
+            var key = Uri.UnescapeDataString(parts[1]);
+            if (parts[0] == "int" && int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+            {
+                values[key] = new Value(false, i, 0);
+            }
+            else if (parts[0] == "float" && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+            {
+                values[key] = new Value(true, 0, f);
+            }
+            else
+            {
+                return $"unreadable line '{line}'";
+            }
+        }
+        return sawHeader ? null : "it is not a saved-progress file";
+    }
+
+    private void KeepAside(string path, string reason)
+    {
+        for (var n = 1; ; n++)
+        {
+            var aside = $"{path}.corrupt-{n}";
+            if (File.Exists(aside))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(path, aside);
+                log.Error($"Saved progress '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Saved progress '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
+            }
+            return;
+        }
+    }
+
+    private static uint Fnv1a(ReadOnlySpan<byte> data)
+    {
+        var h = 2166136261u;
+        foreach (var b in data)
+        {
+            h = (h ^ b) * 16777619u;
+        }
+        return h;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: a stale temporary file is ignored by the loader.
+        }
+    }
+
+    private static void FlushDirectory(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+        try
+        {
+            var fd = NativeFs.open(dir, 0);
+            if (fd >= 0)
+            {
+                NativeFs.fsync(fd);
+                NativeFs.close(fd);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libc to call: the rename is still atomic, only its durability is left to the OS.
+        }
+    }
+
+    private static class NativeFs
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}

@@ -1,0 +1,103 @@
+namespace Ironlane.Platform.Testing;
+
+/// <summary>
+/// Runs the real game without a window for tests: silent audio, the store in a given directory, a
+/// fixed random seed. Every <see cref="Create"/> is a fresh run of the program: the scene list's
+/// process-wide values are reset first, then its first scene is loaded, as the program does at start.
+/// </summary>
+public sealed class HeadlessGame
+{
+    private HeadlessGame(GameHost host, SilentAudio audio, RecordingAppServices app)
+    {
+        Host = host;
+        Audio = audio;
+        App = app;
+    }
+
+    public static HeadlessGame Create(SceneList scenes, string dataDirectory, int seed)
+    {
+        scenes.ResetProcessState?.Invoke();
+        var log = new GameLog();
+        var store = new SettingsStore(dataDirectory, log);
+        var audio = new SilentAudio();
+        var app = new RecordingAppServices();
+        var host = new GameHost(scenes, store, log, seed, audio, app);
+        var game = new HeadlessGame(host, audio, app);
+        host.Start();
+        return game;
+    }
+
+    public GameHost Host { get; }
+
+    public SilentAudio Audio { get; }
+
+    /// <summary>Addresses opened and quit requests.</summary>
+    public RecordingAppServices App { get; }
+
+    public SettingsStore Store => Host.Store;
+
+    public GameLog Log => Host.Log;
+
+    /// <summary>Game time in seconds.</summary>
+    public double Time => Host.Clock.Time;
+
+    public float TimeScale => Host.Clock.TimeScale;
+
+    public string ActiveScene => Host.ActiveScene;
+
+    public long Frame => Host.Clock.Frame;
+
+    /// <summary>Replaces the current scene at once (between frames).</summary>
+    public void LoadScene(string name) => Host.RequestLoad(name);
+
+    /// <summary>Runs that many whole frames.</summary>
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Host.RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>Clicks the first active button of that name as a player would; false when none took the click.</summary>
+    public bool Click(string objectName)
+    {
+        foreach (var root in Host.Registry.Roots.ToArray())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                if (o.Name == objectName && o.ActiveInHierarchy && o.Get<Button>() is { } b)
+                {
+                    return b.Click();
+                }
+            }
+        }
+        return false;
+    }
+
+    public bool Click(SceneObject button) => button.Get<Button>() is { } b && b.Click();
+
+    /// <summary>A key press, delivered to the scripts' key bindings.</summary>
+    public bool Press(Key key) => Host.Input.Press(key);
+
+    public T? Find<T>() where T : class => Host.Registry.FindScript<T>();
+
+    public IReadOnlyList<T> FindAll<T>() where T : class => Host.Registry.FindScripts<T>();
+
+    /// <summary>The first live object with the name, active or not.</summary>
+    public SceneObject? FindObject(string name) => Host.Registry.FindObject(name);
+}

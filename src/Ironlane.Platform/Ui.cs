@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// The reference canvas: UI positions are in canvas units on a 1280 × 720 canvas with the origin at
+/// the bottom-left and y growing upward; the canvas is scaled to fit the window.
+/// </summary>
+public static class Canvas
+{
+    public const float Width = 1280f;
+    public const float Height = 720f;
+}
+
+public enum TextAlign { Left, Centre, Right }
+
+/// <summary>
+/// A UI element. On the canvas, the object's position is the element's centre in canvas units.
+/// With <see cref="InWorld"/> the element stands in the world at its object's position, its size in
+/// scene units, drawn facing the camera (health bars and labels over units).
+/// </summary>
+public abstract class UiElement : Component
+{
+    public Vector2 Size { get; set; } = new(100, 40);
+
+    public bool InWorld { get; set; }
+
+    /// <summary>Stops pointer clicks from reaching elements drawn beneath it (panels).</summary>
+    public bool BlocksPointer { get; set; }
+
+    /// <summary>Whether a canvas point lies inside the element.</summary>
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var c = Owner.Position;
+        return MathF.Abs(canvasPoint.X - c.X) <= Size.X / 2 && MathF.Abs(canvasPoint.Y - c.Y) <= Size.Y / 2;
+    }
+}
+
+/// <summary>A text label. <see cref="SetNumber(float, string?)"/> formats only when the number changed.</summary>
+public sealed class Label : UiElement
+{
+    private enum Cached : byte { None, Float, Int }
+
+    private string text = "";
+    private Cached cached;
+    private float cachedFloat;
+    private int cachedInt;
+    private string? cachedPrefix;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            cached = Cached.None;
+        }
+    }
+
+    /// <summary>Glyph height in canvas units (scene units when in the world).</summary>
+    public float FontSize { get; set; } = 24;
+
+    public Rgba Colour { get; set; } = Rgba.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Centre;
+
+    /// <summary>Breaks lines to fit the element's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>A dark outline behind the glyphs, for text over busy backgrounds.</summary>
+    public bool Outline { get; set; }
+
+    /// <summary>Shows a float in the general number format, after an optional fixed prefix.</summary>
+    public void SetNumber(float value, string? prefix = null)
+    {
+        if (cached == Cached.Float && cachedFloat.Equals(value) && ReferenceEquals(prefix, cachedPrefix))
+        {
+            return;
+        }
+        text = prefix + NumberText.Format(value);
+        cached = Cached.Float;
+        cachedFloat = value;
+        cachedPrefix = prefix;
+    }
+
+    /// <summary>Shows an int as a plain decimal number, after an optional fixed prefix.</summary>
+    public void SetInteger(int value, string? prefix = null)
+    {
+        if (cached == Cached.Int && cachedInt == value && ReferenceEquals(prefix, cachedPrefix))
+        {
+            return;
+        }
+        text = prefix + NumberText.Format(value);
+        cached = Cached.Int;
+        cachedInt = value;
+        cachedPrefix = prefix;
+    }
+}
+
+public enum FillDirection { LeftToRight, BottomToTop }
+
+/// <summary>A bar whose filled part shows a ratio from 0 to 1.</summary>
+public sealed class FillBar : UiElement
+{
+    private float fill;
+
+    public float Fill
+    {
+        get => fill;
+        set => fill = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    public Rgba Colour { get; set; } = new(90, 200, 90);
+
+    public Rgba Back { get; set; } = new(20, 20, 20, 180);
+
+    public FillDirection Direction { get; set; } = FillDirection.LeftToRight;
+}
+
+/// <summary>Pictures the renderer draws from simple shapes.</summary>
+public enum Icon
+{
+    None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
+}
+
+/// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>
+public sealed class ImageBox : UiElement
+{
+    public Rgba Colour { get; set; } = Rgba.White;
+
+    public Rgba Border { get; set; } = Rgba.Clear;
+
+    /// <summary>Corner rounding from 0 (square) to 1 (fully round ends).</summary>
+    public float Roundness { get; set; }
+
+    public Icon Icon { get; set; }
+
+    public Rgba IconColour { get; set; } = Rgba.White;
+
+    /// <summary>A vertical gradient: the bottom is the colour darkened by this factor (1 for none).</summary>
+    public float Shade { get; set; } = 1f;
+}
+
+/// <summary>
+/// A clickable element. Its click handling can be switched on and off; a click reaches the listeners
+/// only while it is on and the object is active.
+/// </summary>
+public sealed class Button : UiElement
+{
+    private readonly List<Action> listeners = [];
+
+    public Button() => BlocksPointer = true;
+
+    public bool ClickEnabled { get; set; } = true;
+
+    public Rgba Colour { get; set; } = new(60, 120, 200);
+
+    public Rgba Border { get; set; } = new(255, 255, 255, 60);
+
+    public float Roundness { get; set; } = 0.3f;
+
+    /// <summary>Shown darker while its click handling is off.</summary>
+    public bool DimWhenDisabled { get; set; } = true;
+
+    /// <summary>Set by the desktop program while the pointer is over the button.</summary>
+    public bool Hovered { get; set; }
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    /// <summary>A player's click: true when the button took it.</summary>
+    public bool Click()
+    {
+        if (!ClickEnabled || Owner == null || !Owner.ActiveInHierarchy || Owner.IsRemoved)
+        {
+            return false;
+        }
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            try
+            {
+                listeners[i]();
+            }
+            catch (Exception ex) when (Owner.Host != null)
+            {
+                Owner.Host.Log.Error($"Button '{Owner.Name}': click failed: {ex.Message}");
+            }
+        }
+        return true;
+    }
+}
