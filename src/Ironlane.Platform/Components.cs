@@ -137,12 +137,16 @@ public sealed class PathAgent : Component
 
     internal void Advance(float dt)
     {
-        if (!Enabled || Destination is not { } d || dt <= 0 || Arrived)
+        if (!Enabled || Destination is not { } d || dt <= 0)
         {
             return;
         }
         var pos = Owner.Position;
         var target = new Vector3(d.X, pos.Y, d.Z);
+        if (Vector3.DistanceSquared(pos, target) < 1e-8f)
+        {
+            return;
+        }
         Owner.FaceTowards(target);
         Owner.Position = Math3.MoveTowards(pos, target, Speed * dt);
     }

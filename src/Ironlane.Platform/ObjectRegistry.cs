@@ -222,6 +222,9 @@ public sealed class ObjectRegistry
                 scripts.Add(s);
                 break;
             case TriggerVolume v:
+                // Swept from where it stands when it arrives, so its first frame's move counts too.
+                v.PreviousCentre = v.Centre;
+                v.HasPrevious = true;
                 volumes.Add(v);
                 break;
             case Animator or PathAgent:

@@ -13,8 +13,8 @@ public readonly record struct CallHandle(long Id)
 /// </summary>
 public sealed class Scheduler
 {
-    /// <summary>Due times this close to the clock count as reached (absorbs rounding of 1/60 steps).</summary>
-    private const double DueTolerance = 1e-9;
+    /// <summary>Due times this close to the clock count as reached: absorbs the rounding of 1/60 s steps and of float delays.</summary>
+    private const double DueTolerance = 1e-6;
 
     private enum Kind : byte { Call, Sequence, Removal }
 

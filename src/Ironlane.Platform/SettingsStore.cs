@@ -167,10 +167,7 @@ public sealed class SettingsStore
         }
         if (TryLoadFile(BackupPath, out var backupReason))
         {
-            if (reason != null || File.Exists(MainPath) == false)
-            {
-                log.Info($"Saved progress restored from the backup '{BackupPath}'.");
-            }
+            log.Info($"Saved progress restored from the backup '{BackupPath}'.");
             dirty = true; // write it back under the main name at the next save
             return;
         }
@@ -225,6 +222,16 @@ public sealed class SettingsStore
         {
             return "the file is not text";
         }
+        var header = text.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0 && !l.StartsWith('#'));
+        var head = header?.Split(' ');
+        if (head == null || head.Length != 2 || head[0] != Magic)
+        {
+            return "it is not a saved-progress file";
+        }
+        if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
+        {
+            return $"unknown format version {head[1]}";
+        }
         var lastLineStart = text.LastIndexOf("checksum ", StringComparison.Ordinal);
         if (lastLineStart < 0 || !text.EndsWith('\n'))
         {
@@ -248,16 +255,7 @@ public sealed class SettingsStore
             }
             if (!sawHeader)
             {
-                var head = line.Split(' ');
-                if (head.Length != 2 || head[0] != Magic)
-                {
-                    return "it is not a saved-progress file";
-                }
-                if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
-                {
-                    return $"unknown format version {head[1]}";
-                }
-                sawHeader = true;
+                sawHeader = true; // checked above
                 continue;
             }
             var parts = line.Split(' ');

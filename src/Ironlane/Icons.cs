@@ -1,0 +1,135 @@
+using System.Numerics;
+using Ironlane.Platform;
+using Raylib_cs;
+
+namespace Ironlane;
+
+/// <summary>Small pictures drawn from primitives, fitted into a rectangle.</summary>
+internal static class Icons
+{
+    public static void Draw(Icon icon, Rectangle r, Color c)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        var cx = r.X + r.Width / 2;
+        var cy = r.Y + r.Height / 2;
+        var centre = new Vector2(cx, cy);
+        var dark = new Color(0, 0, 0, 110);
+        switch (icon)
+        {
+            case Icon.Lock:
+                Raylib.DrawRing(new Vector2(cx, cy - s * 0.08f), s * 0.17f, s * 0.25f, 180, 360, 20, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.32f, cy - s * 0.08f, s * 0.64f, s * 0.46f), 0.25f, 6, c);
+                Raylib.DrawCircleV(new Vector2(cx, cy + s * 0.1f), s * 0.06f, dark);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.025f, cy + s * 0.1f, s * 0.05f, s * 0.14f), dark);
+                break;
+            case Icon.Star:
+                Star(centre, s * 0.48f, s * 0.2f, c);
+                break;
+            case Icon.Coin:
+                Raylib.DrawCircleV(centre, s * 0.45f, new Color(150, 100, 10, 255));
+                Raylib.DrawCircleV(centre, s * 0.4f, c);
+                Raylib.DrawRing(centre, s * 0.27f, s * 0.31f, 0, 360, 28, new Color(200, 140, 20, 255));
+                break;
+            case Icon.Pause:
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.3f, cy - s * 0.32f, s * 0.2f, s * 0.64f), 0.4f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx + s * 0.1f, cy - s * 0.32f, s * 0.2f, s * 0.64f), 0.4f, 4, c);
+                break;
+            case Icon.Play:
+                Raylib.DrawTriangle(new Vector2(cx - s * 0.25f, cy - s * 0.33f), new Vector2(cx - s * 0.25f, cy + s * 0.33f), new Vector2(cx + s * 0.35f, cy), c);
+                break;
+            case Icon.Cross:
+                Raylib.DrawLineEx(new Vector2(cx - s * 0.28f, cy - s * 0.28f), new Vector2(cx + s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
+                Raylib.DrawLineEx(new Vector2(cx + s * 0.28f, cy - s * 0.28f), new Vector2(cx - s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
+                break;
+            case Icon.Helicopter:
+                Raylib.DrawEllipse((int)(cx - s * 0.06f), (int)(cy + s * 0.05f), s * 0.26f, s * 0.17f, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.1f, cy, s * 0.34f, s * 0.07f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.38f, cy - s * 0.1f, s * 0.06f, s * 0.16f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.44f, cy - s * 0.2f, s * 0.76f, s * 0.04f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.09f, cy - s * 0.2f, s * 0.05f, s * 0.1f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.3f, cy + s * 0.27f, s * 0.42f, s * 0.035f), c);
+                Raylib.DrawCircleV(new Vector2(cx - s * 0.16f, cy + s * 0.02f), s * 0.07f, dark);
+                break;
+            case Icon.Tank:
+            case Icon.HeavyTank:
+                var heavy = icon == Icon.HeavyTank;
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.42f, cy + s * 0.08f, s * 0.84f, s * 0.2f), 0.6f, 6, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.36f, cy - s * 0.02f, s * 0.72f, s * 0.12f), c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.2f, cy - s * (heavy ? 0.2f : 0.16f), s * (heavy ? 0.4f : 0.32f), s * 0.16f), 0.4f, 6, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.1f, cy - s * (heavy ? 0.15f : 0.12f), s * 0.36f, s * (heavy ? 0.07f : 0.05f)), c);
+                for (var i = 0; i < 4; i++)
+                {
+                    Raylib.DrawCircleV(new Vector2(cx - s * 0.3f + i * s * 0.2f, cy + s * 0.18f), s * 0.06f, dark);
+                }
+                break;
+            case Icon.Truck:
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.42f, cy - s * 0.1f, s * 0.58f, s * 0.3f), 0.2f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx + s * 0.18f, cy - s * 0.02f, s * 0.24f, s * 0.22f), 0.3f, 4, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.1f, cy - s * 0.2f, s * 0.4f, s * 0.05f), c);
+                foreach (var x in new[] { -0.28f, 0.0f, 0.28f })
+                {
+                    Raylib.DrawCircleV(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.08f, c);
+                    Raylib.DrawCircleV(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.04f, dark);
+                }
+                break;
+            case Icon.Soldier:
+                Raylib.DrawCircleV(new Vector2(cx, cy - s * 0.27f), s * 0.11f, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.15f, cy - s * 0.15f, s * 0.3f, s * 0.34f), 0.4f, 6, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.13f, cy + s * 0.16f, s * 0.1f, s * 0.28f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.03f, cy + s * 0.16f, s * 0.1f, s * 0.28f), c);
+                Raylib.DrawLineEx(new Vector2(cx - s * 0.3f, cy - s * 0.05f), new Vector2(cx + s * 0.35f, cy - s * 0.12f), s * 0.06f, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.14f, cy - s * 0.38f, s * 0.28f, s * 0.06f), c);
+                break;
+            case Icon.Trophy:
+                Raylib.DrawCircleSector(new Vector2(cx, cy - s * 0.15f), s * 0.28f, 0, 180, 20, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.28f, cy - s * 0.3f, s * 0.56f, s * 0.15f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.05f, cy + s * 0.1f, s * 0.1f, s * 0.18f), c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.22f, cy + s * 0.28f, s * 0.44f, s * 0.1f), 0.4f, 4, c);
+                Raylib.DrawRing(new Vector2(cx - s * 0.3f, cy - s * 0.15f), s * 0.08f, s * 0.12f, 90, 270, 12, c);
+                Raylib.DrawRing(new Vector2(cx + s * 0.3f, cy - s * 0.15f), s * 0.08f, s * 0.12f, -90, 90, 12, c);
+                break;
+            case Icon.Skull:
+                Raylib.DrawCircleV(new Vector2(cx, cy - s * 0.06f), s * 0.32f, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.18f, cy + s * 0.12f, s * 0.36f, s * 0.22f), 0.3f, 4, c);
+                Raylib.DrawCircleV(new Vector2(cx - s * 0.12f, cy - s * 0.04f), s * 0.08f, dark);
+                Raylib.DrawCircleV(new Vector2(cx + s * 0.12f, cy - s * 0.04f), s * 0.08f, dark);
+                break;
+            case Icon.Clock:
+                Raylib.DrawRing(centre, s * 0.34f, s * 0.42f, 0, 360, 32, c);
+                Raylib.DrawLineEx(centre, new Vector2(cx, cy - s * 0.26f), s * 0.07f, c);
+                Raylib.DrawLineEx(centre, new Vector2(cx + s * 0.18f, cy), s * 0.07f, c);
+                break;
+            case Icon.Heart:
+                Raylib.DrawCircleV(new Vector2(cx - s * 0.15f, cy - s * 0.1f), s * 0.19f, c);
+                Raylib.DrawCircleV(new Vector2(cx + s * 0.15f, cy - s * 0.1f), s * 0.19f, c);
+                Raylib.DrawTriangle(new Vector2(cx - s * 0.33f, cy - s * 0.04f), new Vector2(cx, cy + s * 0.36f), new Vector2(cx + s * 0.33f, cy - s * 0.04f), c);
+                break;
+            case Icon.Gear:
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(centre + d * s * 0.2f, centre + d * s * 0.44f, s * 0.14f, c);
+                }
+                Raylib.DrawCircleV(centre, s * 0.3f, c);
+                Raylib.DrawCircleV(centre, s * 0.12f, dark);
+                break;
+        }
+    }
+
+    private static void Star(Vector2 c, float outer, float inner, Color colour)
+    {
+        Span<Vector2> pts = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var rad = i % 2 == 0 ? outer : inner;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            // Counter-clockwise on screen (y down) for raylib's triangle winding.
+            Raylib.DrawTriangle(c, pts[(i + 1) % 10], pts[i], colour);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ironlane;
+using Ironlane.Game;
+using Ironlane.Platform;
+using Raylib_cs;
+
+var options = CommandLine.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine($"ironlane: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var scenes = GameScenes.List;
+if (options.Scene != null && scenes.Find(options.Scene) == null)
+{
+    Console.Error.WriteLine($"ironlane: there is no scene '{options.Scene}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}");
+    return 2;
+}
+
+var log = new GameLog { Echo = Console.Error };
+var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+var store = new SettingsStore(dataDir, log);
+var seed = options.Seed ?? Environment.TickCount;
+scenes.ResetProcessState?.Invoke();
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+
+return options.Headless ? RunHeadless() : RunWindow();
+
+int RunHeadless()
+{
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    StartHost(host);
+    var watch = Stopwatch.StartNew();
+    long frames = 0;
+    while (!host.App.QuitRequested && (options.Frames == null || frames < options.Frames))
+    {
+        host.RunFrame();
+        frames++;
+    }
+    watch.Stop();
+    host.Shutdown();
+    var fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
+    Console.WriteLine($"Ran {frames} frames in {watch.Elapsed.TotalSeconds:F2} s: {fps:F0} frames per second (scene '{host.ActiveScene}').");
+    return 0;
+}
+
+int RunWindow()
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+    Raylib.InitWindow(1280, 720, "Ironlane");
+    Raylib.SetExitKey(KeyboardKey.Null);
+    Raylib.SetTargetFPS(GameClock.FramesPerSecond);
+    using var audio = new RaylibAudio();
+    if (!audio.Available)
+    {
+        log.Info("No audio device: the game runs silently.");
+    }
+    var app = new DesktopApp(log);
+    var host = new GameHost(scenes, store, log, seed, audio, app);
+    using var renderer = new Renderer(log);
+    StartHost(host);
+
+    const int MaxCatchUp = 4; // at most this many game frames per drawn frame; beyond it the game slows down
+    var accumulator = 0.0;
+    long framesRun = 0;
+    var keys = KeyMap.All;
+    while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+    {
+        foreach (var (rk, key) in keys)
+        {
+            if (Raylib.IsKeyPressed(rk))
+            {
+                host.Input.Press(key);
+            }
+        }
+        HandlePointer(renderer, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
+
+        int steps;
+        if (options.Frames != null)
+        {
+            steps = 1; // a fixed run (screenshots, checks): exactly one game frame per drawn frame
+        }
+        else
+        {
+            accumulator += Raylib.GetFrameTime();
+            steps = (int)Math.Floor(accumulator / GameClock.FrameSeconds + 1e-6);
+            if (steps > MaxCatchUp)
+            {
+                steps = MaxCatchUp;
+                accumulator = 0;
+            }
+            else
+            {
+                accumulator -= steps * GameClock.FrameSeconds;
+            }
+        }
+        for (var i = 0; i < steps && !app.QuitRequested; i++)
+        {
+            host.RunFrame();
+            framesRun++;
+        }
+
+        var last = options.Frames != null && framesRun >= options.Frames;
+        Raylib.BeginDrawing();
+        renderer.Draw(host);
+        if (last && options.Screenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive(); // the 2D batch is otherwise only drawn by EndDrawing
+            var image = Raylib.LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            Raylib.ExportImage(image, options.Screenshot);
+            Raylib.UnloadImage(image);
+            Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
+        }
+        Raylib.EndDrawing();
+        if (last)
+        {
+            break;
+        }
+    }
+    host.Shutdown();
+    Raylib.CloseWindow();
+    return 0;
+}
+
+void StartHost(GameHost host)
+{
+    if (options.Scene != null)
+    {
+        host.RequestLoad(options.Scene);
+    }
+    else
+    {
+        host.Start();
+    }
+}
+
+void HandlePointer(Renderer renderer, Vector2 mouse, bool clicked)
+{
+    var p = renderer.ScreenToCanvas(mouse);
+    var elements = renderer.CanvasElements;
+    var taken = false;
+    for (var i = elements.Count - 1; i >= 0; i--)
+    {
+        var el = elements[i];
+        if (el is Button b)
+        {
+            var over = !taken && el.Owner.ActiveInHierarchy && el.Contains(p);
+            b.Hovered = over;
+            if (over)
+            {
+                taken = true;
+                if (clicked && b.ClickEnabled)
+                {
+                    b.Click();
+                    clicked = false;
+                }
+            }
+        }
+        else if (!taken && el.BlocksPointer && el.Owner.ActiveInHierarchy && el.Contains(p))
+        {
+            taken = true;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Ironlane.Platform;
+using Raylib_cs;
+
+namespace Ironlane;
+
+/// <summary>Sound through raylib. Each clip is synthesized once from its recipe; without an audio device everything stays silent.</summary>
+public sealed unsafe class RaylibAudio : IAudio, IDisposable
+{
+    private const int SampleRate = 22050;
+    private readonly Dictionary<AudioClip, Sound> sounds = [];
+    private readonly bool ready;
+    private float master = 1f;
+
+    public RaylibAudio()
+    {
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool Available => ready;
+
+    public float MasterVolume
+    {
+        get => master;
+        set
+        {
+            master = Math.Clamp(value, 0f, 1f);
+            if (ready)
+            {
+                Raylib.SetMasterVolume(master);
+            }
+        }
+    }
+
+    public bool Paused { get; set; }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale)
+    {
+        if (!ready || Paused)
+        {
+            return;
+        }
+        if (!sounds.TryGetValue(clip, out var sound))
+        {
+            sound = Synthesize(clip);
+            sounds[clip] = sound;
+        }
+        Raylib.SetSoundVolume(sound, Math.Clamp(clip.Volume * volumeScale, 0f, 1f));
+        Raylib.PlaySound(sound);
+    }
+
+    private static Sound Synthesize(AudioClip clip)
+    {
+        var count = Math.Max(1, (int)(clip.Duration * SampleRate));
+        var data = (short*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(count * sizeof(short)));
+        var noise = (uint)clip.Name.GetHashCode() | 1;
+        var phase = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)count;
+            var env = Math.Min(1.0, i / (SampleRate * 0.004)) * Math.Pow(1 - t, clip.Shape == ClipShape.Noise ? 2.2 : 1.4);
+            var f = clip.Shape == ClipShape.Chirp ? clip.Frequency + (clip.EndFrequency - clip.Frequency) * t : clip.Frequency;
+            phase += 2 * Math.PI * f / SampleRate;
+            double v;
+            switch (clip.Shape)
+            {
+                case ClipShape.Noise:
+                    noise ^= noise << 13;
+                    noise ^= noise >> 17;
+                    noise ^= noise << 5;
+                    v = (noise / (double)uint.MaxValue * 2 - 1) * 0.8 + Math.Sin(phase) * 0.3;
+                    break;
+                case ClipShape.Blip:
+                    v = Math.Sign(Math.Sin(phase)) * 0.35;
+                    break;
+                default:
+                    v = Math.Sin(phase) * 0.7 + Math.Sin(phase * 2) * 0.15;
+                    break;
+            }
+            data[i] = (short)Math.Clamp(v * env * 30000, short.MinValue, short.MaxValue);
+        }
+        var wave = new Wave { SampleCount = (uint)count, SampleRate = SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        var sound = Raylib.LoadSoundFromWave(wave);
+        System.Runtime.InteropServices.NativeMemory.Free(data);
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in sounds.Values)
+        {
+            Raylib.UnloadSound(s);
+        }
+        sounds.Clear();
+        if (ready)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+}

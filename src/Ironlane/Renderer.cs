@@ -1,0 +1,468 @@
+using System.Numerics;
+using Ironlane.Platform;
+using Raylib_cs;
+
+namespace Ironlane;
+
+/// <summary>
+/// Draws the host's live objects: solids through the active camera with one directional light and
+/// a little distance haze, then UI elements standing in the world (facing the camera), then the
+/// canvas, scaled to fit the window.
+/// </summary>
+public sealed unsafe class Renderer : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec4 hazeColour;
+        uniform float glow;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = colDiffuse.rgb * (0.30 + 0.22 * sky + 0.62 * diffuse);
+            vec3 c = mix(lit, colDiffuse.rgb * 1.15, glow);
+            float d = length(viewPos - fragPos);
+            float haze = clamp(1.0 - exp(-d * 0.0016), 0.0, 0.55);
+            finalColor = vec4(mix(c, hazeColour.rgb, haze * (1.0 - glow)), colDiffuse.a);
+        }
+        """;
+
+    private readonly Mesh[] meshes = new Mesh[4];
+    private readonly Matrix4x4[] meshBase = new Matrix4x4[4];
+    private Material material;
+    private Shader shader;
+    private readonly int locLight, locView, locHaze, locGlow;
+    private readonly Font small, large;
+    private readonly bool ownFont;
+    private readonly List<(float Depth, SceneObject Obj, Shape Shape)> transparent = [];
+    private readonly List<(float Depth, UiElement El)> worldUi = [];
+    private readonly List<UiElement> canvasUi = [];
+    private Camera3D camera;
+    private bool haveCamera;
+
+    public Renderer(GameLog? log = null)
+    {
+        meshes[(int)ShapeKind.Box] = Raylib.GenMeshCube(1, 1, 1);
+        meshes[(int)ShapeKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 20);
+        meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
+        meshes[(int)ShapeKind.Cone] = Raylib.GenMeshCone(0.5f, 1, 20);
+        meshBase[(int)ShapeKind.Box] = Matrix4x4.Identity;
+        meshBase[(int)ShapeKind.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+        meshBase[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
+        meshBase[(int)ShapeKind.Cone] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+
+        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        locLight = Raylib.GetShaderLocation(shader, "lightDir");
+        locView = Raylib.GetShaderLocation(shader, "viewPos");
+        locHaze = Raylib.GetShaderLocation(shader, "hazeColour");
+        locGlow = Raylib.GetShaderLocation(shader, "glow");
+        var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        Raylib.SetShaderValue(shader, locLight, light, ShaderUniformDataType.Vec3);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+
+        var fontPath = FindSansFont();
+        if (fontPath != null)
+        {
+            small = Raylib.LoadFontEx(fontPath, 36, null!, 0);
+            large = Raylib.LoadFontEx(fontPath, 96, null!, 0);
+            ownFont = true;
+            Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            small = large = Raylib.GetFontDefault();
+        }
+    }
+
+    /// <summary>Canvas-to-screen scale and offset for the current window size.</summary>
+    public (float Scale, Vector2 Offset) CanvasTransform()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var s = MathF.Min(w / Canvas.Width, h / Canvas.Height);
+        return (s, new Vector2((w - Canvas.Width * s) / 2, (h - Canvas.Height * s) / 2));
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var (s, o) = CanvasTransform();
+        return new Vector2((screen.X - o.X) / s, Canvas.Height - (screen.Y - o.Y) / s);
+    }
+
+    private Vector2 CanvasToScreen(Vector3 canvas)
+    {
+        var (s, o) = CanvasTransform();
+        return new Vector2(o.X + canvas.X * s, o.Y + (Canvas.Height - canvas.Y) * s);
+    }
+
+    /// <summary>UI elements on the canvas in drawing order (later ones on top), for pointer hits.</summary>
+    public IReadOnlyList<UiElement> CanvasElements => canvasUi;
+
+    public void Draw(GameHost host)
+    {
+        CollectUi(host);
+        var cam = host.ActiveCamera;
+        Raylib.ClearBackground(cam != null ? ToColour(cam.Background) : new Color(18, 22, 30, 255));
+        haveCamera = cam != null;
+        if (cam != null)
+        {
+            var pos = cam.Owner.Position;
+            var rot = cam.Owner.Rotation;
+            camera = new Camera3D(pos, pos + Math3.Forward(rot), Math3.Up(rot), cam.FieldOfView, CameraProjection.Perspective);
+            DrawWorld(host, cam);
+            DrawWorldUi();
+        }
+        foreach (var el in canvasUi)
+        {
+            DrawCanvasElement(el);
+        }
+
+    }
+
+    private void CollectUi(GameHost host)
+    {
+        canvasUi.Clear();
+        worldUi.Clear();
+        foreach (var root in host.Registry.Roots)
+        {
+            CollectUi(root);
+        }
+    }
+
+    private void CollectUi(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c is UiElement el)
+            {
+                if (el.InWorld)
+                {
+                    worldUi.Add((0, el));
+                }
+                else
+                {
+                    canvasUi.Add(el);
+                }
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            CollectUi(child);
+        }
+    }
+
+    private void DrawWorld(GameHost host, CameraView cam)
+    {
+        Raylib.BeginMode3D(camera);
+        var view = camera.Position;
+        Raylib.SetShaderValue(shader, locView, view, ShaderUniformDataType.Vec3);
+        var haze = cam.Background;
+        Raylib.SetShaderValue(shader, locHaze, new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1), ShaderUniformDataType.Vec4);
+        transparent.Clear();
+        foreach (var root in host.Registry.Roots)
+        {
+            DrawSolids(root, view);
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, obj, shape) in transparent)
+            {
+                DrawShape(obj, shape);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void DrawSolids(SceneObject obj, Vector3 view)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c is Shape shape)
+            {
+                if (shape.Colour.A < 255)
+                {
+                    transparent.Add((Vector3.DistanceSquared(obj.Position, view), obj, shape));
+                }
+                else
+                {
+                    DrawShape(obj, shape);
+                }
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            DrawSolids(child, view);
+        }
+    }
+
+    private void DrawShape(SceneObject obj, Shape shape)
+    {
+        var k = (int)shape.Kind;
+        var world = meshBase[k] * Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateFromQuaternion(obj.Rotation) * Matrix4x4.CreateTranslation(obj.Position);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColour(shape.Colour);
+        var glow = shape.Glow ? 1f : 0f;
+        Raylib.SetShaderValue(shader, locGlow, glow, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(meshes[k], material, Matrix4x4.Transpose(world));
+    }
+
+    private void DrawWorldUi()
+    {
+        if (!haveCamera || worldUi.Count == 0)
+        {
+            return;
+        }
+        var camPos = camera.Position;
+        var fwd = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, camera.Up));
+        for (var i = 0; i < worldUi.Count; i++)
+        {
+            var el = worldUi[i].El;
+            worldUi[i] = (Vector3.Dot(el.Owner.Position - camPos, fwd), el);
+        }
+        worldUi.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (depth, el) in worldUi)
+        {
+            if (depth < 1f)
+            {
+                continue;
+            }
+            var p = el.Owner.Position;
+            var centre = Raylib.GetWorldToScreen(p, camera);
+            var edge = Raylib.GetWorldToScreen(p + right, camera);
+            var pxPerUnit = Vector2.Distance(centre, edge);
+            var size = el.Size * pxPerUnit;
+            var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+            DrawElement(el, rect, pxPerUnit);
+        }
+    }
+
+    private void DrawCanvasElement(UiElement el)
+    {
+        var (s, _) = CanvasTransform();
+        var centre = CanvasToScreen(el.Owner.Position);
+        var size = el.Size * s;
+        var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+        DrawElement(el, rect, s);
+    }
+
+    private void DrawElement(UiElement el, Rectangle r, float scale)
+    {
+        switch (el)
+        {
+            case ImageBox img:
+                DrawBox(r, img.Colour, img.Roundness, img.Border, img.Shade, scale);
+                if (img.Icon != Icon.None)
+                {
+                    Icons.Draw(img.Icon, r, ToColour(img.IconColour));
+                }
+                break;
+            case Button b:
+                var colour = b.Colour;
+                if (!b.ClickEnabled && b.DimWhenDisabled)
+                {
+                    colour = colour.Scale(0.55f);
+                }
+                else if (b.Hovered && b.ClickEnabled)
+                {
+                    colour = colour.Scale(1.18f);
+                }
+                DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
+                DrawBox(r, colour, b.Roundness, b.Border, 0.78f, scale);
+                break;
+            case FillBar bar:
+                DrawBox(r, bar.Back, 0.4f, Rgba.Clear, 1, scale);
+                var inset = MathF.Max(1, 2 * scale * (el.InWorld ? 0.05f : 1f));
+                var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+                if (bar.Fill > 0 && inner.Width > 0 && inner.Height > 0)
+                {
+                    var filled = bar.Direction == FillDirection.LeftToRight
+                        ? new Rectangle(inner.X, inner.Y, inner.Width * bar.Fill, inner.Height)
+                        : new Rectangle(inner.X, inner.Y + inner.Height * (1 - bar.Fill), inner.Width, inner.Height * bar.Fill);
+                    DrawBox(filled, bar.Colour, 0.4f, Rgba.Clear, 0.75f, scale);
+                }
+                break;
+            case Label label:
+                DrawLabel(label, r, scale);
+                break;
+        }
+    }
+
+    private static void DrawBox(Rectangle r, Rgba colour, float roundness, Rgba border, float shade, float scale)
+    {
+        if (colour.A > 0)
+        {
+            if (roundness > 0)
+            {
+                Raylib.DrawRectangleRounded(r, roundness, 8, ToColour(colour));
+                if (shade < 1f)
+                {
+                    var lower = new Rectangle(r.X, r.Y + r.Height * 0.55f, r.Width, r.Height * 0.45f);
+                    Raylib.DrawRectangleRounded(lower, roundness, 8, ToColour(colour.Scale(shade)));
+                    Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.04f, lower.Y, r.Width * 0.92f, lower.Height * 0.5f), ToColour(colour.Scale((1 + shade) / 2)));
+                }
+            }
+            else if (shade < 1f)
+            {
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, ToColour(colour), ToColour(colour.Scale(shade)));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(r, ToColour(colour));
+            }
+        }
+        if (border.A > 0)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1, 2 * scale), ToColour(border));
+        }
+    }
+
+    private void DrawLabel(Label label, Rectangle r, float scale)
+    {
+        if (label.Text.Length == 0)
+        {
+            return;
+        }
+        var px = label.FontSize * scale;
+        if (px < 3)
+        {
+            return;
+        }
+        var font = px > 40 ? large : small;
+        var spacing = px * 0.02f;
+        var lines = label.Wrap ? WrapLines(label.Text, font, px, spacing, r.Width) : label.Text.Split('\n');
+        var lineHeight = px * 1.18f;
+        var top = r.Y + r.Height / 2 - lineHeight * lines.Length / 2 + (lineHeight - px) / 2;
+        var colour = ToColour(label.Colour);
+        var outline = new Color(0, 0, 0, (int)(label.Colour.A * 0.75f));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var w = Raylib.MeasureTextEx(font, line, px, spacing).X;
+            var x = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (label.Outline)
+            {
+                var o = MathF.Max(1, px / 18);
+                Raylib.DrawTextEx(font, line, pos + new Vector2(o, o), px, spacing, outline);
+                Raylib.DrawTextEx(font, line, pos + new Vector2(-o, o), px, spacing, outline);
+            }
+            Raylib.DrawTextEx(font, line, pos, px, spacing, colour);
+        }
+    }
+
+    private static string[] WrapLines(string text, Font font, float px, float spacing, float width)
+    {
+        var result = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in para.Split(' '))
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, px, spacing).X > width)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = attempt;
+                }
+            }
+            result.Add(line);
+        }
+        return [.. result];
+    }
+
+    public static Color ToColour(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static string? FindSansFont()
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false, RedirectStandardError = true };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("sans:bold");
+            using var p = System.Diagnostics.Process.Start(psi);
+            if (p != null)
+            {
+                var path = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                if (File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+                {
+                    return path;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // No fontconfig: fall through to the usual places.
+        }
+        foreach (var candidate in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" })
+        {
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        Raylib.UnloadShader(shader);
+        if (ownFont)
+        {
+            Raylib.UnloadFont(small);
+            Raylib.UnloadFont(large);
+        }
+    }
+}

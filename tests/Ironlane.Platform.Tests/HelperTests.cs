@@ -1,0 +1,89 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Platform.Tests;
+
+public class HelperTests
+{
+    [Theory]
+    [InlineData(120f, "120")]
+    [InlineData(0.5f, "0.5")]
+    [InlineData(100.2f, "100.2")]
+    [InlineData(150.5f, "150.5")]
+    [InlineData(-3f, "-3")]
+    [InlineData(1234567f, "1234567")]
+    [InlineData(0.1f, "0.1")]
+    public void GeneralNumberFormat(float value, string text) => Assert.Equal(text, NumberText.Format(value));
+
+    [Fact]
+    public void RandomIndexCoversTheRangeAndFloatsIncludeBothEnds()
+    {
+        var r = new GameRandom(3);
+        var seen = new int[4];
+        for (var i = 0; i < 4000; i++)
+        {
+            seen[r.Index(4)]++;
+        }
+        Assert.All(seen, n => Assert.InRange(n, 850, 1150));
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.InRange(r.Range(4f, 5f), 4f, 5f);
+        }
+        Assert.Equal(0, r.Index(0));
+        Assert.Equal(7f, r.Range(7f, 7f));
+    }
+
+    [Fact]
+    public void SameSeedSameSequence()
+    {
+        var a = new GameRandom(42);
+        var b = new GameRandom(42);
+        Assert.Equal(Enumerable.Range(0, 50).Select(_ => a.Range(0, 30)), Enumerable.Range(0, 50).Select(_ => b.Range(0, 30)));
+    }
+
+    [Fact]
+    public void LabelDoesNotFormatAnUnchangedNumberAgain()
+    {
+        var label = new Label();
+        label.SetNumber(120f, "Score: ");
+        var text = label.Text;
+        label.SetNumber(120f, "Score: ");
+        Assert.Same(text, label.Text);
+        label.SetNumber(120.5f, "Score: ");
+        Assert.Equal("Score: 120.5", label.Text);
+        label.Text = "x";
+        label.SetNumber(120.5f, "Score: ");
+        Assert.Equal("Score: 120.5", label.Text);
+    }
+
+    [Fact]
+    public void MoveTowardsNeverOvershoots()
+    {
+        Assert.Equal(new Vector3(0, 0, 2), Math3.MoveTowards(Vector3.Zero, new Vector3(0, 0, 10), 2));
+        Assert.Equal(new Vector3(0, 0, 10), Math3.MoveTowards(new Vector3(0, 0, 9), new Vector3(0, 0, 10), 2));
+        Assert.Equal(Vector3.Zero, Math3.MoveTowards(Vector3.Zero, new Vector3(0, 0, 10), 0));
+    }
+
+    [Fact]
+    public void FacingTurnsTheForwardAxisOntoTheTarget()
+    {
+        var o = new SceneObject("Turret");
+        o.FaceTowards(new Vector3(10, 0, 0));
+        Assert.Equal(1f, o.Forward.X, 4);
+        Assert.Equal(-1f, Math3.Forward(Math3.Euler(0, 180, 0)).Z, 4);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page", true)]
+    [InlineData("market://details?id=com.ironlane.game", true)]
+    [InlineData("", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("; rm -rf /", false)]
+    [InlineData("javascript:alert(1)", false)]
+    public void OnlyWebAndStoreAddressesAreOpened(string url, bool opened)
+    {
+        var app = new RecordingAppServices();
+        app.OpenUrl(url);
+        Assert.Equal(opened, app.Opened.Count == 1);
+    }
+}

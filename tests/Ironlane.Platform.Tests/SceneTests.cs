@@ -1,0 +1,177 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Platform.Tests;
+
+public class SceneTests
+{
+    private sealed class Spawner : Script
+    {
+        public Template? Template;
+        public SceneObject? Spawned;
+
+        protected override void OnFirstFrame() => Spawned = Spawn(Template!, new Vector3(1, 2, 3), Math3.Euler(0, 180, 0));
+    }
+
+    [Fact]
+    public void LifecycleRunsInOrderAndASpawnedCopyStartsNextFrame()
+    {
+        Spawner spawner = null!;
+        var template = new Template("Unit", () =>
+        {
+            var o = new SceneObject("Unit", "Player");
+            o.Add(new Probe());
+            o.AddChild(new SceneObject("Muzzle")).LocalPosition = new Vector3(0, 0, 2);
+            return o;
+        });
+        using var w = new TestWorld(s => spawner = s.Add(new SceneObject("Spawner")).Add(new Spawner { Template = template }));
+        w.Step(); // frame 1: the spawner's first frame spawns
+        var copy = spawner.Spawned!;
+        Assert.Equal("Unit(Clone)", copy.Name);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Position);
+        var probe = copy.Get<Probe>()!;
+        Assert.Equal(["created@1", "enabled@1"], probe.Events);
+        w.Step(2);
+        Assert.Equal(["created@1", "enabled@1", "first@2", "frame@2", "frame@3"], probe.Events);
+        // children follow the parent's rotation: the muzzle 2 ahead of a unit turned round lies at z − 2
+        Assert.Equal(1f, copy.Children[0].Position.Z, 4);
+    }
+
+    [Fact]
+    public void RemovalTakesEffectAtTheEndOfTheFrame()
+    {
+        SceneObject a = null!;
+        Probe pa = null!;
+        using var w = new TestWorld(s =>
+        {
+            a = s.Add(new SceneObject("A", "Enemy"));
+            pa = a.Add(new Probe());
+        });
+        w.Step();
+        w.Host.Remove(a, 0.05f);
+        w.Step(2);
+        Assert.False(a.IsRemoved);
+        Assert.Same(a, w.Host.Registry.FindFirstWithTag("Enemy"));
+        w.Step(1);
+        Assert.True(a.IsRemoved);
+        Assert.Null(w.Host.Registry.FindFirstWithTag("Enemy"));
+        Assert.Equal("removed@4", pa.Events[^1]);
+    }
+
+    [Fact]
+    public void TagSearchListsActiveObjectsInCreationOrderAndReusesItsList()
+    {
+        var objs = new List<SceneObject>();
+        using var w = new TestWorld(s =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                objs.Add(s.Add(new SceneObject("E" + i, i == 2 ? "Other" : "Enemy")));
+            }
+        });
+        var first = w.Host.Registry.FindAllWithTag("Enemy");
+        Assert.Equal(["E0", "E1", "E3"], first.Select(o => o.Name));
+        Assert.Same(first, w.Host.Registry.FindAllWithTag("Enemy"));
+        objs[1].SetActive(false);
+        objs[2].Tag = "Enemy";
+        Assert.Equal(["E0", "E2", "E3"], w.Host.Registry.FindAllWithTag("Enemy").Select(o => o.Name));
+        Assert.Empty(w.Host.Registry.FindAllWithTag("Nobody"));
+    }
+
+    [Fact]
+    public void ActivationNotifiesScriptsAndCreatesLateOnes()
+    {
+        SceneObject parent = null!;
+        Probe child = null!;
+        using var w = new TestWorld(s =>
+        {
+            parent = s.Add(new SceneObject("Panel"));
+            parent.SetActive(false);
+            child = parent.AddChild(new SceneObject("Text")).Add(new Probe());
+        });
+        w.Step(3);
+        Assert.Empty(child.Events);
+        parent.SetActive(true);
+        w.Step();
+        parent.SetActive(false);
+        Assert.Equal(["created@3", "enabled@3", "first@4", "frame@4", "disabled@4"], child.Events);
+        Assert.True(child.Owner.Active);
+        Assert.False(child.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void SceneLoadReplacesTheSceneAtTheEndOfTheFrameKeepingSurvivorsAndTimeScale()
+    {
+        SceneObject keeper = null!;
+        Probe leaving = null!;
+        using var w = new TestWorld(
+            s =>
+            {
+                keeper = s.Add(new SceneObject("Keeper") { SurvivesSceneLoads = true });
+                leaving = s.Add(new SceneObject("Leaving")).Add(new Probe());
+            },
+            new SceneDefinition("Next", s => s.Add(new SceneObject("Arrived"))));
+        w.Step();
+        w.Host.Clock.TimeScale = 0;
+        leaving.CallLater(() => w.Host.RequestLoad("Next"), 0);
+        w.Host.Clock.TimeScale = 1;
+        w.Step();
+        Assert.Equal("Next", w.Host.ActiveScene);
+        Assert.False(keeper.IsRemoved);
+        Assert.True(leaving.Owner.IsRemoved);
+        Assert.NotNull(w.Host.Registry.FindObject("Arrived"));
+        w.Host.Clock.TimeScale = 0;
+        w.Host.RequestLoad(0);
+        Assert.Equal(0, w.Host.Clock.TimeScale);
+        w.Host.RequestLoad("Missing");
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Missing"));
+    }
+
+    [Fact]
+    public void ActiveCameraIsTheHighestDepth()
+    {
+        SceneObject victory = null!;
+        using var w = new TestWorld(s =>
+        {
+            s.Add(new SceneObject("Main")).Add(new CameraView { Depth = 0 });
+            victory = s.Add(new SceneObject("Victory"));
+            victory.Add(new CameraView { Depth = 5 });
+            victory.SetActive(false);
+        });
+        Assert.Equal("Main", w.Host.ActiveCamera!.Owner.Name);
+        victory.SetActive(true);
+        Assert.Equal("Victory", w.Host.ActiveCamera!.Owner.Name);
+    }
+
+    [Fact]
+    public void PathAgentWalksToItsDestinationAtItsSpeed()
+    {
+        PathAgent agent = null!;
+        using var w = new TestWorld(s => agent = s.Add(new SceneObject("Walker")).Add(new PathAgent { Speed = 6 }));
+        agent.SetDestination(new Vector3(0, 0, 10));
+        w.Step(60);
+        Assert.Equal(6f, agent.Owner.Position.Z, 3);
+        w.Step(60);
+        Assert.True(agent.Arrived);
+        Assert.Equal(10f, agent.Owner.Position.Z, 3);
+    }
+
+    [Fact]
+    public void ButtonsTakeClicksOnlyWhileEnabledAndActive()
+    {
+        Button button = null!;
+        var clicks = 0;
+        using var w = new TestWorld(s =>
+        {
+            button = s.Add(new SceneObject("Go")).Add(new Button());
+            button.AddListener(() => clicks++);
+        });
+        Assert.True(button.Click());
+        button.ClickEnabled = false;
+        Assert.False(button.Click());
+        button.ClickEnabled = true;
+        button.Owner.SetActive(false);
+        Assert.False(button.Click());
+        Assert.Equal(1, clicks);
+    }
+}

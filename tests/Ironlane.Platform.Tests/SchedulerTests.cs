@@ -1,0 +1,168 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Platform.Tests;
+
+public class SchedulerTests
+{
+    private static (TestWorld World, Probe Probe, SceneObject Obj) World()
+    {
+        Probe probe = null!;
+        SceneObject obj = null!;
+        var world = new TestWorld(s =>
+        {
+            obj = s.Add(new SceneObject("Probe"));
+            probe = obj.Add(new Probe());
+        });
+        return (world, probe, obj);
+    }
+
+    [Fact]
+    public void DelayedCallRunsInTheFrameWhoseGameTimeReachesTheDelay()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        w.Step(); // frame 1, time 1/60
+        p.CallLater(nameof(Probe.Ping), 0.5f); // due at 31/60
+        w.Step(29);
+        Assert.Equal(0, p.Count("ping"));
+        w.Step(1);
+        Assert.Equal(["ping@31"], p.Events.Where(e => e.StartsWith("ping")));
+    }
+
+    [Fact]
+    public void EqualDueTimesRunInSchedulingOrder()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        p.CallLater(nameof(Probe.Pong), 0.1f);
+        p.CallLater(nameof(Probe.Ping), 0.1f);
+        p.CallLater(nameof(Probe.Pong), 0.05f);
+        w.Step(10);
+        Assert.Equal(["pong@3", "pong@6", "ping@6"], p.Events.Where(e => e.StartsWith("p")));
+    }
+
+    [Fact]
+    public void RepeatingCallKeepsItsRhythmWithoutDrift()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        p.CallRepeating(nameof(Probe.Ping), 0.1f, 1f);
+        w.Step(6);
+        Assert.Equal(1, p.Count("ping"));
+        w.Step(60 * 100);
+        // first at 0.1 s, then every second: 101 calls by 100.1 s
+        Assert.Equal(101, p.Count("ping"));
+        Assert.Equal("ping@6006", p.Events.Last(e => e.StartsWith("ping")));
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsScheduledWorkButNotTheFrames()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        p.CallLater(nameof(Probe.Ping), 0.2f);
+        w.Host.Clock.TimeScale = 0;
+        w.Step(100);
+        Assert.Equal(0, p.Count("ping"));
+        Assert.Equal(100, p.Count("frame"));
+        Assert.Equal(0, w.Host.Clock.FrameTime);
+        w.Host.Clock.TimeScale = 1;
+        w.Step(12);
+        Assert.Equal(1, p.Count("ping"));
+    }
+
+    [Fact]
+    public void CallsEndWithRemovalButGoOnWhileInactive()
+    {
+        var (w, p, obj) = World();
+        using var _w = w;
+        p.CallRepeating(nameof(Probe.Ping), 0.1f, 0.1f);
+        obj.SetActive(false);
+        w.Step(30);
+        Assert.True(p.Count("ping") >= 4);
+        var before = p.Count("ping");
+        w.Host.Remove(obj);
+        w.Step(30);
+        Assert.Equal(before, p.Count("ping"));
+    }
+
+    [Fact]
+    public void CancelledHandleStopsARepeatingCall()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        var h = p.CallRepeating(nameof(Probe.Ping), 0.05f, 0.05f);
+        w.Step(7);
+        var n = p.Count("ping");
+        p.Cancel(h);
+        w.Step(30);
+        Assert.Equal(n, p.Count("ping"));
+    }
+
+    [Fact]
+    public void UnknownOperationNameIsLoggedNotThrown()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        p.CallLater("NoSuchThing", 0.1f);
+        w.Step(10);
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("NoSuchThing"));
+    }
+
+    private static IEnumerator<float> Steps(List<string> trace, GameHost host)
+    {
+        trace.Add($"a@{host.Clock.Frame}");
+        yield return 0.5f;
+        trace.Add($"b@{host.Clock.Frame}");
+        yield return 0.25f;
+        trace.Add($"c@{host.Clock.Frame}");
+    }
+
+    [Fact]
+    public void TimedSequenceRunsAtOnceThenResumesAfterEachWait()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        w.Step(); // frame 1
+        var trace = new List<string>();
+        p.StartSequence(Steps(trace, w.Host));
+        Assert.Equal(["a@1"], trace);
+        w.Step(29);
+        Assert.Equal(["a@1"], trace);
+        w.Step(1);
+        Assert.Equal(["a@1", "b@31"], trace);
+        w.Step(15);
+        Assert.Equal(["a@1", "b@31", "c@46"], trace);
+    }
+
+    [Fact]
+    public void TimedSequenceEndsWhenItsObjectIsDeactivated()
+    {
+        var (w, p, obj) = World();
+        using var _w = w;
+        var trace = new List<string>();
+        p.StartSequence(Steps(trace, w.Host));
+        obj.SetActive(false);
+        obj.SetActive(true); // reactivating does not bring it back
+        w.Step(120);
+        Assert.Equal(["a@0"], trace);
+    }
+
+    [Fact]
+    public void TenThousandPendingCallsAllRunInOrder()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        var order = new List<int>();
+        for (var i = 0; i < 10_000; i++)
+        {
+            var k = i;
+            p.CallLater(() => order.Add(k), (10_000 - i) % 97 * 0.01f);
+        }
+        Assert.True(w.Host.Scheduler.Pending >= 10_000);
+        w.Step(70);
+        Assert.Equal(10_000, order.Count);
+        var expected = Enumerable.Range(0, 10_000).OrderBy(i => (10_000 - i) % 97).ThenBy(i => i);
+        Assert.Equal(expected, order);
+    }
+}
