@@ -56,7 +56,10 @@ public sealed class TriggerVolume : Component
     internal bool HasPrevious;
     internal int Index;
 
-    public Vector3 Centre => Owner.Position + Vector3.Transform(Offset, Owner.Rotation);
+    public Vector3 Centre => Owner.Position + Vector3.Transform(Offset * Owner.WorldScale, Owner.Rotation);
+
+    /// <summary>The radius in world units (scaled with the object).</summary>
+    public float WorldRadius => Radius * Owner.WorldScale;
 }
 
 /// <summary>A physics body; a kinematic body is not moved by physics.</summary>
@@ -76,11 +79,18 @@ public sealed class LightSource : Component
 }
 
 /// <summary>
-/// A simple procedural animation of its object, running while <see cref="Component.Enabled"/>:
-/// a spin about an own axis, and a bob up and down. Both advance with game time.
+/// A simple procedural animation of <see cref="Target"/> (its own object unless set), running while
+/// <see cref="Component.Enabled"/>: a spin about an own axis, a bob up and down, and a swelling of the
+/// target's solids. All advance with game time, so they stand still while the game is paused.
 /// </summary>
 public sealed class Animator : Component
 {
+    private float lastBob;
+    private Shape[]? grown;
+    private Vector3[]? baseSizes;
+
+    public SceneObject? Target { get; set; }
+
     /// <summary>Degrees per second about <see cref="SpinAxis"/>.</summary>
     public float SpinSpeed { get; set; }
 
@@ -91,10 +101,11 @@ public sealed class Animator : Component
 
     public float BobRate { get; set; } = 2f;
 
+    /// <summary>Growth of the target's solids: their size is multiplied by 1 + rate × seconds animated.</summary>
+    public float GrowRate { get; set; }
+
     /// <summary>Seconds of game time animated so far.</summary>
     public float Elapsed { get; private set; }
-
-    private float lastBob;
 
     internal void Advance(float dt)
     {
@@ -102,16 +113,27 @@ public sealed class Animator : Component
         {
             return;
         }
+        var target = Target ?? Owner;
         Elapsed += dt;
         if (SpinSpeed != 0)
         {
-            Owner.LocalRotation = Quaternion.Normalize(Owner.LocalRotation * Quaternion.CreateFromAxisAngle(SpinAxis, SpinSpeed * dt * MathF.PI / 180f));
+            target.LocalRotation = Quaternion.Normalize(target.LocalRotation * Quaternion.CreateFromAxisAngle(SpinAxis, SpinSpeed * dt * MathF.PI / 180f));
         }
         if (BobHeight != 0)
         {
             var bob = MathF.Abs(MathF.Sin(Elapsed * BobRate * MathF.PI)) * BobHeight;
-            Owner.LocalPosition += new Vector3(0, bob - lastBob, 0);
+            target.LocalPosition += new Vector3(0, bob - lastBob, 0);
             lastBob = bob;
+        }
+        if (GrowRate != 0)
+        {
+            grown ??= target.Components.OfType<Shape>().ToArray();
+            baseSizes ??= grown.Select(sh => sh.Size).ToArray();
+            var k = 1 + GrowRate * Elapsed;
+            for (var i = 0; i < grown.Length; i++)
+            {
+                grown[i].Size = baseSizes[i] * k;
+            }
         }
     }
 }

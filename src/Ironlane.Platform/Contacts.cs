@@ -52,7 +52,7 @@ internal sealed class ContactSystem
         for (var i = 0; i < n; i++)
         {
             order[i] = i;
-            minKey[i] = MathF.Min(Component(from[i], axis), Component(to[i], axis)) - live[i].Radius;
+            minKey[i] = MathF.Min(Component(from[i], axis), Component(to[i], axis)) - live[i].WorldRadius;
         }
         Array.Sort(minKey, order, 0, n);
 
@@ -62,12 +62,12 @@ internal sealed class ContactSystem
         {
             var ia = order[a];
             var va = live[ia];
-            var maxA = MathF.Max(Component(from[ia], axis), Component(to[ia], axis)) + va.Radius;
+            var maxA = MathF.Max(Component(from[ia], axis), Component(to[ia], axis)) + va.WorldRadius;
             for (var b = a + 1; b < n && minKey[b] <= maxA; b++)
             {
                 var ib = order[b];
                 var vb = live[ib];
-                if (ReferenceEquals(va.Owner, vb.Owner) || !Touch(ia, ib, va.Radius + vb.Radius))
+                if (ReferenceEquals(va.Owner, vb.Owner) || !Touch(ia, ib, va.WorldRadius + vb.WorldRadius))
                 {
                     continue;
                 }

@@ -93,13 +93,18 @@ public sealed class SceneObject
         set => localRotation = value;
     }
 
+    /// <summary>Uniform size factor of the object and its children (solids, child offsets, trigger volumes).</summary>
+    public float Scale { get; set; } = 1f;
+
+    public float WorldScale => Parent == null ? Scale : Parent.WorldScale * Scale;
+
     /// <summary>Position in the world (for canvas elements: canvas coordinates, y up).</summary>
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.Position + Vector3.Transform(localPosition, Parent.Rotation);
+        get => Parent == null ? localPosition : Parent.Position + Vector3.Transform(localPosition * Parent.WorldScale, Parent.Rotation);
         set => localPosition = Parent == null
             ? value
-            : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation));
+            : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation)) / Parent.WorldScale;
     }
 
     public Quaternion Rotation

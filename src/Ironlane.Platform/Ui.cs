@@ -157,6 +157,9 @@ public sealed class Button : UiElement
 
     public Rgba Border { get; set; } = new(255, 255, 255, 60);
 
+    /// <summary>Border while click handling is on, when set (shows a card that is ready).</summary>
+    public Rgba? EnabledBorder { get; set; }
+
     public float Roundness { get; set; } = 0.3f;
 
     /// <summary>Shown darker while its click handling is off.</summary>

@@ -18,6 +18,7 @@ public sealed record CommandLine
           --scene NAME        start in the scene NAME instead of the first one
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
+          --autoplay          a simple bot plays the battle: it deploys every card that is ready
           --help              show this text
         """;
 
@@ -34,6 +35,8 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
 
     public bool AdsOff { get; init; }
+
+    public bool AutoPlay { get; init; }
 
     public bool Help { get; init; }
 
@@ -57,6 +60,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--autoplay":
+                    result = result with { AutoPlay = true };
                     break;
                 case "--headless":
                     result = result with { Headless = true };

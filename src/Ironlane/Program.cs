@@ -44,6 +44,7 @@ int RunHeadless()
     {
         host.RunFrame();
         frames++;
+        AutoPlay(host);
     }
     watch.Stop();
     host.Shutdown();
@@ -107,6 +108,7 @@ int RunWindow()
         {
             host.RunFrame();
             framesRun++;
+            AutoPlay(host);
         }
 
         var last = options.Frames != null && framesRun >= options.Frames;
@@ -134,6 +136,14 @@ int RunWindow()
     host.Shutdown();
     Raylib.CloseWindow();
     return 0;
+}
+
+void AutoPlay(GameHost host)
+{
+    if (options.AutoPlay && host.Clock.Frame % 30 == 0)
+    {
+        BattleBot.PressReadyCard(host);
+    }
 }
 
 void StartHost(GameHost host)

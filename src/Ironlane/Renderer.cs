@@ -46,7 +46,7 @@ public sealed unsafe class Renderer : IDisposable
             vec3 lit = colDiffuse.rgb * (0.30 + 0.22 * sky + 0.62 * diffuse);
             vec3 c = mix(lit, colDiffuse.rgb * 1.15, glow);
             float d = length(viewPos - fragPos);
-            float haze = clamp(1.0 - exp(-d * 0.0016), 0.0, 0.55);
+            float haze = clamp(1.0 - exp(-d * 0.0007), 0.0, 0.45);
             finalColor = vec4(mix(c, hazeColour.rgb, haze * (1.0 - glow)), colDiffuse.a);
         }
         """;
@@ -84,6 +84,8 @@ public sealed unsafe class Renderer : IDisposable
         locGlow = Raylib.GetShaderLocation(shader, "glow");
         var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
         Raylib.SetShaderValue(shader, locLight, light, ShaderUniformDataType.Vec3);
+        // The battlefield is deep: a near plane of 1 unit keeps depth precise out to the far hills.
+        Rlgl.SetClipPlanes(1.0, 4000.0);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
 
@@ -236,7 +238,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawShape(SceneObject obj, Shape shape)
     {
         var k = (int)shape.Kind;
-        var world = meshBase[k] * Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateFromQuaternion(obj.Rotation) * Matrix4x4.CreateTranslation(obj.Position);
+        var world = meshBase[k] * Matrix4x4.CreateScale(shape.Size * obj.WorldScale) * Matrix4x4.CreateFromQuaternion(obj.Rotation) * Matrix4x4.CreateTranslation(obj.Position);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColour(shape.Colour);
         var glow = shape.Glow ? 1f : 0f;
         Raylib.SetShaderValue(shader, locGlow, glow, ShaderUniformDataType.Float);
@@ -267,7 +269,8 @@ public sealed unsafe class Renderer : IDisposable
             var p = el.Owner.Position;
             var centre = Raylib.GetWorldToScreen(p, camera);
             var edge = Raylib.GetWorldToScreen(p + right, camera);
-            var pxPerUnit = Vector2.Distance(centre, edge);
+            // Nearby labels would grow huge: past a few pixels per unit they stop growing.
+            var pxPerUnit = MathF.Min(Vector2.Distance(centre, edge), 2.2f * CanvasTransform().Scale);
             var size = el.Size * pxPerUnit;
             var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
             DrawElement(el, rect, pxPerUnit);
@@ -305,7 +308,12 @@ public sealed unsafe class Renderer : IDisposable
                     colour = colour.Scale(1.18f);
                 }
                 DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
-                DrawBox(r, colour, b.Roundness, b.Border, 0.78f, scale);
+                var border = b.ClickEnabled && b.EnabledBorder is { } ready ? ready : b.Border;
+                DrawBox(r, colour, b.Roundness, border, 0.78f, scale);
+                if (b.ClickEnabled && b.EnabledBorder is { } glow)
+                {
+                    Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - 3 * scale, r.Y - 3 * scale, r.Width + 6 * scale, r.Height + 6 * scale), b.Roundness, 8, 2 * scale, ToColour(glow.WithAlpha(110)));
+                }
                 break;
             case FillBar bar:
                 DrawBox(r, bar.Back, 0.4f, Rgba.Clear, 1, scale);

@@ -1,0 +1,11 @@
+namespace Ironlane.Game;
+
+/// <summary>Names of the build's scenes as scripts load them.</summary>
+public static class SceneNames
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainManu";
+    public const string LevelSelection = "LevelSelection";
+    public const string GamePlay = "GamePlay";
+    public const string Loading = "Loading";
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>An enemy unit: helicopter, tank or soldier, told apart by <see cref="tank"/> and <see cref="esoldier"/>.</summary>
+public class EnemyController : Script
+{
+    public SceneObject enemybulletspawnpoint = null!;
+    public SceneObject? tankhood;
+    public SceneObject parachute = null!;
+    [SetAtRunTime]
+    public float distt;
+    public float speedd;
+    [SetAtRunTime]
+    public IReadOnlyList<SceneObject> gos = [];
+    [SetAtRunTime]
+    public SceneObject? closest;
+    [SetAtRunTime]
+    public GameManager gm = null!;
+    public float fireratee;
+    [SetAtRunTime]
+    public float nextfiree;
+    public float health;
+    public FillBar enemyhealthimg = null!;
+    public bool tank;
+    public bool esoldier;
+
+    public const float HeliRange = 160, TankRange = 180, SoldierRange = 200;
+
+    private bool destroyed;
+
+    protected override void OnFirstFrame()
+    {
+        gm = FindScript<GameManager>()!;
+        enemyhealthimg.Fill = 1;
+        CallLater(nameof(ParaTrooper), 5f);
+    }
+
+    protected override void OnFrame()
+    {
+        closest = FindWithTag(CombatTags.Player);
+        FindClosestEnemy();
+        if (closest == null)
+        {
+            return;
+        }
+        enemybulletspawnpoint.FaceTowards(closest);
+        // Per-frame movement, stopped with the rest of the battle while the game is paused.
+        Owner.Translate(new Vector3(0, 0, speedd * TimeScale));
+        distt = Vector3.Distance(Owner.Position, closest.Position);
+        enemyhealthimg.Fill = health / 100;
+
+        if (!tank)
+        {
+            Engage(HeliRange, 0.4f, 0f, 2f);
+        }
+        else
+        {
+            if (tankhood != null)
+            {
+                FoeSearch.TurnLevelTowards(tankhood, closest);
+            }
+            if (!esoldier)
+            {
+                Engage(TankRange, 0.3f, 0f, 3f);
+            }
+            else
+            {
+                Engage(SoldierRange, 0.2f, 0.03f, 1f);
+            }
+        }
+    }
+
+    private void Engage(float range, float beyond, float within, float fireDelay)
+    {
+        if (distt > range)
+        {
+            speedd = beyond;
+        }
+        else
+        {
+            speedd = within;
+            CallLater(nameof(EnemyFiring), fireDelay);
+        }
+    }
+
+    public void FindClosestEnemy()
+    {
+        gos = FindAllWithTag(CombatTags.Player);
+        closest = FoeSearch.Closest(gos, Owner.Position, closest);
+    }
+
+    public void EnemyFiring()
+    {
+        if (gm.gamecomplete)
+        {
+            return;
+        }
+        if (!(GameTime > nextfiree))
+        {
+            return;
+        }
+        nextfiree = GameTime + fireratee;
+        var at = enemybulletspawnpoint.Position;
+        var facing = enemybulletspawnpoint.Rotation;
+        if (!tank)
+        {
+            if (distt <= HeliRange)
+            {
+                Spawn(gm.enemybullet, at, facing);
+                Spawn(gm.tankspark, at, facing);
+            }
+        }
+        else if (!esoldier)
+        {
+            if (distt <= TankRange)
+            {
+                Spawn(gm.enemybullet, at, facing);
+                Spawn(gm.tankspark, at, facing);
+                Spawn(gm.tanksmoke, at, facing);
+            }
+        }
+        else if (distt <= SoldierRange)
+        {
+            Spawn(gm.esoldierbullets, at, facing);
+            Spawn(gm.soldierspark, at, facing);
+        }
+    }
+
+    protected override void OnContact(SceneObject other)
+    {
+        if (other.CompareTag(CombatTags.PBullet))
+        {
+            Hit(other, 20, 50);
+        }
+        if (other.CompareTag(CombatTags.SoldierBullet))
+        {
+            Hit(other, 10, 10);
+        }
+    }
+
+    private void Hit(SceneObject shot, float damage, float points)
+    {
+        GameManager.coins += 1;
+        Spawn(gm.explosion, Owner.Position, gm.explosion.Rotation);
+        gm.AddScore(points);
+        Remove(shot);
+        health -= damage;
+        if (health <= 0 && !destroyed)
+        {
+            // A unit dies once: a second killing shot in the same frame pays no second reward.
+            destroyed = true;
+            Spawn(gm.bigexplosion, Owner.Position, gm.bigexplosion.Rotation);
+            Remove(Owner);
+            GameManager.coins += 10;
+            Store.Write(ProgressKeys.Coins, GameManager.coins);
+            Store.Save();
+        }
+    }
+
+    public void ParaTrooper()
+    {
+        parachute.SetActive(false);
+        if (tank && esoldier && Owner.Get<Animator>() is { } anim)
+        {
+            anim.Enabled = true;
+        }
+    }
+}

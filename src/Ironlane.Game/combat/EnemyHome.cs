@@ -1,0 +1,175 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>The enemy's home tower: fires at the nearest player unit; its fall wins the match and unlocks the next level.</summary>
+public class EnemyHome : Script
+{
+    public float step;
+    public float speeders;
+    [SetAtRunTime]
+    public float dist;
+    public float speed;
+    [SetAtRunTime]
+    public IReadOnlyList<SceneObject> gos = [];
+    [SetAtRunTime]
+    public SceneObject? closest;
+    public SceneObject enemybulletspawnpoint = null!;
+    [SetAtRunTime]
+    public GameManager gm = null!;
+    public float ehomehealth;
+    public FillBar enemyhomehealthbar = null!;
+    public float firerate;
+    [SetAtRunTime]
+    public float nextfire;
+
+    public const float Range = 210;
+
+    /// <summary>The main camera moves toward pos1 while the nearest player unit is this close, toward pos2 from <see cref="CameraFar"/>.</summary>
+    public const float CameraNear = 260, CameraFar = 262;
+
+    private bool fallen;
+
+    protected override void OnFirstFrame()
+    {
+        enemyhomehealthbar.Fill = 1;
+        gm = FindScript<GameManager>()!;
+        speeders = 20;
+    }
+
+    protected override void OnFrame()
+    {
+        enemyhomehealthbar.Fill = ehomehealth / 100;
+        closest = FindWithTag(CombatTags.Player);
+        FindClosestEnemy();
+        if (closest == null)
+        {
+            return;
+        }
+        enemybulletspawnpoint.FaceTowards(closest);
+        dist = Vector3.Distance(Owner.Position, closest.Position);
+        if (dist <= Range && ehomehealth >= 1)
+        {
+            speed = 0;
+            CallLater(nameof(EnemyHomeFiring), 3f);
+        }
+        var camera = gm.maincam;
+        if (dist <= CameraNear)
+        {
+            camera.Position = Math3.MoveTowards(camera.Position, gm.pos1.Position, speeders * FrameTime);
+        }
+        if (dist >= CameraFar)
+        {
+            camera.Position = Math3.MoveTowards(camera.Position, gm.pos2.Position, speeders * FrameTime);
+        }
+    }
+
+    public void FindClosestEnemy()
+    {
+        gos = FindAllWithTag(CombatTags.Player);
+        closest = FoeSearch.Closest(gos, Owner.Position, closest);
+    }
+
+    public void EnemyHomeFiring()
+    {
+        if (!(GameTime > nextfire))
+        {
+            return;
+        }
+        nextfire = GameTime + firerate;
+        if (dist <= Range && ehomehealth >= 1)
+        {
+            var at = enemybulletspawnpoint.Position;
+            var facing = enemybulletspawnpoint.Rotation;
+            Spawn(gm.enemybullet, at, facing);
+            Spawn(gm.tankspark, at, facing);
+        }
+    }
+
+    protected override void OnContact(SceneObject other)
+    {
+        if (ehomehealth <= 30)
+        {
+            gm.fire.SetActive(true);
+            gm.fire3.SetActive(true);
+        }
+        if (ehomehealth <= 10)
+        {
+            Spawn(gm.bigexplosion, Owner.Position, gm.explosion.Rotation);
+        }
+        if (other.CompareTag(CombatTags.PBullet))
+        {
+            Hit(other, 100, 15, 100);
+        }
+        else if (other.CompareTag(CombatTags.SoldierBullet))
+        {
+            Hit(other, 10, 6, 50);
+        }
+    }
+
+    private void Hit(SceneObject shot, float points, float damage, float fallBonus)
+    {
+        GameManager.coins += 1;
+        gm.AddScore(points);
+        ehomehealth -= damage;
+        Remove(shot);
+        if (ehomehealth <= 0)
+        {
+            Fall(fallBonus);
+        }
+    }
+
+    /// <summary>
+    /// The fall runs once: later hits on the fallen home pay no second bonus and schedule no second
+    /// end. When the player home has fallen first, the match is already lost and this fall pays and
+    /// unlocks nothing.
+    /// </summary>
+    private void Fall(float bonus)
+    {
+        if (fallen)
+        {
+            return;
+        }
+        fallen = true;
+        if (gm.gamecomplete)
+        {
+            Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);
+            return;
+        }
+        GameManager.coins += bonus;
+        Store.Write(ProgressKeys.Coins, GameManager.coins);
+        Store.Save();
+        Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);
+        gm.gamecomplete = true;
+        gm.cam.SetActive(true);
+        gm.celebration.SetActive(true);
+        CallLater(nameof(Complete), 6f);
+    }
+
+    public void Complete()
+    {
+        var played = Store.Read(ProgressKeys.Level);
+        var unlocked = Store.Read(ProgressKeys.ULevels);
+        if (played == unlocked)
+        {
+            Store.Write(ProgressKeys.ULevels, unlocked + 1);
+        }
+        if (!gm.done)
+        {
+            gm.completepanel.SetActive(true);
+            gm.cam.SetActive(false);
+            TimeScale = 0;
+            AdsManager.instance.Pause();
+        }
+        else
+        {
+            gm.gamecompletepanel.SetActive(true);
+            gm.cam.SetActive(false);
+            TimeScale = 0;
+        }
+    }
+
+    /// <summary>Does nothing; kept for bindings of the scene.</summary>
+    public void Move() { }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>The player's home tower: fires at the nearest enemy within range; its fall loses the match.</summary>
+public class PlayerHome : Script
+{
+    [SetAtRunTime]
+    public float dist;
+    public float speed;
+    [SetAtRunTime]
+    public IReadOnlyList<SceneObject> gos = [];
+    [SetAtRunTime]
+    public SceneObject? closest;
+    public SceneObject playerbulletspawnpoint = null!;
+    public float firerate;
+    [SetAtRunTime]
+    public float nextfire;
+    [SetAtRunTime]
+    public GameManager gm = null!;
+    public float phomehealth;
+    public FillBar playerhomehealthbar = null!;
+
+    public const float Range = 210;
+
+    private bool fallen;
+
+    protected override void OnFirstFrame()
+    {
+        playerhomehealthbar.Fill = 1;
+        gm = FindScript<GameManager>()!;
+    }
+
+    protected override void OnFrame()
+    {
+        playerhomehealthbar.Fill = phomehealth / 100;
+        closest = FindWithTag(CombatTags.EnemyHeli);
+        FindClosestEnemy();
+        if (closest == null)
+        {
+            return;
+        }
+        playerbulletspawnpoint.FaceTowards(closest);
+        dist = Vector3.Distance(Owner.Position, closest.Position);
+        if (dist <= Range && phomehealth >= 1)
+        {
+            speed = 0;
+            CallLater(nameof(PlayerHomeFiring), 2f);
+        }
+    }
+
+    public void FindClosestEnemy()
+    {
+        gos = FindAllWithTag(CombatTags.EnemyHeli);
+        closest = FoeSearch.Closest(gos, Owner.Position, closest);
+    }
+
+    public void PlayerHomeFiring()
+    {
+        if (!(GameTime > nextfire))
+        {
+            return;
+        }
+        nextfire = GameTime + firerate;
+        if (dist <= Range && phomehealth >= 1)
+        {
+            var at = playerbulletspawnpoint.Position;
+            var facing = playerbulletspawnpoint.Rotation;
+            Spawn(gm.playerbullet, at, facing);
+            Spawn(gm.tankspark, at, facing);
+        }
+    }
+
+    protected override void OnContact(SceneObject other)
+    {
+        if (phomehealth <= 30)
+        {
+            gm.fire2.SetActive(true);
+            gm.fire4.SetActive(true);
+        }
+        if (phomehealth <= 10)
+        {
+            Spawn(gm.bigexplosion, Owner.Position, gm.explosion.Rotation);
+        }
+        if (other.CompareTag(CombatTags.EBullet))
+        {
+            Hit(other, 10);
+        }
+        else if (other.CompareTag(CombatTags.SEBullet))
+        {
+            Hit(other, 4);
+        }
+    }
+
+    private void Hit(SceneObject shot, float damage)
+    {
+        Spawn(gm.explosion, Owner.Position, gm.explosion.Rotation);
+        phomehealth -= damage;
+        Remove(shot);
+        if (phomehealth <= 0)
+        {
+            Fall();
+        }
+    }
+
+    /// <summary>The fall runs once, and ends the match only when the enemy home has not fallen first.</summary>
+    private void Fall()
+    {
+        if (fallen)
+        {
+            return;
+        }
+        fallen = true;
+        Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);
+        if (gm.gamecomplete)
+        {
+            return; // the match was already decided
+        }
+        gm.gamecomplete = true;
+        gm.cam2.SetActive(true);
+        CallLater(nameof(Complete), 6f);
+    }
+
+    public void Complete()
+    {
+        gm.failedpanel.SetActive(true);
+        gm.cam2.SetActive(false);
+        AdsManager.instance.Pause();
+    }
+}

@@ -1,0 +1,9 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>Removes its object 1 s after its first frame (short effects).</summary>
+public class fastdestroy : Script
+{
+    protected override void OnFirstFrame() => Remove(Owner, 1f);
+}

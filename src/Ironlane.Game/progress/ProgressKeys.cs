@@ -1,0 +1,73 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>An int key of saved progress and its value when created (or read) absent.</summary>
+public sealed record IntKey(string Name, int Default);
+
+/// <summary>A float key of saved progress and its value when created absent.</summary>
+public sealed record FloatKey(string Name, float Default);
+
+/// <summary>
+/// Every key of saved progress, once, with its type and its starting value. Readers that hold a
+/// value in memory pass that value as the default instead (<see cref="StoreKeys.Read(SettingsStore, FloatKey, float)"/>).
+/// </summary>
+public static class ProgressKeys
+{
+    // Battle, menu and popups
+    public static readonly FloatKey Coins = new("Coins", 100);
+    public static readonly IntKey Level = new("level", 0);
+    public static readonly IntKey ULevels = new("ulevels", 0);
+    public static readonly FloatKey HighScore = new("HighScore", 0);
+    public static readonly FloatKey CurrentScore = new("CurrentScore", 0);
+
+    public static readonly FloatKey SCLevel = new("SCLevel", 1);
+    public static readonly FloatKey H1Level = new("H1Level", 1);
+    public static readonly FloatKey H2Level = new("H2Level", 1);
+    public static readonly FloatKey T1Level = new("T1Level", 1);
+    public static readonly FloatKey T2Level = new("T2Level", 1);
+    public static readonly FloatKey T3Level = new("T3Level", 1);
+    public static readonly FloatKey T4Level = new("T4Level", 1);
+
+    public static readonly FloatKey SoldierCoins = new("SoldierCoins", 100);
+    public static readonly FloatKey H1Coins = new("H1Coins", 200);
+    public static readonly FloatKey H2Coins = new("H2Coins", 300);
+    public static readonly FloatKey T1Coins = new("T1Coins", 200);
+    public static readonly FloatKey T2Coins = new("T2Coins", 300);
+    public static readonly FloatKey T3Coins = new("T3Coins", 400);
+    public static readonly FloatKey T4Coins = new("T4Coins", 500);
+
+    public static readonly IntKey IsRated = new("isRated", 0);
+    public static readonly IntKey Sound = new("Sound", 0);
+
+    // Driving mission
+    public static readonly IntKey SoundOn = new("soundOn", 0);
+    public static readonly IntKey Vehicle = new("Vehicle", 0);
+    public static readonly IntKey TotalEarning = new("TotalEarning", 0);
+    public static readonly IntKey Earning = new("Earning", 0);
+    public static readonly IntKey LevelUnlock = new("levelUnlock", 0);
+
+    /// <summary>The seven unit levels in the order soldier, helicopter 1, helicopter 2, tank 1 … tank 4.</summary>
+    public static readonly FloatKey[] UnitLevels = [SCLevel, H1Level, H2Level, T1Level, T2Level, T3Level, T4Level];
+
+    /// <summary>The seven upgrade prices in the same order.</summary>
+    public static readonly FloatKey[] UnitPrices = [SoldierCoins, H1Coins, H2Coins, T1Coins, T2Coins, T3Coins, T4Coins];
+}
+
+/// <summary>Typed reads and writes of the catalogue's keys.</summary>
+public static class StoreKeys
+{
+    public static int Read(this SettingsStore store, IntKey key) => store.ReadInt(key.Name, key.Default);
+
+    public static int Read(this SettingsStore store, IntKey key, int fallback) => store.ReadInt(key.Name, fallback);
+
+    public static float Read(this SettingsStore store, FloatKey key, float fallback) => store.ReadFloat(key.Name, fallback);
+
+    public static void Write(this SettingsStore store, IntKey key, int value) => store.WriteInt(key.Name, value);
+
+    public static void Write(this SettingsStore store, FloatKey key, float value) => store.WriteFloat(key.Name, value);
+
+    public static bool Has(this SettingsStore store, IntKey key) => store.Contains(key.Name);
+
+    public static bool Has(this SettingsStore store, FloatKey key) => store.Contains(key.Name);
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>The two home towers with their fires, and the victory celebration.</summary>
+public static class Homes
+{
+    /// <summary>The player home (tagged "Player"), with its two fire objects.</summary>
+    public static (SceneObject Home, SceneObject Fire2, SceneObject Fire4) Player(SceneContent scene)
+    {
+        var home = scene.Add(Obj("PlayerHome", Battlefield.PlayerHomePosition, CombatTags.Player));
+        var muzzle = Tower(home, Palette.PlayerBody, Palette.PlayerDark, Palette.PlayerAccent);
+        var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthPlayer);
+        home.WorldText("Name", new Vector3(0, 93, 0), "YOUR BASE", 6, Palette.PlayerAccent);
+        home.Add(new PlayerHome
+        {
+            phomehealth = BattleTuning.PlayerHomeHealth, firerate = BattleTuning.PlayerHomeFireRate,
+            playerbulletspawnpoint = muzzle, playerhomehealthbar = bar,
+        });
+        var fire2 = Fire(scene, "fire2", Battlefield.PlayerHomePosition + new Vector3(12, 44, -6));
+        var fire4 = Fire(scene, "fire4", Battlefield.PlayerHomePosition + new Vector3(-14, 18, 14));
+        return (home, fire2, fire4);
+    }
+
+    /// <summary>The enemy home (tagged "EnemyHeli"), with its two fire objects.</summary>
+    public static (SceneObject Home, SceneObject Fire, SceneObject Fire3) Enemy(SceneContent scene)
+    {
+        var home = scene.Add(Obj("EnemyHome", Battlefield.EnemyHomePosition, CombatTags.EnemyHeli, Math3.Euler(0, 180, 0)));
+        var muzzle = Tower(home, Palette.EnemyBody, Palette.EnemyDark, Palette.EnemyAccent);
+        var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthEnemy);
+        home.WorldText("Name", new Vector3(0, 93, 0), "ENEMY BASE", 6, Palette.EnemyAccent);
+        home.Add(new EnemyHome
+        {
+            ehomehealth = BattleTuning.EnemyHomeHealth, firerate = BattleTuning.EnemyHomeFireRate,
+            enemybulletspawnpoint = muzzle, enemyhomehealthbar = bar,
+        });
+        var fire = Fire(scene, "fire", Battlefield.EnemyHomePosition + new Vector3(-12, 44, 6));
+        var fire3 = Fire(scene, "fire3", Battlefield.EnemyHomePosition + new Vector3(14, 18, -14));
+        return (home, fire, fire3);
+    }
+
+    /// <summary>A fortified tower; returns its gun's muzzle.</summary>
+    private static SceneObject Tower(SceneObject home, Rgba body, Rgba dark, Rgba accent)
+    {
+        home.Add(new TriggerVolume(30) { Offset = new Vector3(0, 22, 0) });
+        home.Solid("Plinth", ShapeKind.Box, new Vector3(0, 3, 0), new Vector3(64, 6, 64), new Rgba(120, 118, 112));
+        home.Solid("Keep", ShapeKind.Box, new Vector3(0, 22, 0), new Vector3(42, 32, 42), body);
+        home.Solid("Band", ShapeKind.Box, new Vector3(0, 30, 0), new Vector3(43, 3, 43), dark);
+        foreach (var (x, z) in new[] { (21f, 21f), (-21f, 21f), (21f, -21f), (-21f, -21f) })
+        {
+            home.Solid("Turret", ShapeKind.Cylinder, new Vector3(x, 22, z), new Vector3(11, 40, 11), body.Scale(0.9f));
+            home.Solid("Roof", ShapeKind.Cone, new Vector3(x, 48, z), new Vector3(14, 12, 14), dark);
+        }
+        home.Solid("Gate", ShapeKind.Box, new Vector3(0, 12, 21.2f), new Vector3(14, 18, 1), new Rgba(50, 40, 34));
+        home.Solid("Top", ShapeKind.Cylinder, new Vector3(0, 44, 0), new Vector3(24, 12, 24), body.Scale(1.08f));
+        var gun = home.Child("Gun", new Vector3(0, 54, 0));
+        gun.Solid("Mount", ShapeKind.Sphere, Vector3.Zero, new Vector3(12, 10, 12), dark);
+        gun.Solid("Pole", ShapeKind.Cylinder, new Vector3(0, 14, 0), new Vector3(1, 20, 1), Palette.Metal);
+        gun.Solid("Flag", ShapeKind.Box, new Vector3(5, 21, 0), new Vector3(10, 6, 0.4f), accent);
+        return gun.Child("Muzzle", new Vector3(0, 2, 0));
+    }
+
+    private static SceneObject Fire(SceneContent scene, string name, Vector3 at)
+    {
+        var fire = scene.Add(Obj(name, at)).Inactive();
+        fire.Solid("Flame", ShapeKind.Cone, new Vector3(0, 6, 0), new Vector3(10, 14, 10), Palette.Fire.WithAlpha(230), glow: true);
+        fire.Solid("Inner", ShapeKind.Cone, new Vector3(0, 5, 0), new Vector3(6, 9, 6), Palette.Flash, glow: true);
+        fire.Solid("Smoke", ShapeKind.Sphere, new Vector3(0, 22, 0), new Vector3(16, 12, 16), Palette.Smoke);
+        fire.Add(new Animator { Target = fire.Children[2], BobHeight = 6, BobRate = 0.5f });
+        fire.Add(new LightSource { Intensity = 4.5f, Range = 60, Colour = Palette.Fire });
+        fire.Add(new LightControl());
+        return fire;
+    }
+
+    /// <summary>Balloons and fireworks over the fallen enemy home.</summary>
+    public static SceneObject Celebration(SceneContent scene)
+    {
+        var c = scene.Add(Obj("Celebration", Battlefield.EnemyHomePosition + new Vector3(0, 70, -40))).Inactive();
+        var colours = new[] { Palette.Gold, Palette.PlayerAccent, new Rgba(120, 230, 120), new Rgba(255, 120, 200), Rgba.White };
+        for (var i = 0; i < 14; i++)
+        {
+            var a = i * MathF.Tau / 14;
+            var ring = c.Child("Spark", new Vector3(MathF.Cos(a) * 36, MathF.Sin(a * 2) * 10, MathF.Sin(a) * 36));
+            ring.Add(new Shape(ShapeKind.Sphere, new Vector3(5, 5, 5), colours[i % colours.Length]) { Glow = true });
+            c.Add(new Animator { Target = ring, BobHeight = 10 + i % 3 * 5, BobRate = 0.6f + i % 4 * 0.15f });
+        }
+        c.Add(new Animator { SpinSpeed = 35 });
+        return c;
+    }
+}

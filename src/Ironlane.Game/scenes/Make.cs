@@ -1,0 +1,122 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>Short-hands for building scene content: objects, solids and canvas elements.</summary>
+public static class Make
+{
+    public static SceneObject Obj(string name, Vector3 position, string? tag = null, Quaternion? rotation = null)
+    {
+        var o = new SceneObject(name, tag) { LocalPosition = position };
+        if (rotation is { } r)
+        {
+            o.LocalRotation = r;
+        }
+        return o;
+    }
+
+    public static SceneObject Child(this SceneObject parent, string name, Vector3 localPosition, Quaternion? rotation = null) =>
+        parent.AddChild(Obj(name, localPosition, null, rotation));
+
+    /// <summary>A child solid of the given kind, size and colour.</summary>
+    public static SceneObject Solid(this SceneObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, Rgba colour,
+        Quaternion? rotation = null, bool glow = false)
+    {
+        var o = parent.Child(name, localPosition, rotation);
+        o.Add(new Shape(kind, size, colour) { Glow = glow });
+        return o;
+    }
+
+    public static SceneObject Inactive(this SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    // ---- canvas -----------------------------------------------------------------------------------
+
+    public static SceneObject Ui(string name, float x, float y) => Obj(name, new Vector3(x, y, 0));
+
+    /// <summary>A rounded panel centred at (x, y) relative to its parent.</summary>
+    public static SceneObject Panel(this SceneObject parent, string name, float x, float y, float w, float h, Rgba colour,
+        float roundness = 0.12f, Rgba? border = null, float shade = 1f, bool blocks = false)
+    {
+        var o = parent.AddChild(Ui(name, x, y));
+        o.Add(new ImageBox { Size = new Vector2(w, h), Colour = colour, Roundness = roundness, Border = border ?? Rgba.Clear, Shade = shade, BlocksPointer = blocks });
+        return o;
+    }
+
+    public static SceneObject Picture(this SceneObject parent, string name, float x, float y, float size, Icon icon, Rgba colour)
+    {
+        var o = parent.AddChild(Ui(name, x, y));
+        o.Add(new ImageBox { Size = new Vector2(size, size), Colour = Rgba.Clear, Icon = icon, IconColour = colour });
+        return o;
+    }
+
+    public static Label Text(this SceneObject parent, string name, float x, float y, string text, float fontSize,
+        Rgba? colour = null, float w = 400, float h = 0, TextAlign align = TextAlign.Centre, bool outline = false, bool wrap = false)
+    {
+        var o = parent.AddChild(Ui(name, x, y));
+        return o.Add(new Label
+        {
+            Text = text, FontSize = fontSize, Colour = colour ?? Rgba.White, Size = new Vector2(w, h > 0 ? h : fontSize * 1.4f),
+            Align = align, Outline = outline, Wrap = wrap,
+        });
+    }
+
+    /// <summary>A button with a caption; <paramref name="onClick"/> runs on each accepted click.</summary>
+    public static SceneObject Btn(this SceneObject parent, string name, float x, float y, float w, float h, string caption, Rgba colour,
+        Action onClick, float fontSize = 26, Icon icon = Icon.None)
+    {
+        var o = parent.AddChild(Ui(name, x, y));
+        var b = o.Add(new Button { Size = new Vector2(w, h), Colour = colour });
+        b.AddListener(onClick);
+        if (icon != Icon.None)
+        {
+            var iconSize = MathF.Min(h * 0.62f, 44);
+            if (caption.Length == 0)
+            {
+                o.Picture("Icon", 0, 0, iconSize, icon, Rgba.White);
+            }
+            else
+            {
+                o.Picture("Icon", -w / 2 + iconSize * 0.5f + 12, 0, iconSize, icon, Rgba.White);
+                o.Text("Caption", iconSize * 0.35f, 0, caption, fontSize, Rgba.White, w - iconSize - 20, outline: true);
+            }
+        }
+        else if (caption.Length > 0)
+        {
+            o.Text("Caption", 0, 0, caption, fontSize, Rgba.White, w - 12, outline: true);
+        }
+        return o;
+    }
+
+    public static FillBar Bar(this SceneObject parent, string name, float x, float y, float w, float h, Rgba colour,
+        FillDirection direction = FillDirection.LeftToRight)
+    {
+        var o = parent.AddChild(Ui(name, x, y));
+        return o.Add(new FillBar { Size = new Vector2(w, h), Colour = colour, Direction = direction });
+    }
+
+    /// <summary>A full-screen dimming backdrop that stops clicks from reaching what lies beneath.</summary>
+    public static SceneObject Backdrop(this SceneObject parent, string name, byte alpha = 150) =>
+        parent.Panel(name, Canvas.Width / 2, Canvas.Height / 2, Canvas.Width, Canvas.Height, new Rgba(8, 12, 20, alpha), 0, blocks: true);
+
+    /// <summary>A canvas root object at the canvas origin, so children use canvas coordinates.</summary>
+    public static SceneObject CanvasRoot(string name) => Obj(name, Vector3.Zero);
+
+    // ---- world-space UI -----------------------------------------------------------------------------
+
+    public static FillBar WorldBar(this SceneObject parent, string name, Vector3 localPosition, float w, float h, Rgba colour)
+    {
+        var o = parent.Child(name, localPosition);
+        return o.Add(new FillBar { Size = new Vector2(w, h), Colour = colour, InWorld = true, Back = new Rgba(10, 10, 10, 200) });
+    }
+
+    public static Label WorldText(this SceneObject parent, string name, Vector3 localPosition, string text, float size, Rgba colour)
+    {
+        var o = parent.Child(name, localPosition);
+        return o.Add(new Label { Text = text, FontSize = size, Colour = colour, InWorld = true, Size = new Vector2(size * 4, size * 1.3f), Outline = true });
+    }
+}
