@@ -1,0 +1,71 @@
+using System.Numerics;
+using Ironlane.Platform;
+using Ironlane.Platform.Testing;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Ironlane.Game.Tests;
+
+/// <summary>A fresh run of the game in a temporary data folder.</summary>
+public class GameRun : IDisposable
+{
+    public GameRun(int seed = 1, Action<SettingsStore>? seedStore = null)
+    {
+        Dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
+        if (seedStore != null)
+        {
+            var store = new SettingsStore(Dir, new GameLog());
+            seedStore(store);
+            store.Save();
+        }
+        Game = HeadlessGame.Create(GameScenes.List, Dir, seed);
+    }
+
+    public string Dir { get; }
+
+    public HeadlessGame Game { get; }
+
+    public SettingsStore Store => Game.Store;
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    /// <summary>Frames that cover <paramref name="seconds"/> of game time at time scale 1.</summary>
+    public void StepSeconds(double seconds) => Game.Step((int)Math.Round(seconds * GameClock.FramesPerSecond));
+
+    public virtual void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>A run that has loaded the battle for a stored level and run its set-up frame.</summary>
+public sealed class BattleRun : GameRun
+{
+    public BattleRun(int level = 0, Action<GameManager>? tune = null, int seed = 1, Action<SettingsStore>? seedStore = null)
+        : base(seed, seedStore)
+    {
+        Game.Store.WriteInt("level", level);
+        Game.LoadScene(SceneNames.GamePlay);
+        Gm = Game.Find<GameManager>()!;
+        tune?.Invoke(Gm);
+        Game.Step(1);
+    }
+
+    public GameManager Gm { get; }
+
+    /// <summary>No enemy waves at all: only what a test spawns itself.</summary>
+    public static void Quiet(GameManager gm) => gm.Hazardcount = 0;
+
+    public SceneObject Spawn(Template t, Vector3 at, float yaw = 0) => Game.Host.Spawn(t, at, Math3.Euler(0, yaw, 0));
+
+    public int Count(string name) =>
+        Game.Host.Registry.Roots.Count(o => o.Name == name && !o.IsRemoved);
+
+    public Button Card(int n) => Gm.GetType().GetField("button" + n)!.GetValue(Gm) is SceneObject o ? o.Get<Button>()! : throw new InvalidOperationException();
+}
