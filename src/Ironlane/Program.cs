@@ -60,14 +60,14 @@ int RunWindow()
     Raylib.InitWindow(1280, 720, "Ironlane");
     Raylib.SetExitKey(KeyboardKey.Null);
     Raylib.SetTargetFPS(GameClock.FramesPerSecond);
-    using var audio = new RaylibAudio();
+    var audio = new RaylibAudio();
     if (!audio.Available)
     {
         log.Info("No audio device: the game runs silently.");
     }
     var app = new DesktopApp(log);
     var host = new GameHost(scenes, store, log, seed, audio, app);
-    using var renderer = new Renderer(log);
+    var renderer = new Renderer(log);
     StartHost(host);
 
     const int MaxCatchUp = 4; // at most this many game frames per drawn frame; beyond it the game slows down
@@ -134,6 +134,9 @@ int RunWindow()
         }
     }
     host.Shutdown();
+    // GPU and audio resources go before the window and its context do.
+    renderer.Dispose();
+    audio.Dispose();
     Raylib.CloseWindow();
     return 0;
 }

@@ -1,0 +1,51 @@
+namespace Ironlane.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        var cl = CommandLine.Parse(["--frames", "30", "--data-dir", "/tmp/x", "--seed", "-4", "--scene", "GamePlay", "--screenshot", "a.png", "--ads", "off", "--autoplay"], out var error);
+        Assert.Null(error);
+        Assert.Equal(30, cl!.Frames);
+        Assert.Equal("/tmp/x", cl.DataDir);
+        Assert.Equal(-4, cl.Seed);
+        Assert.Equal("GamePlay", cl.Scene);
+        Assert.Equal("a.png", cl.Screenshot);
+        Assert.True(cl.AdsOff);
+        Assert.True(cl.AutoPlay);
+        Assert.False(cl.Headless);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "x")]
+    [InlineData("--ads", "maybe")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--wat")]
+    public void RejectsMistakesWithAMessage(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void DataFolderFollowsXdgDataHome()
+    {
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/data");
+            Assert.Equal("/srv/data/ironlane", CommandLine.DefaultDataDir());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/not/allowed");
+            Assert.EndsWith(Path.Combine(".local", "share", "ironlane"), CommandLine.DefaultDataDir());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+}

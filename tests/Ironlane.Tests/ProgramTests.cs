@@ -1,0 +1,76 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Ironlane.Tests;
+
+/// <summary>Runs the real program: headless, and in a window on a virtual screen.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("ironlane-program-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private static (int Code, string Out, string Err) Run(bool window, params string[] args)
+    {
+        var program = typeof(CommandLine).Assembly.Location;
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var needsScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (needsScreen)
+        {
+            psi.FileName = "xvfb-run";
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+        }
+        psi.ArgumentList.Add(program);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish in 120 s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void HeadlessRunReportsItsFrameRate()
+    {
+        var (code, output, err) = Run(false, "--headless", "--frames", "600", "--data-dir", dir, "--seed", "2", "--autoplay");
+        Assert.True(code == 0, err);
+        Assert.Contains("frames per second", output);
+        Assert.True(File.Exists(Path.Combine(dir, "progress.store")));
+    }
+
+    [Fact]
+    public void UnknownSceneIsRefusedClearly()
+    {
+        var (code, _, err) = Run(false, "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("Nowhere", err);
+    }
+
+    [Fact]
+    public void WindowDrawsTheGameAndWritesAScreenshot()
+    {
+        var png = Path.Combine(dir, "shot.png");
+        var (code, _, err) = Run(true, "--frames", "90", "--screenshot", png, "--data-dir", dir, "--seed", "1", "--scene", "GamePlay");
+        Assert.True(code == 0, err);
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal(0x89, bytes[0]);
+        Assert.Equal((byte)'P', bytes[1]);
+        Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+        Assert.True(bytes.Length > 60_000, $"the screenshot is suspiciously small ({bytes.Length} bytes): a blank frame?");
+    }
+}
