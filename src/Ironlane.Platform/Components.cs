@@ -56,7 +56,7 @@ public sealed class TriggerVolume : Component
     internal bool HasPrevious;
     internal int Index;
 
-    public Vector3 Centre => Owner.Position + Vector3.Transform(Offset * Owner.WorldScale, Owner.Rotation);
+    public Vector3 Centre => Offset == Vector3.Zero ? Owner.Position : Owner.Position + Vector3.Transform(Offset * Owner.WorldScale, Owner.Rotation);
 
     /// <summary>The radius in world units (scaled with the object).</summary>
     public float WorldRadius => Radius * Owner.WorldScale;

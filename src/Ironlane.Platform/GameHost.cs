@@ -244,6 +244,8 @@ public sealed class GameHost
         }
     }
 
+    internal void StepContactsForBenchmark() => contacts.Step();
+
     /// <summary>A clean end of the run: the store is saved.</summary>
     public void Shutdown() => Store.Save();
 

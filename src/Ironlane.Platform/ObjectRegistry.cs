@@ -11,7 +11,7 @@ public sealed class ObjectRegistry
     private sealed class TagBucket
     {
         public readonly List<SceneObject> All = [];
-        public readonly List<SceneObject> Active = [];
+        public readonly ObjectList Active = new();
         public long Version = -1;
     }
 
@@ -51,7 +51,7 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>All active objects with the tag, in creation order; valid until the next change.</summary>
-    public IReadOnlyList<SceneObject> FindAllWithTag(string tag)
+    public ObjectList FindAllWithTag(string tag)
     {
         if (!tags.TryGetValue(tag, out var bucket))
         {
@@ -60,12 +60,12 @@ public sealed class ObjectRegistry
         }
         if (bucket.Version != version)
         {
-            bucket.Active.Clear();
+            bucket.Active.Items.Clear();
             foreach (var o in bucket.All)
             {
                 if (o.ActiveInHierarchy)
                 {
-                    bucket.Active.Add(o);
+                    bucket.Active.Items.Add(o);
                 }
             }
             bucket.Version = version;

@@ -96,12 +96,15 @@ public sealed class SceneObject
     /// <summary>Uniform size factor of the object and its children (solids, child offsets, trigger volumes).</summary>
     public float Scale { get; set; } = 1f;
 
-    public float WorldScale => Parent == null ? Scale : Parent.WorldScale * Scale;
+    public float WorldScale => Parent == null ? Scale : ComposedScale();
+
+    private float ComposedScale() => Parent!.WorldScale * Scale;
 
     /// <summary>Position in the world (for canvas elements: canvas coordinates, y up).</summary>
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.Position + Vector3.Transform(localPosition * Parent.WorldScale, Parent.Rotation);
+        // Roots answer at once; the composition for children is out of line so this getter inlines.
+        get => Parent == null ? localPosition : ComposedPosition();
         set => localPosition = Parent == null
             ? value
             : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation)) / Parent.WorldScale;
@@ -114,6 +117,8 @@ public sealed class SceneObject
     }
 
     public Vector3 Forward => Math3.Forward(Rotation);
+
+    private Vector3 ComposedPosition() => Parent!.Position + Vector3.Transform(localPosition * Parent.WorldScale, Parent.Rotation);
 
     /// <summary>Moves along the object's own axes (a translation in its local frame).</summary>
     public void Translate(Vector3 ownAxes) => Position += Vector3.Transform(ownAxes, Rotation);

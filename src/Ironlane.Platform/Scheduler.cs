@@ -30,24 +30,24 @@ public sealed class Scheduler
         public long Id;
     }
 
-    private readonly struct DueKey(double due, long seq)
+    /// <summary>Due time, then scheduling order. Compared without a comparer object, so the queue's sifts stay cheap.</summary>
+    private readonly struct DueKey(double due, long seq) : IComparable<DueKey>
     {
         public readonly double Due = due;
         public readonly long Seq = seq;
-    }
 
-    private sealed class DueOrder : IComparer<DueKey>
-    {
-        public static readonly DueOrder Instance = new();
-
-        public int Compare(DueKey a, DueKey b)
+        public int CompareTo(DueKey other)
         {
-            var c = a.Due.CompareTo(b.Due);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+            var c = Due.CompareTo(other.Due);
+            return c != 0 ? c : Seq.CompareTo(other.Seq);
         }
     }
 
-    private readonly PriorityQueue<Entry, DueKey> queue = new(DueOrder.Instance);
+    // The queue holds only slot numbers; the entries themselves stay put in a pool of slots.
+    private readonly PriorityQueue<int, DueKey> queue = new();
+    private Entry[] slots = new Entry[1024];
+    private readonly Stack<int> freeSlots = new();
+    private int usedSlots;
     private readonly HashSet<long> cancelled = [];
     private readonly List<Entry> nextFrame = [];
     private readonly List<Entry> nextFrameRunning = [];
@@ -69,15 +69,42 @@ public sealed class Scheduler
     internal CallHandle Schedule(Script owner, Action call, double delay, double interval)
     {
         var id = ++seq;
-        queue.Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Interval = interval, Id = id },
-            new DueKey(clock.Time + Math.Max(0, delay), id));
+        Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Interval = interval, Id = id }, new DueKey(clock.Time + Math.Max(0, delay), id));
         return new CallHandle(id);
     }
 
     internal void ScheduleRemoval(SceneObject target, double delay)
     {
         var id = ++seq;
-        queue.Enqueue(new Entry { Kind = Kind.Removal, Target = target, Id = id }, new DueKey(clock.Time + delay, id));
+        Enqueue(new Entry { Kind = Kind.Removal, Target = target, Id = id }, new DueKey(clock.Time + delay, id));
+    }
+
+    private void Enqueue(in Entry entry, DueKey key)
+    {
+        int slot;
+        if (freeSlots.Count > 0)
+        {
+            slot = freeSlots.Pop();
+        }
+        else
+        {
+            if (usedSlots == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+            }
+            slot = usedSlots++;
+        }
+        slots[slot] = entry;
+        queue.Enqueue(slot, key);
+    }
+
+    /// <summary>Takes the entry out of its slot and frees the slot.</summary>
+    private Entry Take(int slot)
+    {
+        var e = slots[slot];
+        slots[slot] = default;
+        freeSlots.Push(slot);
+        return e;
     }
 
     internal void StartSequence(Script owner, IEnumerator<float> routine)
@@ -113,9 +140,10 @@ public sealed class Scheduler
         }
 
         var now = clock.Time + DueTolerance;
-        while (queue.TryPeek(out var entry, out var key) && key.Due <= now)
+        while (queue.TryPeek(out var slot, out var key) && key.Due <= now)
         {
             queue.Dequeue();
+            var entry = Take(slot);
             if (cancelled.Count > 0 && cancelled.Remove(entry.Id))
             {
                 continue;
@@ -131,7 +159,7 @@ public sealed class Scheduler
                     {
                         // Next due time from the previous one, so a repeating call does not drift.
                         // Same id, so the handle still cancels the later repetitions.
-                        queue.Enqueue(entry, new DueKey(key.Due + entry.Interval, ++seq));
+                        Enqueue(entry, new DueKey(key.Due + entry.Interval, ++seq));
                     }
                     Run(entry.Owner, entry.Call!);
                     break;
@@ -180,7 +208,7 @@ public sealed class Scheduler
         {
             var id = ++seq;
             e.Id = id;
-            queue.Enqueue(e, new DueKey(clock.Time + wait, id));
+            Enqueue(e, new DueKey(clock.Time + wait, id));
         }
     }
 

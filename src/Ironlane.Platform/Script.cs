@@ -120,7 +120,7 @@ public abstract class Script : Component
     protected SceneObject? FindWithTag(string tag) => Game.Registry.FindFirstWithTag(tag);
 
     /// <summary>All active objects with the tag in creation order. The list is refreshed by the next search.</summary>
-    protected IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Game.Registry.FindAllWithTag(tag);
+    protected ObjectList FindAllWithTag(string tag) => Game.Registry.FindAllWithTag(tag);
 
     protected SettingsStore Store => Game.Store;
 

@@ -11,10 +11,10 @@ public class FoeSearchTests
         var a = new SceneObject("A") { LocalPosition = new Vector3(0, 0, 10) };
         var b = new SceneObject("B") { LocalPosition = new Vector3(0, 0, -10) };
         var c = new SceneObject("C") { LocalPosition = new Vector3(0, 0, 30) };
-        Assert.Same(a, FoeSearch.Closest([a, b, c], Vector3.Zero, null));
-        Assert.Same(b, FoeSearch.Closest([b, a, c], Vector3.Zero, null));
-        Assert.Same(c, FoeSearch.Closest([c], new Vector3(0, 0, -1000), null));
-        Assert.Null(FoeSearch.Closest([], Vector3.Zero, null));
+        Assert.Same(a, FoeSearch.Closest(new ObjectList([a, b, c]), Vector3.Zero, null));
+        Assert.Same(b, FoeSearch.Closest(new ObjectList([b, a, c]), Vector3.Zero, null));
+        Assert.Same(c, FoeSearch.Closest(new ObjectList([c]), new Vector3(0, 0, -1000), null));
+        Assert.Null(FoeSearch.Closest(ObjectList.Empty, Vector3.Zero, null));
     }
 }
 

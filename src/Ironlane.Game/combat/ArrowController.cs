@@ -10,7 +10,7 @@ public class ArrowController : Script
     [SetAtRunTime]
     public GameManager m = null!;
     [SetAtRunTime]
-    public IReadOnlyList<SceneObject> gos = [];
+    public ObjectList gos = ObjectList.Empty;
     [SetAtRunTime]
     public SceneObject? closest;
 

@@ -13,7 +13,7 @@ public class EnemyController : Script
     public float distt;
     public float speedd;
     [SetAtRunTime]
-    public IReadOnlyList<SceneObject> gos = [];
+    public ObjectList gos = ObjectList.Empty;
     [SetAtRunTime]
     public SceneObject? closest;
     [SetAtRunTime]

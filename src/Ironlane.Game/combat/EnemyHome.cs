@@ -12,7 +12,7 @@ public class EnemyHome : Script
     public float dist;
     public float speed;
     [SetAtRunTime]
-    public IReadOnlyList<SceneObject> gos = [];
+    public ObjectList gos = ObjectList.Empty;
     [SetAtRunTime]
     public SceneObject? closest;
     public SceneObject enemybulletspawnpoint = null!;

@@ -11,7 +11,7 @@ public static class FoeSearch
     /// from <paramref name="from"/>; among equals the earliest wins. An empty list returns
     /// <paramref name="current"/> unchanged.
     /// </summary>
-    public static SceneObject? Closest(IReadOnlyList<SceneObject> foes, Vector3 from, SceneObject? current)
+    public static SceneObject? Closest(ObjectList foes, Vector3 from, SceneObject? current)
     {
         var closest = current;
         var best = float.PositiveInfinity;

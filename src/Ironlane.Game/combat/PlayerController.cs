@@ -10,7 +10,7 @@ public class PlayerController : Script
     public float dist;
     public float speed;
     [SetAtRunTime]
-    public IReadOnlyList<SceneObject> gos = [];
+    public ObjectList gos = ObjectList.Empty;
     [SetAtRunTime]
     public SceneObject? closest;
     public SceneObject playerbulletspawnpoint = null!;

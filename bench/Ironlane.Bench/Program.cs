@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Ironlane.Bench.FrameBenchmarks).Assembly).Run(args);
