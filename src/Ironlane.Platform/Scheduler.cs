@@ -110,7 +110,7 @@ public sealed class Scheduler
     internal void StartSequence(Script owner, IEnumerator<float> routine)
     {
         var e = new Entry { Kind = Kind.Sequence, Owner = owner, Routine = routine, Epoch = owner.SequenceEpoch };
-        Step(ref e);
+        Step(ref e, clock.Time);
     }
 
     public void Cancel(CallHandle handle)
@@ -133,7 +133,7 @@ public sealed class Scheduler
                 var e = nextFrameRunning[i];
                 if (SequenceAlive(e))
                 {
-                    Step(ref e);
+                    Step(ref e, clock.Time);
                 }
             }
             nextFrameRunning.Clear();
@@ -166,7 +166,8 @@ public sealed class Scheduler
                 case Kind.Sequence:
                     if (SequenceAlive(entry))
                     {
-                        Step(ref entry);
+                        // The next wait counts from when this one was due, so waits do not drift by a frame each.
+                        Step(ref entry, key.Due);
                     }
                     break;
                 case Kind.Removal:
@@ -182,7 +183,8 @@ public sealed class Scheduler
     private static bool SequenceAlive(in Entry e) =>
         !e.Owner!.Owner.IsRemoved && e.Owner.SequenceEpoch == e.Epoch && e.Owner.Owner.ActiveInHierarchy;
 
-    private void Step(ref Entry e)
+    /// <summary>Runs the routine to its next wait, which then counts from <paramref name="from"/> (seconds of game time).</summary>
+    private void Step(ref Entry e, double from)
     {
         bool more;
         float wait;
@@ -208,7 +210,7 @@ public sealed class Scheduler
         {
             var id = ++seq;
             e.Id = id;
-            Enqueue(e, new DueKey(clock.Time + wait, id));
+            Enqueue(e, new DueKey(from + wait, id));
         }
     }
 

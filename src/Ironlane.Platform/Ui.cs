@@ -67,6 +67,9 @@ public sealed class Label : UiElement
     /// <summary>Breaks lines to fit the element's width.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Lines start at the top of the element instead of being centred in it (text that grows).</summary>
+    public bool Top { get; set; }
+
     /// <summary>A dark outline behind the glyphs, for text over busy backgrounds.</summary>
     public bool Outline { get; set; }
 

@@ -377,7 +377,7 @@ public sealed unsafe class Renderer : IDisposable
         var spacing = px * 0.02f;
         var lines = label.Wrap ? WrapLines(label.Text, font, px, spacing, r.Width) : label.Text.Split('\n');
         var lineHeight = px * 1.18f;
-        var top = r.Y + r.Height / 2 - lineHeight * lines.Length / 2 + (lineHeight - px) / 2;
+        var top = label.Top ? r.Y : r.Y + r.Height / 2 - lineHeight * lines.Length / 2 + (lineHeight - px) / 2;
         var colour = ToColour(label.Colour);
         var outline = new Color(0, 0, 0, (int)(label.Colour.A * 0.75f));
         for (var i = 0; i < lines.Length; i++)

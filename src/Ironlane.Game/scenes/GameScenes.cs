@@ -13,7 +13,11 @@ public static class GameScenes
 
     public static SceneList List { get; } = new(
     [
+        new SceneDefinition(SceneNames.Splash, SplashScene.Build),
+        new SceneDefinition(SceneNames.MainMenu, MenuScene.Build),
+        new SceneDefinition(SceneNames.LevelSelection, LevelSelectScene.Build),
         new SceneDefinition(SceneNames.GamePlay, BattleScene.Build),
+        new SceneDefinition(SceneNames.Loading, LoadingScene.Build),
     ], ResetProcessState);
 
     /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>
@@ -24,6 +28,7 @@ public static class GameScenes
     {
         Options = new GameOptions();
         GameManager.ResetShared();
+        appcontroller.ResetShared();
         AdsManager.instance = null!;
     }
 }

@@ -1,0 +1,52 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>
+/// Keyboard use of a menu screen: Esc closes the top-most open panel (the first of <see cref="Panels"/>
+/// that is shown) or, with none open, runs <see cref="Back"/>; Enter runs <see cref="Confirm"/> while
+/// no panel is open.
+/// </summary>
+public class MenuShortcuts : Script
+{
+    /// <summary>Panels from the top-most down, each with the operation that closes it.</summary>
+    [Optional]
+    public (SceneObject Panel, Action Close)[] Panels = [];
+
+    [Optional]
+    public Action? Back;
+
+    [Optional]
+    public Action? Confirm;
+
+    protected override void OnCreated()
+    {
+        BindKey(Key.Escape, Escape);
+        BindKey(Key.Enter, Enter);
+    }
+
+    private void Escape()
+    {
+        foreach (var (panel, close) in Panels)
+        {
+            if (panel.ActiveInHierarchy)
+            {
+                close();
+                return;
+            }
+        }
+        Back?.Invoke();
+    }
+
+    private void Enter()
+    {
+        foreach (var (panel, _) in Panels)
+        {
+            if (panel.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        Confirm?.Invoke();
+    }
+}

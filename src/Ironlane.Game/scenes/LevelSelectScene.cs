@@ -1,0 +1,53 @@
+using System.Numerics;
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>Builds "LevelSelection": 30 level buttons in a grid, locked ones dimmed behind a lock.</summary>
+public static class LevelSelectScene
+{
+    public const int Levels = GameManager.LastLevel + 1;
+
+    public static void Build(SceneContent scene)
+    {
+        CommonObjects.AddServices(scene);
+        var cam = scene.Add(Obj("Camera", new Vector3(0, 120, -200), rotation: Math3.LookRotation(new Vector3(0, -120, 200), Vector3.UnitY)));
+        cam.Add(new CameraView { FieldOfView = 50, Background = new Rgba(30, 40, 62) });
+        var map = scene.Add(Obj("Map", Vector3.Zero));
+        map.Solid("Ground", ShapeKind.Box, new Vector3(0, -1, 0), new Vector3(900, 2, 900), new Rgba(70, 100, 70));
+        map.Solid("Road", ShapeKind.Box, new Vector3(0, 0.2f, 0), new Vector3(60, 0.4f, 900), new Rgba(120, 104, 80));
+        map.Add(new Animator { SpinSpeed = 4 });
+
+        var managerObj = scene.Add(new SceneObject("LevelManager"));
+        managerObj.Add(new AudioSource());
+        var lm = new LevelManager { Click = Sounds.Click };
+        var ui = scene.Add(CanvasRoot("LevelUI"));
+        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 120), 0);
+        ui.Text("Title", 640, 660, "SELECT LEVEL", 46, Rgba.White, 700, outline: true);
+        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, lm.back, 22);
+
+        const int columns = 6;
+        for (var i = 0; i < Levels; i++)
+        {
+            var col = i % columns;
+            var row = i / columns;
+            var x = 640 + (col - (columns - 1) / 2f) * 150;
+            var y = 540 - row * 110;
+            var level = i;
+            var tint = Palette.Blue.Scale(1 - row * 0.07f);
+            var btn = ui.Btn("LevelButton" + (i + 1), x, y, 120, 92, "", tint, () => lm.LevelToLoad(level));
+            btn.Get<Button>()!.ClickEnabled = false;
+            btn.Get<Button>()!.Roundness = 0.25f;
+            btn.Text("Number", 0, 8, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Rgba.White, 110, outline: true);
+            btn.Text("Caption", 0, -26, i % 5 == 4 ? "BOSS" : "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
+            var lockIcon = btn.Panel("Lock", 0, 0, 120, 92, new Rgba(14, 18, 28, 248), 0.25f, new Rgba(255, 255, 255, 24));
+            lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
+            btn.Add(new Level { LeveLId = i, xLock = lockIcon });
+        }
+
+        lm.Loading = CommonObjects.LoadingOverlay(ui);
+        managerObj.Add(lm);
+        managerObj.Add(new MenuShortcuts { Back = lm.back });
+    }
+}

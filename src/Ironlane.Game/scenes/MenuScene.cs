@@ -1,0 +1,168 @@
+using System.Numerics;
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>Builds "MainManu": the hub with the wallet, the upgrade shop, the card collection and the links.</summary>
+public static class MenuScene
+{
+    public static void Build(SceneContent scene)
+    {
+        CommonObjects.AddServices(scene);
+        Showroom(scene);
+
+        var menuObj = scene.Add(new SceneObject("ManuManager"));
+        menuObj.Add(new AudioSource());
+        var mm = new ManuManager { Click = Sounds.Click };
+        var ui = scene.Add(CanvasRoot("MenuUI"));
+
+        // The main screen: title, wallet and the big buttons
+        mm.bg = ui.AddChild(CanvasRoot("MainScreen"));
+        var main = mm.bg;
+        main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true);
+        main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600);
+        main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play);
+        main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear);
+        main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank);
+        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, mm.Rate, 20, Icon.Star);
+        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, mm.MoreGame, 20);
+        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, mm.PrivacyPolicy, 18);
+        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder);
+        wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
+        mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
+
+        UpgradeShop(ui, mm);
+        CardCollection(ui, mm);
+
+        // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
+        mm.Cards = UnitInfo.All.Select((u, i) =>
+        {
+            var card = ui.AddChild(CanvasRoot("UpgradeCard" + i)).Inactive();
+            card.Panel("Glow", 640, 360, 360, 440, Palette.Gold.WithAlpha(90), 0.1f);
+            var face = card.Panel("Face", 640, 360, 330, 410, u.Colour, 0.1f, Rgba.White, 0.7f);
+            face.Picture("Picture", 0, 60, 150, u.Icon, Rgba.White);
+            face.Text("Name", 0, -50, u.Name, 34, Rgba.White, 300, outline: true);
+            face.Text("Upgraded", 0, -100, "UPGRADED!", 28, Palette.Gold, 300, outline: true);
+            face.Text("Faster", 0, -145, "Fires faster in battle", 18, Rgba.White, 300);
+            return card;
+        }).ToArray();
+
+        // Short of coins
+        mm.failpanel = BattleScene.Dialog(ui, "FailPanel", "NOT ENOUGH COINS", Icon.Coin, Palette.Gold,
+            "You do not have enough coins for this upgrade. Win battles to earn more!", 380);
+        mm.failpanel.Btn("OkButton", 640, 250, 240, 56, "OK", Palette.Blue, mm.Ok, 26);
+
+        mm.loading = CommonObjects.LoadingOverlay(ui);
+        menuObj.Add(mm);
+        menuObj.Add(new MenuShortcuts
+        {
+            Panels =
+            [
+                (mm.failpanel, mm.Ok),
+                (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
+                (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
+                (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
+            ],
+            Confirm = mm.Play,
+        });
+    }
+
+    /// <summary>The 3D backdrop: a tank and a helicopter on a turning pad.</summary>
+    private static void Showroom(SceneContent scene)
+    {
+        // Looking down +z, world −x lies to the right of the screen: the showroom stands right of the buttons.
+        var cam = scene.Add(Obj("Camera", new Vector3(0, 46, -110), rotation: Math3.LookRotation(new Vector3(-26, -40, 110), Vector3.UnitY)));
+        cam.Add(new CameraView { FieldOfView = 42, Background = new Rgba(36, 48, 72) });
+        var pad = scene.Add(Obj("Pad", new Vector3(-52, 0, 10)));
+        pad.Solid("Disc", ShapeKind.Cylinder, new Vector3(0, -0.5f, 0), new Vector3(90, 1, 90), new Rgba(70, 80, 100));
+        pad.Solid("Rim", ShapeKind.Cylinder, new Vector3(0, -0.6f, 0), new Vector3(96, 0.8f, 96), Palette.Gold.Scale(0.55f));
+        pad.AddChild(SplashScene.Display(UnitTemplates.WarTank, new Vector3(-8, 0, 4), 200));
+        pad.AddChild(SplashScene.Display(UnitTemplates.H1, new Vector3(20, -2, 20), 150));
+        pad.AddChild(SplashScene.Display(UnitTemplates.Soldier, new Vector3(-30, 0, -12), 160));
+        pad.Add(new Animator { SpinSpeed = 12 });
+        var floor = scene.Add(Obj("Floor", new Vector3(0, -2, 0)));
+        floor.Add(new Shape(ShapeKind.Box, new Vector3(900, 1, 900), new Rgba(40, 52, 70)));
+    }
+
+    private static void UpgradeShop(SceneObject ui, ManuManager mm)
+    {
+        var shop = ui.AddChild(CanvasRoot("UpgradePanel")).Inactive();
+        mm.upgradepanel = shop;
+        shop.Backdrop("Backdrop", 170);
+        var frame = shop.Panel("Frame", 640, 360, 1060, 660, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        frame.Text("Title", 0, 292, "UPGRADE SHOP", 38, Rgba.White, 600, outline: true);
+        frame.Text("Hint", 0, 252, "Each level makes the unit fire faster in battle.", 18, Palette.TextDim, 700);
+        frame.Btn("BackButton", 490, 290, 56, 48, "", Palette.Red, mm.Back, icon: Icon.Cross);
+
+        var ops = new Action[] { mm.UpgradeSoldier, mm.UpgradeH1, mm.UpgradeH2, mm.UpgradeT1, mm.UpgradeT2, mm.UpgradeT3, mm.UpgradeT4 };
+        var labels = new (Label Price, Label Wallet, Label Level)[7];
+        for (var i = 0; i < 7; i++)
+        {
+            var u = UnitInfo.All[i];
+            var row = frame.Panel("Row" + i, 0, 196 - i * 68, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f);
+            var pic = row.Panel("Picture", -452, 0, 72, 50, u.Colour, 0.3f);
+            pic.Picture("Icon", 0, 0, 44, u.Icon, Rgba.White);
+            row.Text("Name", -300, 8, u.Name, 22, Rgba.White, 200, align: TextAlign.Left);
+            row.Text("Role", -300, -14, u.Role, 15, Palette.TextDim, 200, align: TextAlign.Left);
+            row.Text("LevelCaption", -110, 10, "LEVEL", 14, Palette.TextDim, 100);
+            var level = row.Text("LevelText", -110, -10, "1", 24, Palette.Gold, 100);
+            row.Text("PriceCaption", 40, 10, "PRICE", 14, Palette.TextDim, 120);
+            row.Picture("PriceCoin", 8, -10, 20, Icon.Coin, Palette.Gold);
+            var price = row.Text("PriceText", 56, -10, "100", 22, Rgba.White, 80, align: TextAlign.Left);
+            row.Text("WalletCaption", 200, 10, "WALLET", 14, Palette.TextDim, 120);
+            var wallet = row.Text("WalletText", 200, -10, "100", 20, Palette.TextDim, 120);
+            row.Btn("UpgradeButton" + i, 400, 0, 170, 46, "UPGRADE", Palette.Green, ops[i], 20);
+            labels[i] = (price, wallet, level);
+        }
+        (mm.soldiercoinstext, mm.stcoinstext, mm.scleveltext) = labels[0];
+        (mm.h1coinstext, mm.h1tcoinstext, mm.h1leveltext) = labels[1];
+        (mm.h2coinstext, mm.h2tcoinstext, mm.h2leveltext) = labels[2];
+        (mm.t1coinstext, mm.t1tcoinstext, mm.t1leveltext) = labels[3];
+        (mm.t2coinstext, mm.t2tcoinstext, mm.t2leveltext) = labels[4];
+        (mm.t3coinstext, mm.t3tcoinstext, mm.t3leveltext) = labels[5];
+        (mm.t4coinstext, mm.t4tcoinstext, mm.t4leveltext) = labels[6];
+    }
+
+    private static void CardCollection(SceneObject ui, ManuManager mm)
+    {
+        var cc = ui.AddChild(CanvasRoot("CardCollectionPanel")).Inactive();
+        mm.ccpanel = cc;
+        cc.Backdrop("Backdrop", 170);
+        var frame = cc.Panel("Frame", 640, 360, 1060, 620, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        frame.Text("Title", 0, 268, "CARD COLLECTION", 38, Rgba.White, 600, outline: true);
+        frame.Text("Hint", 0, 228, "Pick a card to learn about its unit.", 18, Palette.TextDim, 700);
+        frame.Btn("BackButton", 490, 270, 56, 48, "", Palette.Red, mm.Back, icon: Icon.Cross);
+        var open = new Action[] { mm.Soldier, mm.Heli1, mm.Heli2, mm.Tank1, mm.Tank2, mm.Tank3, mm.Tank4 };
+        for (var i = 0; i < 7; i++)
+        {
+            var u = UnitInfo.All[i];
+            var col = i < 4 ? i : i - 4;
+            var x = i < 4 ? -375 + col * 250 : -250 + col * 250;
+            var y = i < 4 ? 95 : -150;
+            var card = frame.Btn("Card" + i, x, y, 200, 220, "", u.Colour, open[i]);
+            card.Get<Button>()!.Roundness = 0.12f;
+            card.Picture("Picture", 0, 30, 110, u.Icon, Rgba.White);
+            card.Text("Name", 0, -52, u.Name, 22, Rgba.White, 190, outline: true);
+            card.Text("Card", 0, -82, $"Card {u.Card}", 15, new Rgba(255, 255, 255, 190), 190);
+        }
+
+        var panels = UnitInfo.All.Select((u, i) => DetailPanel(ui, "Detail" + i, u, mm)).ToArray();
+        (mm.commandopanel, mm.heli1, mm.heli2, mm.tank1, mm.tank2, mm.tank3, mm.tank4) = (panels[0], panels[1], panels[2], panels[3], panels[4], panels[5], panels[6]);
+    }
+
+    private static SceneObject DetailPanel(SceneObject ui, string name, UnitInfo.Unit u, ManuManager mm)
+    {
+        var p = ui.AddChild(CanvasRoot(name)).Inactive();
+        p.Backdrop("Backdrop", 120);
+        var frame = p.Panel("Frame", 640, 360, 720, 440, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f);
+        var pic = frame.Panel("Picture", -210, 40, 220, 260, u.Colour, 0.1f, Rgba.White, 0.7f);
+        pic.Picture("Icon", 0, 10, 160, u.Icon, Rgba.White);
+        frame.Text("Name", 110, 150, u.Name, 36, Rgba.White, 380, outline: true, align: TextAlign.Left);
+        frame.Text("Role", 110, 108, u.Role, 20, Palette.Gold, 380, align: TextAlign.Left);
+        frame.Text("Range", 110, 70, $"Range {u.Range}  -  Card {u.Card}", 18, Palette.TextDim, 380, align: TextAlign.Left);
+        frame.Text("About", 110, -10, u.About, 19, Rgba.White, 380, 110, TextAlign.Left, wrap: true);
+        frame.Btn("CloseButton", 110, -160, 220, 54, "CLOSE", Palette.Blue, mm.Exiter, 24);
+        return p;
+    }
+}
