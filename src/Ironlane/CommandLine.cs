@@ -19,6 +19,7 @@ public sealed record CommandLine
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays the battle: it deploys every card that is ready
+          --click NAME        press the button NAME (repeatable: one press every half second, in order)
           --help              show this text
         """;
 
@@ -37,6 +38,8 @@ public sealed record CommandLine
     public bool AdsOff { get; init; }
 
     public bool AutoPlay { get; init; }
+
+    public IReadOnlyList<string> Clicks { get; init; } = [];
 
     public bool Help { get; init; }
 
@@ -60,6 +63,15 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--click":
+                    var name = Value();
+                    if (string.IsNullOrWhiteSpace(name))
+                    {
+                        error = "--click needs a button name";
+                        return null;
+                    }
+                    result = result with { Clicks = [.. result.Clicks, name] };
                     break;
                 case "--autoplay":
                     result = result with { AutoPlay = true };

@@ -143,9 +143,22 @@ int RunWindow()
 
 void AutoPlay(GameHost host)
 {
-    if (options.AutoPlay && host.Clock.Frame % 30 == 0)
+    if (host.Clock.Frame % 30 != 0)
+    {
+        return;
+    }
+    if (options.AutoPlay)
     {
         BattleBot.PressReadyCard(host);
+    }
+    var next = (int)(host.Clock.Frame / 30) - 1;
+    if (next >= 0 && next < options.Clicks.Count)
+    {
+        var name = options.Clicks[next];
+        if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button || !button.Click())
+        {
+            log.Error($"--click {name}: no active button of that name took the press");
+        }
     }
 }
 

@@ -13,8 +13,33 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     public RaylibAudio()
     {
+        if (!MachineHasSound())
+        {
+            return; // stay silent without asking the sound system (it would only complain)
+        }
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>False on a Linux machine that lists no sound card and runs no sound server.</summary>
+    private static bool MachineHasSound()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        try
+        {
+            var cards = File.Exists("/proc/asound/cards") ? File.ReadAllText("/proc/asound/cards") : "";
+            var hasCard = cards.Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            var hasServer = !string.IsNullOrEmpty(runtime) && (Directory.Exists(Path.Combine(runtime, "pulse")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+            return hasCard || hasServer;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public bool Available => ready;
