@@ -12,6 +12,7 @@ public static class BuildSettings
     public const string StorePage = "https://play.google.com/store/apps/details?id=" + AppIdentifier;
     public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Ironlane+Games";
     public const string PrivacyPolicy = "https://ironlane.example.org/privacy";
+    public const string SocialPage = "https://ironlane.example.org/community";
     public const string MoreGames2 = "";
     public const string MoreGames3 = "";
 

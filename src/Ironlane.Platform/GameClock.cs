@@ -20,6 +20,16 @@ public sealed class GameClock
     /// <summary>Frames run since the program started.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>Seconds of frames run, whatever the time scale: for what runs outside the game's time (adverts).</summary>
+    public double RealTime => Frame * FrameSeconds;
+
+    /// <summary>A frame while the game is suspended: only <see cref="Frame"/> advances.</summary>
+    internal void AdvanceSuspended()
+    {
+        Frame++;
+        FrameTime = 0;
+    }
+
     internal void Advance()
     {
         Frame++;

@@ -48,6 +48,13 @@ public sealed class GameHost
 
     public InputBindings Input { get; } = new();
 
+    /// <summary>
+    /// While set, the game stands suspended, as a phone suspends a game behind a full-screen advert:
+    /// frames still run, but only scripts that run while suspended get them; game time, scheduled work,
+    /// animations and contacts wait. Requested scene loads and saves still happen at the end of a frame.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Name of the scene shown now.</summary>
     public string ActiveScene { get; private set; } = "";
 
@@ -151,6 +158,8 @@ public sealed class GameHost
     /// ends), a requested save is written, and a requested scene load replaces the scene.</item>
     /// </list>
     /// Input (key presses and clicks) is delivered between frames, before the next one begins.
+    /// While the game is <see cref="Suspended"/>, a frame only notifies the scripts that run while
+    /// suspended, then ends as every frame does.
     /// </summary>
     public void RunFrame()
     {
@@ -158,56 +167,14 @@ public sealed class GameHost
         Store.DeferSaves = true;
         try
         {
-            Clock.Advance();
-
-            var scripts = Registry.Scripts;
-            var count = scripts.Count;
-            for (var i = 0; i < count; i++)
+            if (Suspended)
             {
-                var s = scripts[i];
-                if (!s.Started && s.Created && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
-                {
-                    s.Started = true;
-                    Registry.Guard(s, "first frame", s.OnFirstFrame);
-                }
+                RunSuspendedFrame();
             }
-
-            for (var i = 0; i < count; i++)
+            else
             {
-                var s = scripts[i];
-                if (s.Started && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
-                {
-                    try
-                    {
-                        s.OnFrame();
-                    }
-                    catch (Exception ex)
-                    {
-                        Registry.ReportFailure(s, "frame", ex);
-                    }
-                }
+                RunGameFrame();
             }
-
-            Scheduler.RunDue();
-
-            var dt = Clock.FrameTime;
-            foreach (var c in Registry.Animated)
-            {
-                if (c.Owner.ActiveInHierarchy && !c.Owner.IsRemoved)
-                {
-                    switch (c)
-                    {
-                        case Animator a:
-                            a.Advance(dt);
-                            break;
-                        case PathAgent p:
-                            p.Advance(dt);
-                            break;
-                    }
-                }
-            }
-
-            contacts.Step();
         }
         finally
         {
@@ -224,6 +191,80 @@ public sealed class GameHost
         {
             pendingLoad = null;
             LoadNow(next);
+        }
+    }
+
+    private void RunGameFrame()
+    {
+        Clock.Advance();
+
+        var scripts = Registry.Scripts;
+        var count = scripts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (!s.Started && s.Created && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                s.Started = true;
+                Registry.Guard(s, "first frame", s.OnFirstFrame);
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.Started && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                try
+                {
+                    s.OnFrame();
+                }
+                catch (Exception ex)
+                {
+                    Registry.ReportFailure(s, "frame", ex);
+                }
+            }
+        }
+
+        Scheduler.RunDue();
+
+        var dt = Clock.FrameTime;
+        foreach (var c in Registry.Animated)
+        {
+            if (c.Owner.ActiveInHierarchy && !c.Owner.IsRemoved)
+            {
+                switch (c)
+                {
+                    case Animator a:
+                        a.Advance(dt);
+                        break;
+                    case PathAgent p:
+                        p.Advance(dt);
+                        break;
+                }
+            }
+        }
+
+        contacts.Step();
+    }
+
+    private void RunSuspendedFrame()
+    {
+        Clock.AdvanceSuspended();
+        var scripts = Registry.Scripts;
+        var count = scripts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.RunsWhileSuspended && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                if (!s.Started)
+                {
+                    s.Started = true;
+                    Registry.Guard(s, "first frame", s.OnFirstFrame);
+                }
+                Registry.Guard(s, "frame", s.OnFrame);
+            }
         }
     }
 

@@ -23,7 +23,8 @@ public sealed class InputBindings
         firing.Clear();
         foreach (var b in bindings)
         {
-            if (b.Key == key && !b.Owner.Owner.IsRemoved && b.Owner.Owner.ActiveInHierarchy)
+            var suspended = b.Owner.Owner.Host?.Suspended == true;
+            if (b.Key == key && !b.Owner.Owner.IsRemoved && b.Owner.Owner.ActiveInHierarchy && (!suspended || b.Owner.RunsWhileSuspended))
             {
                 firing.Add(b);
             }

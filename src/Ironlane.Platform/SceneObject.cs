@@ -37,6 +37,9 @@ public sealed class SceneObject
     /// <summary>True once the object has been taken out of the game; it never comes back.</summary>
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>Roots are drawn by this order, then by creation: overlays that outlive scenes draw over the scene's own UI.</summary>
+    public int DrawOrder { get; set; }
+
     /// <summary>Kept when another scene is loaded (only meaningful on a root object).</summary>
     public bool SurvivesSceneLoads { get; set; }
 

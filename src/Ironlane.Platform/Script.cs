@@ -38,6 +38,12 @@ public abstract class Script : Component
     /// <summary>Every frame while active.</summary>
     protected internal virtual void OnFrame() { }
 
+    /// <summary>
+    /// True for scripts that keep running while the game is suspended (see <see cref="GameHost.Suspended"/>):
+    /// they get their frame notifications and key presses, nothing else does.
+    /// </summary>
+    protected internal virtual bool RunsWhileSuspended => false;
+
     /// <summary>A trigger volume of this object began touching another one's.</summary>
     protected internal virtual void OnContact(SceneObject other) { }
 

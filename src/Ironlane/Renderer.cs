@@ -148,11 +148,27 @@ public sealed unsafe class Renderer : IDisposable
 
     }
 
+    private readonly List<SceneObject> orderedRoots = [];
+
     private void CollectUi(GameHost host)
     {
         canvasUi.Clear();
         worldUi.Clear();
-        foreach (var root in host.Registry.Roots)
+        orderedRoots.Clear();
+        orderedRoots.AddRange(host.Registry.Roots);
+        // Stable: roots of equal draw order keep their creation order.
+        for (var i = 1; i < orderedRoots.Count; i++)
+        {
+            var r = orderedRoots[i];
+            var j = i - 1;
+            while (j >= 0 && orderedRoots[j].DrawOrder > r.DrawOrder)
+            {
+                orderedRoots[j + 1] = orderedRoots[j];
+                j--;
+            }
+            orderedRoots[j + 1] = r;
+        }
+        foreach (var root in orderedRoots)
         {
             CollectUi(root);
         }

@@ -9,7 +9,8 @@ namespace Ironlane.Game.Tests;
 /// <summary>A fresh run of the game in a temporary data folder.</summary>
 public class GameRun : IDisposable
 {
-    public GameRun(int seed = 1, Action<SettingsStore>? seedStore = null)
+    /// <param name="ads">Whether the advertising services fill; off, no advert ever interrupts a test.</param>
+    public GameRun(int seed = 1, Action<SettingsStore>? seedStore = null, bool ads = false)
     {
         Dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
         if (seedStore != null)
@@ -19,6 +20,11 @@ public class GameRun : IDisposable
             store.Save();
         }
         Game = HeadlessGame.Create(GameScenes.List, Dir, seed);
+        if (!ads)
+        {
+            var controller = AdsManager.instance;
+            controller.Admob.Fill = controller.Audience.Fill = controller.Pollux.Fill = AdFill.Failing;
+        }
     }
 
     public string Dir { get; }

@@ -139,9 +139,9 @@ public class MenuTests
         Assert.True(mm.ccpanel.Active);
         mm.Back();
         Assert.False(mm.ccpanel.Active || mm.upgradepanel.Active);
-        run.Game.Click("PrivacyButton");
+        mm.PrivacyPolicy();
         Assert.Empty(run.Game.Audio.Played);
-        run.Game.Click("RateButton");
+        mm.Rate();
         mm.MoreGame2();
         Assert.Equal(["click", "click"], run.Game.Audio.Played);
         Assert.Equal([BuildSettings.PrivacyPolicy, BuildSettings.StorePage], run.Game.App.Opened);

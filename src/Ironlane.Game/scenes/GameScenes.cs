@@ -29,6 +29,8 @@ public static class GameScenes
         Options = new GameOptions();
         GameManager.ResetShared();
         appcontroller.ResetShared();
-        AdsManager.instance = null!;
+        AdsManager.ResetShared();
+        GenericPopup.instance = null!;
+        RateUs_instance.instance = null!;
     }
 }

@@ -25,9 +25,16 @@ public static class MenuScene
         main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play);
         main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear);
         main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank);
-        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, mm.Rate, 20, Icon.Star);
-        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, mm.MoreGame, 20);
-        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, mm.PrivacyPolicy, 18);
+        var popupButtons = new MainMenuButton();
+        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star);
+        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20);
+        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18);
+        main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin);
+        main.Btn("CommunityButton", 1050, 60, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart);
+        main.Btn("ExitButton", 1180, 60, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross);
+        var soundButton = main.Btn("SoundButton", 880, 60, 200, 50, "", Palette.Grey, () => { }, 18);
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: Off", 18, Rgba.White, 190, outline: true) });
+        soundButton.Get<Button>()!.AddListener(sound.Toggle);
         var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
         mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
@@ -53,17 +60,27 @@ public static class MenuScene
             "You do not have enough coins for this upgrade. Win battles to earn more!", 380);
         mm.failpanel.Btn("OkButton", 640, 250, 240, 56, "OK", Palette.Blue, mm.Ok, 26);
 
+        MenuPopups.Build(ui, mm, popupButtons);
+
         mm.loading = CommonObjects.LoadingOverlay(ui);
         menuObj.Add(mm);
+        menuObj.Add(popupButtons);
+        menuObj.Add(new RateUsCheck());
         menuObj.Add(new MenuShortcuts
         {
             Panels =
             [
+                (popupButtons.popupExit, () => popupButtons.popupExit.SetActive(false)),
+                (popupButtons.popupFreeCash, () => popupButtons.popupFreeCash.SetActive(false)),
+                (popupButtons.popupMoreGame, () => popupButtons.popupMoreGame.SetActive(false)),
+                (popupButtons.popupPrivcyPolicy, () => popupButtons.popupPrivcyPolicy.SetActive(false)),
+                (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
             ],
+            Back = popupButtons.OnClickExit,
             Confirm = mm.Play,
         });
     }
