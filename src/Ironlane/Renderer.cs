@@ -359,8 +359,7 @@ public sealed unsafe class Renderer : IDisposable
                 if (shade < 1f)
                 {
                     var lower = new Rectangle(r.X, r.Y + r.Height * 0.55f, r.Width, r.Height * 0.45f);
-                    Raylib.DrawRectangleRounded(lower, roundness, 8, ToColour(colour.Scale(shade)));
-                    Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.04f, lower.Y, r.Width * 0.92f, lower.Height * 0.5f), ToColour(colour.Scale((1 + shade) / 2)));
+                    Raylib.DrawRectangleRounded(lower, roundness * r.Height / lower.Height * 0.5f, 8, ToColour(colour.Scale(shade)));
                 }
             }
             else if (shade < 1f)

@@ -30,9 +30,9 @@ public static class MenuScene
         main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20);
         main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18);
         main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin);
-        main.Btn("CommunityButton", 1050, 60, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart);
-        main.Btn("ExitButton", 1180, 60, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross);
-        var soundButton = main.Btn("SoundButton", 880, 60, 200, 50, "", Palette.Grey, () => { }, 18);
+        main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart);
+        main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross);
+        var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18);
         var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: Off", 18, Rgba.White, 190, outline: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
         var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder);
