@@ -22,7 +22,7 @@ public static class BattleTuning
     public const float PlayerHomeHealth = 100;
     public const float PlayerHomeFireRate = 2.5f;
     public const float EnemyHomeHealth = 100;
-    public const float EnemyHomeFireRate = 1.2f;
+    public const float EnemyHomeFireRate = 0.8f;
 
     /// <summary>Projectile speed: 4 units a frame carries a shot 720 units in its 3 s, well past every range.</summary>
     public const float ShotSpeed = 4f;
@@ -38,8 +38,10 @@ public static class BattleTuning
     public static readonly UnitValues PlayerTank4 = new(0.4f, 1.5f, 260);
     public static readonly UnitValues PlayerSoldier = new(0.2f, 0.6f, 70);
 
-    public static readonly UnitValues EnemyHeli = new(0.4f, 1.8f, 80);
-    public static readonly UnitValues EnemyTank = new(0.3f, 2.4f, 120);
-    public static readonly UnitValues EnemySoldier = new(0.2f, 0.9f, 50);
-    public static readonly UnitValues EnemyHeavyTank = new(0.3f, 1.8f, 220);
+    public static readonly UnitValues EnemyHeli = new(0.4f, 1.3f, 130);
+    public static readonly UnitValues EnemyTank = new(0.3f, 1.6f, 180);
+    public static readonly UnitValues EnemySoldier = new(0.2f, 0.8f, 90);
+
+    /// <summary>The extra enemy card of levels 3 on: the late levels' threat.</summary>
+    public static readonly UnitValues EnemyHeavyTank = new(0.3f, 0.9f, 480);
 }
