@@ -21,7 +21,7 @@ public static class Battlefield
     public static readonly Vector3 CameraPos2 = new(0, 300, -640);
     public static readonly Vector3 CameraPos1 = new(0, 300, -480);
     public static readonly Vector3 CameraPos3 = new(0, 300, -320);
-    public static readonly Quaternion CameraRotation = Math3.LookRotation(new Vector3(0, -300, 560), Vector3.UnitY);
+    public static readonly Quaternion CameraRotation = Math3.LookRotation(new Vector3(0, -300, 470), Vector3.UnitY);
 
     /// <summary>Player spawn points: 0 to 3 for the soldier and tank 1, 5 to 8 for the other cards; 4 is unused.</summary>
     public static readonly Vector3[] PlayerSpawns =

@@ -37,7 +37,7 @@ public static class SplashScene
         var copy = new SceneObject(unit.Name + " (display)") { LocalPosition = at, LocalRotation = Math3.Euler(0, yaw, 0), Scale = look.Scale };
         foreach (var child in look.Children)
         {
-            if (child.Name is "Parachute" or "HealthBar" or "LevelText")
+            if (child.Name is "Parachute" or "HealthBar" or "LevelText" or "Shadow")
             {
                 continue;
             }

@@ -132,9 +132,14 @@ public static class UnitTemplates
         return root;
     }
 
+    /// <summary>A soft dark disc on the ground under the unit: helicopters read as flying, vehicles as standing.</summary>
+    private static void Shadow(SceneObject root, float size) =>
+        root.Solid("Shadow", ShapeKind.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(size, 0.1f, size), new Rgba(0, 0, 0, 80));
+
     private static (SceneObject Muzzle, SceneObject Rotor) HeliBody(SceneObject root, Rgba body, Rgba dark, bool attack)
     {
         root.Add(new TriggerVolume(13) { Offset = new Vector3(0, 9, 0) });
+        Shadow(root, 14);
         var hull = root.Child("Body", new Vector3(0, 17, 0));
         hull.Solid("Fuselage", ShapeKind.Sphere, Vector3.Zero, new Vector3(8, 7.5f, attack ? 17 : 15), body);
         hull.Solid("Cockpit", ShapeKind.Sphere, new Vector3(0, 1.2f, 5), new Vector3(5.6f, 4.4f, 6), Palette.Glass);
@@ -166,6 +171,7 @@ public static class UnitTemplates
         var w = big ? 14f : 12f;
         var len = big ? 21f : 18f;
         root.Add(new TriggerVolume(big ? 11 : 9.5f) { Offset = new Vector3(0, 4, 0) });
+        Shadow(root, big ? 24 : 21);
         if (style == TankStyle.Truck)
         {
             root.Solid("Cab", ShapeKind.Box, new Vector3(0, 5.5f, 6), new Vector3(w - 1, 6, 6), body);
@@ -204,6 +210,7 @@ public static class UnitTemplates
     private static (SceneObject Upper, SceneObject Muzzle, Animator Walk) SoldierBody(SceneObject root, Rgba uniform, Rgba trousers)
     {
         root.Add(new TriggerVolume(5) { Offset = new Vector3(0, 5, 0) });
+        Shadow(root, 5);
         var figure = root.Child("Figure", Vector3.Zero);
         figure.Solid("LegL", ShapeKind.Box, new Vector3(0.9f, 2.2f, 0), new Vector3(1.3f, 4.4f, 1.4f), trousers);
         figure.Solid("LegR", ShapeKind.Box, new Vector3(-0.9f, 2.2f, 0), new Vector3(1.3f, 4.4f, 1.4f), trousers);
