@@ -59,6 +59,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly Font small, large;
     private readonly bool ownFont;
     private readonly List<(float Depth, SceneObject Obj, Shape Shape)> transparent = [];
+    private readonly List<LightSource> lights = [];
     private readonly List<(float Depth, UiElement El)> worldUi = [];
     private readonly List<UiElement> canvasUi = [];
     private Camera3D camera;
@@ -208,6 +209,7 @@ public sealed unsafe class Renderer : IDisposable
         var haze = cam.Background;
         Raylib.SetShaderValue(shader, locHaze, new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1), ShaderUniformDataType.Vec4);
         transparent.Clear();
+        lights.Clear();
         foreach (var root in host.Registry.Roots)
         {
             DrawSolids(root, view);
@@ -222,6 +224,7 @@ public sealed unsafe class Renderer : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
+        DrawLights();
         Raylib.EndMode3D();
     }
 
@@ -233,7 +236,11 @@ public sealed unsafe class Renderer : IDisposable
         }
         foreach (var c in obj.Components)
         {
-            if (c is Shape shape)
+            if (c is LightSource light)
+            {
+                lights.Add(light);
+            }
+            else if (c is Shape shape)
             {
                 if (shape.Colour.A < 255)
                 {
@@ -249,6 +256,26 @@ public sealed unsafe class Renderer : IDisposable
         {
             DrawSolids(child, view);
         }
+    }
+
+    /// <summary>A light shows as a soft glow whose size follows its intensity (4.5 is the usual flicker's middle).</summary>
+    private void DrawLights()
+    {
+        if (lights.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        var glow = 1f;
+        Raylib.SetShaderValue(shader, locGlow, glow, ShaderUniformDataType.Float);
+        foreach (var light in lights)
+        {
+            var size = light.Range * 0.35f * Math.Clamp(light.Intensity / 4.5f, 0f, 2f);
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(light.Owner.Position);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColour(light.Colour.WithAlpha(45));
+            Raylib.DrawMesh(meshes[(int)ShapeKind.Sphere], material, Matrix4x4.Transpose(world));
+        }
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawShape(SceneObject obj, Shape shape)
