@@ -137,6 +137,7 @@ public class UnitTests
         // Saved at the kill; the later hit's coin waits for the next write.
         Assert.Equal(c0 + 1 + 10, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
         Assert.Equal(1, run.Count("BigExplosion(Clone)"));
+        Assert.Contains(Sounds.Blast.Name, run.Game.Audio.Played);
     }
 
     [Fact]

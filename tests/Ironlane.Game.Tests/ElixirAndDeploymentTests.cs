@@ -108,6 +108,21 @@ public class ElixirAndDeploymentTests
     }
 
     [Fact]
+    public void AHintSaysWhyFullCardsStayDown()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        var hint = run.Game.FindObject("FieldFullHint")!;
+        run.Step(1);
+        Assert.False(hint.Active);
+        run.Gm.counter = 4;
+        run.Step(1);
+        Assert.True(hint.Active);
+        run.Gm.counter = 3;
+        run.Step(1);
+        Assert.False(hint.Active);
+    }
+
+    [Fact]
     public void Card4RisesAboveNinetyAndHoldsAboutTenAfterDeployment()
     {
         using var run = new BattleRun(9, FastBars);

@@ -88,14 +88,16 @@ public static class BattleScene
         pointer.Solid("Tip", ShapeKind.Cone, new Vector3(0, 0, 10), new Vector3(6, 6, 6), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
         pointer.Add(new ArrowController());
 
-        Hud(scene, gm);
+        var hint = Hud(scene, gm);
         Panels(scene, gm);
 
         managerObj.Add(gm);
         managerObj.Add(new BattleShortcuts { gm = gm });
+        managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
     }
 
-    private static void Hud(SceneContent scene, GameManager gm)
+    /// <summary>Builds the HUD; returns the "field full" hint it carries.</summary>
+    private static SceneObject Hud(SceneContent scene, GameManager gm)
     {
         var hud = scene.Add(CanvasRoot("HUD"));
 
@@ -150,6 +152,10 @@ public static class BattleScene
         (gm.c1elixerbar, gm.c2elixerbar, gm.c3elixerbar, gm.c4elixerbar, gm.c5elixerbar, gm.c6elixerbar, gm.c7elixerbar) = (bars[0], bars[1], bars[2], bars[3], bars[4], bars[5], bars[6]);
         (gm.scleveltext, gm.h1leveltext, gm.t1leveltext, gm.t2leveltext, gm.h2leveltext, gm.t3leveltext, gm.t4leveltext) = (levelTexts[0], levelTexts[1], levelTexts[2], levelTexts[3], levelTexts[4], levelTexts[5], levelTexts[6]);
         gm.cardlocks = locks;
+
+        var hint = hud.Panel("FieldFullHint", 640, 186, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
+        hint.Text("HintText", 0, 0, "FIELD FULL - new cards rise when a unit falls", 15, Rgba.White, 410);
+        return hint;
     }
 
     private static void Panels(SceneContent scene, GameManager gm)

@@ -44,11 +44,11 @@ public static class UnitTemplates
 
     // ---- effects --------------------------------------------------------------------------------
 
-    public static readonly Template Explosion = new("Explosion", () => Blast("Explosion", 7, 1.6f, quick: true, smoke: false));
-    public static readonly Template BigExplosion = new("BigExplosion", () => Blast("BigExplosion", 16, 1.2f, quick: false, smoke: true));
-    public static readonly Template BigerExplosion = new("BigerExplosion", () => Blast("BigerExplosion", 46, 1.0f, quick: false, smoke: true));
-    public static readonly Template TankSpark = new("TankSpark", () => Flash("TankSpark", 4.5f));
-    public static readonly Template SoldierSpark = new("SoldierSpark", () => Flash("SoldierSpark", 2f));
+    public static readonly Template Explosion = new("Explosion", () => WithSound(Blast("Explosion", 7, 1.6f, quick: true, smoke: false), Sounds.Blast, 0.5f));
+    public static readonly Template BigExplosion = new("BigExplosion", () => WithSound(Blast("BigExplosion", 16, 1.2f, quick: false, smoke: true), Sounds.Blast, 1f));
+    public static readonly Template BigerExplosion = new("BigerExplosion", () => WithSound(Blast("BigerExplosion", 46, 1.0f, quick: false, smoke: true), Sounds.BigBlast, 1f));
+    public static readonly Template TankSpark = new("TankSpark", () => WithSound(Flash("TankSpark", 4.5f), Sounds.Shot, 1f));
+    public static readonly Template SoldierSpark = new("SoldierSpark", () => WithSound(Flash("SoldierSpark", 2f), Sounds.RifleShot, 1f));
     public static readonly Template TankSmoke = new("TankSmoke", () => Puff());
 
     /// <summary>Units are drawn this much larger than their parts' sizes, so they read at a glance from the camera.</summary>
@@ -284,6 +284,12 @@ public static class UnitTemplates
             root.Add(new autodestroy());
         }
         return root;
+    }
+
+    private static SceneObject WithSound(SceneObject effect, AudioClip clip, float volume)
+    {
+        effect.Add(new EffectSound { clip = clip, volume = volume });
+        return effect;
     }
 
     private static SceneObject Flash(string name, float size)
