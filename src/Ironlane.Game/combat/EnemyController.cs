@@ -26,8 +26,6 @@ public class EnemyController : Script
     public bool tank;
     public bool esoldier;
 
-    public const float HeliRange = 160, TankRange = 180, SoldierRange = 200;
-
     private bool destroyed;
 
     protected override void OnFirstFrame()
@@ -53,7 +51,7 @@ public class EnemyController : Script
 
         if (!tank)
         {
-            Engage(HeliRange, 0.4f, 0f, 2f);
+            Engage(UnitKinds.HeliRange, 0.4f, 0f, 2f);
         }
         else
         {
@@ -63,11 +61,11 @@ public class EnemyController : Script
             }
             if (!esoldier)
             {
-                Engage(TankRange, 0.3f, 0f, 3f);
+                Engage(UnitKinds.TankRange, 0.3f, 0f, 3f);
             }
             else
             {
-                Engage(SoldierRange, 0.2f, 0.03f, 1f);
+                Engage(UnitKinds.SoldierRange, 0.2f, 0.03f, 1f);
             }
         }
     }
@@ -102,30 +100,7 @@ public class EnemyController : Script
             return;
         }
         nextfiree = GameTime + fireratee;
-        var at = enemybulletspawnpoint.Position;
-        var facing = enemybulletspawnpoint.Rotation;
-        if (!tank)
-        {
-            if (distt <= HeliRange)
-            {
-                Spawn(gm.enemybullet, at, facing);
-                Spawn(gm.tankspark, at, facing);
-            }
-        }
-        else if (!esoldier)
-        {
-            if (distt <= TankRange)
-            {
-                Spawn(gm.enemybullet, at, facing);
-                Spawn(gm.tankspark, at, facing);
-                Spawn(gm.tanksmoke, at, facing);
-            }
-        }
-        else if (distt <= SoldierRange)
-        {
-            Spawn(gm.esoldierbullets, at, facing);
-            Spawn(gm.soldierspark, at, facing);
-        }
+        UnitKinds.Volley(Game, gm, enemybulletspawnpoint, tank, esoldier, distt, gm.enemybullet, gm.esoldierbullets);
     }
 
     protected override void OnContact(SceneObject other)

@@ -27,8 +27,6 @@ public class PlayerController : Script
     public bool soldier;
     public Label? mytext;
 
-    public const float HeliRange = 160, TankRange = 180, SoldierRange = 200;
-
     private bool destroyed;
 
     protected override void OnFirstFrame()
@@ -91,7 +89,7 @@ public class PlayerController : Script
         if (!tank && !soldier)
         {
             LevelLabel();
-            Engage(HeliRange, 0.5f, 0f, 2f);
+            Engage(UnitKinds.HeliRange, 0.5f, 0f, 2f);
         }
         else if (tank && !soldier)
         {
@@ -100,7 +98,7 @@ public class PlayerController : Script
             {
                 FoeSearch.TurnLevelTowards(tankhood, closest);
             }
-            Engage(TankRange, 0.4f, 0f, 3f);
+            Engage(UnitKinds.TankRange, 0.4f, 0f, 3f);
         }
         else if (tank && soldier)
         {
@@ -109,7 +107,7 @@ public class PlayerController : Script
             {
                 FoeSearch.TurnLevelTowards(tankhood, closest);
             }
-            Engage(SoldierRange, 0.2f, 0.03f, 1f);
+            Engage(UnitKinds.SoldierRange, 0.2f, 0.03f, 1f);
         }
     }
 
@@ -151,30 +149,7 @@ public class PlayerController : Script
             return;
         }
         nextfire = GameTime + firerate;
-        var at = playerbulletspawnpoint.Position;
-        var facing = playerbulletspawnpoint.Rotation;
-        if (!tank)
-        {
-            if (dist <= HeliRange)
-            {
-                Spawn(gm.playerbullet, at, facing);
-                Spawn(gm.tankspark, at, facing);
-            }
-        }
-        else if (!soldier)
-        {
-            if (dist <= TankRange)
-            {
-                Spawn(gm.playerbullet, at, facing);
-                Spawn(gm.tankspark, at, facing);
-                Spawn(gm.tanksmoke, at, facing);
-            }
-        }
-        else if (dist <= SoldierRange)
-        {
-            Spawn(gm.soldierbullets, at, facing);
-            Spawn(gm.soldierspark, at, facing);
-        }
+        UnitKinds.Volley(Game, gm, playerbulletspawnpoint, tank, soldier, dist, gm.playerbullet, gm.soldierbullets);
     }
 
     protected override void OnContact(SceneObject other)
