@@ -7,14 +7,6 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     public static readonly Rgba Black = new(0, 0, 0);
     public static readonly Rgba Clear = new(0, 0, 0, 0);
 
-    /// <summary>Parses "#rrggbb" or "#rrggbbaa".</summary>
-    public static Rgba Hex(string hex)
-    {
-        var s = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(s.Substring(i, 2), 16);
-        return new Rgba(P(0), P(2), P(4), s.Length >= 8 ? P(6) : (byte)255);
-    }
-
     public Rgba WithAlpha(byte a) => this with { A = a };
 
     /// <summary>Each colour channel multiplied by <paramref name="f"/> (0..1 darkens, above 1 lightens).</summary>

@@ -128,6 +128,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void ScriptsAreFoundByTypeAndByClassName()
+    {
+        Probe probe = null!;
+        using var w = new TestWorld(s =>
+        {
+            var hidden = s.Add(new SceneObject("Hidden"));
+            hidden.Add(new Probe());
+            hidden.SetActive(false);
+            probe = s.Add(new SceneObject("Shown")).Add(new Probe());
+        });
+        Assert.Same(probe, w.Host.Registry.FindScript<Probe>());
+        Assert.Same(probe, w.Host.Registry.FindScriptByClassName("Probe"));
+        Assert.Null(w.Host.Registry.FindScriptByClassName("probe"));
+        Assert.Same(probe, probe.Owner.GetByClassName("Probe"));
+    }
+
+    [Fact]
     public void ActiveCameraIsTheHighestDepth()
     {
         SceneObject victory = null!;
