@@ -24,8 +24,6 @@ public class EnemyHome : Script
     [SetAtRunTime]
     public float nextfire;
 
-    public const float Range = 210;
-
     /// <summary>The main camera moves toward pos1 while the nearest player unit is this close, toward pos2 from <see cref="CameraFar"/>.</summary>
     public const float CameraNear = 260, CameraFar = 262;
 
@@ -49,7 +47,7 @@ public class EnemyHome : Script
         }
         enemybulletspawnpoint.FaceTowards(closest);
         dist = Vector3.Distance(Owner.Position, closest.Position);
-        if (dist <= Range && ehomehealth >= 1)
+        if (dist <= HomeRules.Range && ehomehealth >= 1)
         {
             speed = 0;
             CallLater(nameof(EnemyHomeFiring), 3f);
@@ -78,26 +76,15 @@ public class EnemyHome : Script
             return;
         }
         nextfire = GameTime + firerate;
-        if (dist <= Range && ehomehealth >= 1)
+        if (dist <= HomeRules.Range && ehomehealth >= 1)
         {
-            var at = enemybulletspawnpoint.Position;
-            var facing = enemybulletspawnpoint.Rotation;
-            Spawn(gm.enemybullet, at, facing);
-            Spawn(gm.tankspark, at, facing);
+            HomeRules.Shoot(Game, gm, enemybulletspawnpoint, gm.enemybullet);
         }
     }
 
     protected override void OnContact(SceneObject other)
     {
-        if (ehomehealth <= 30)
-        {
-            gm.fire.SetActive(true);
-            gm.fire3.SetActive(true);
-        }
-        if (ehomehealth <= 10)
-        {
-            Spawn(gm.bigexplosion, Owner.Position, gm.explosion.Rotation);
-        }
+        HomeRules.Burn(Game, gm, Owner, ehomehealth, gm.fire, gm.fire3);
         if (other.CompareTag(CombatTags.PBullet))
         {
             Hit(other, 100, 15, 100);

@@ -22,8 +22,6 @@ public class PlayerHome : Script
     public float phomehealth;
     public FillBar playerhomehealthbar = null!;
 
-    public const float Range = 210;
-
     private bool fallen;
 
     protected override void OnFirstFrame()
@@ -43,7 +41,7 @@ public class PlayerHome : Script
         }
         playerbulletspawnpoint.FaceTowards(closest);
         dist = Vector3.Distance(Owner.Position, closest.Position);
-        if (dist <= Range && phomehealth >= 1)
+        if (dist <= HomeRules.Range && phomehealth >= 1)
         {
             speed = 0;
             CallLater(nameof(PlayerHomeFiring), 2f);
@@ -63,26 +61,15 @@ public class PlayerHome : Script
             return;
         }
         nextfire = GameTime + firerate;
-        if (dist <= Range && phomehealth >= 1)
+        if (dist <= HomeRules.Range && phomehealth >= 1)
         {
-            var at = playerbulletspawnpoint.Position;
-            var facing = playerbulletspawnpoint.Rotation;
-            Spawn(gm.playerbullet, at, facing);
-            Spawn(gm.tankspark, at, facing);
+            HomeRules.Shoot(Game, gm, playerbulletspawnpoint, gm.playerbullet);
         }
     }
 
     protected override void OnContact(SceneObject other)
     {
-        if (phomehealth <= 30)
-        {
-            gm.fire2.SetActive(true);
-            gm.fire4.SetActive(true);
-        }
-        if (phomehealth <= 10)
-        {
-            Spawn(gm.bigexplosion, Owner.Position, gm.explosion.Rotation);
-        }
+        HomeRules.Burn(Game, gm, Owner, phomehealth, gm.fire2, gm.fire4);
         if (other.CompareTag(CombatTags.EBullet))
         {
             Hit(other, 10);
