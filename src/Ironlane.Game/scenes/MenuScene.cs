@@ -102,15 +102,23 @@ public static class MenuScene
         floor.Add(new Shape(ShapeKind.Box, new Vector3(900, 1, 900), new Rgba(40, 52, 70)));
     }
 
+    /// <summary>A large hidden panel over a dimmed menu, with its title, a hint and a close button at the top.</summary>
+    private static (SceneObject Panel, SceneObject Frame) Sheet(SceneObject ui, string name, float height, string title, string hint, Action close)
+    {
+        var panel = ui.AddChild(CanvasRoot(name)).Inactive();
+        panel.Backdrop("Backdrop", 170);
+        var frame = panel.Panel("Frame", 640, 360, 1060, height, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        var top = height / 2;
+        frame.Text("Title", 0, top - 38, title, 38, Rgba.White, 600, outline: true);
+        frame.Text("Hint", 0, top - 78, hint, 18, Palette.TextDim, 700);
+        frame.Btn("BackButton", 490, top - 40, 56, 48, "", Palette.Red, close, icon: Icon.Cross);
+        return (panel, frame);
+    }
+
     private static void UpgradeShop(SceneObject ui, ManuManager mm)
     {
-        var shop = ui.AddChild(CanvasRoot("UpgradePanel")).Inactive();
+        var (shop, frame) = Sheet(ui, "UpgradePanel", 660, "UPGRADE SHOP", "Each level makes the unit fire faster in battle.", mm.Back);
         mm.upgradepanel = shop;
-        shop.Backdrop("Backdrop", 170);
-        var frame = shop.Panel("Frame", 640, 360, 1060, 660, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, 292, "UPGRADE SHOP", 38, Rgba.White, 600, outline: true);
-        frame.Text("Hint", 0, 252, "Each level makes the unit fire faster in battle.", 18, Palette.TextDim, 700);
-        frame.Btn("BackButton", 490, 290, 56, 48, "", Palette.Red, mm.Back, icon: Icon.Cross);
 
         var ops = new Action[] { mm.UpgradeSoldier, mm.UpgradeH1, mm.UpgradeH2, mm.UpgradeT1, mm.UpgradeT2, mm.UpgradeT3, mm.UpgradeT4 };
         var labels = new (Label Price, Label Wallet, Label Level)[7];
@@ -143,13 +151,8 @@ public static class MenuScene
 
     private static void CardCollection(SceneObject ui, ManuManager mm)
     {
-        var cc = ui.AddChild(CanvasRoot("CardCollectionPanel")).Inactive();
+        var (cc, frame) = Sheet(ui, "CardCollectionPanel", 620, "CARD COLLECTION", "Pick a card to learn about its unit.", mm.Back);
         mm.ccpanel = cc;
-        cc.Backdrop("Backdrop", 170);
-        var frame = cc.Panel("Frame", 640, 360, 1060, 620, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, 268, "CARD COLLECTION", 38, Rgba.White, 600, outline: true);
-        frame.Text("Hint", 0, 228, "Pick a card to learn about its unit.", 18, Palette.TextDim, 700);
-        frame.Btn("BackButton", 490, 270, 56, 48, "", Palette.Red, mm.Back, icon: Icon.Cross);
         var open = new Action[] { mm.Soldier, mm.Heli1, mm.Heli2, mm.Tank1, mm.Tank2, mm.Tank3, mm.Tank4 };
         for (var i = 0; i < 7; i++)
         {
