@@ -26,6 +26,7 @@ public sealed class GameHost
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
         App = app ?? new RecordingAppServices();
+        PointerRouter = new PointerRouter(this);
     }
 
     public SceneList Scenes { get; }
@@ -47,6 +48,9 @@ public sealed class GameHost
     public IAppServices App { get; }
 
     public InputBindings Input { get; } = new();
+
+    /// <summary>Takes the pointer to the UI element on top under it (hover, press, hold, release).</summary>
+    public PointerRouter PointerRouter { get; }
 
     /// <summary>
     /// While set, the game stands suspended, as a phone suspends a game behind a full-screen advert:

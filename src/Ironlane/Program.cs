@@ -83,7 +83,8 @@ int RunWindow()
                 host.Input.Press(key);
             }
         }
-        HandlePointer(renderer, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var mouse = renderer.ScreenToCanvas(Raylib.GetMousePosition());
+        host.PointerRouter.Route(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
 
         int steps;
         if (options.Frames != null)
@@ -155,7 +156,9 @@ void AutoPlay(GameHost host)
     if (next >= 0 && next < options.Clicks.Count)
     {
         var name = options.Clicks[next];
-        if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button || !button.Click())
+        // Pressed where a mouse would press it: a covered or disabled button does not take it.
+        if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button
+            || !ReferenceEquals(host.PointerRouter.Route(button.Centre, pressed: true, down: false), button))
         {
             log.Error($"--click {name}: no active button of that name took the press");
         }
@@ -171,34 +174,5 @@ void StartHost(GameHost host)
     else
     {
         host.Start();
-    }
-}
-
-void HandlePointer(Renderer renderer, Vector2 mouse, bool clicked)
-{
-    var p = renderer.ScreenToCanvas(mouse);
-    var elements = renderer.CanvasElements;
-    var taken = false;
-    for (var i = elements.Count - 1; i >= 0; i--)
-    {
-        var el = elements[i];
-        if (el is Button b)
-        {
-            var over = !taken && el.Owner.ActiveInHierarchy && el.Contains(p);
-            b.Hovered = over;
-            if (over)
-            {
-                taken = true;
-                if (clicked && b.ClickEnabled)
-                {
-                    b.Click();
-                    clicked = false;
-                }
-            }
-        }
-        else if (!taken && el.BlocksPointer && el.Owner.ActiveInHierarchy && el.Contains(p))
-        {
-            taken = true;
-        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ironlane.Platform.Testing;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Ironlane.Platform.Testing;
 /// </summary>
 public sealed class HeadlessGame
 {
+    private Vector2? pointerDownAt;
+
     private HeadlessGame(GameHost host, SilentAudio audio, RecordingAppServices app)
     {
         Host = host;
@@ -73,23 +77,86 @@ public sealed class HeadlessGame
         return condition();
     }
 
-    /// <summary>Clicks the first active button of that name as a player would; false when none took the click.</summary>
-    public bool Click(string objectName)
+    /// <summary>
+    /// Clicks the active button of that name as a mouse would: a press at the button's centre, routed
+    /// to whatever is on top there, then a release. False when something else took the press (a panel
+    /// over it, another button) or the button's click handling is off, or there is no such button.
+    /// </summary>
+    public bool Click(string objectName) => FindButton(objectName) is { } b && Click(b.Owner);
+
+    /// <summary>Clicks the object's button as a mouse would (see <see cref="Click(string)"/>).</summary>
+    public bool Click(SceneObject button)
     {
+        if (button.Get<Button>() is not { } b || !button.ActiveInHierarchy || button.IsRemoved || b.InWorld)
+        {
+            return false;
+        }
+        var clicked = ClickAt(b.Centre);
+        return ReferenceEquals(clicked, b);
+    }
+
+    /// <summary>A press and release of the pointer at a canvas point; returns the button it clicked, or null.</summary>
+    public Button? ClickAt(Vector2 canvasPoint)
+    {
+        var clicked = Host.PointerRouter.Route(canvasPoint, pressed: true, down: true);
+        Host.PointerRouter.Route(canvasPoint, pressed: false, down: false);
+        return clicked;
+    }
+
+    /// <summary>Presses the active button of that name at its centre and keeps the pointer down; true when it is held.</summary>
+    public bool Hold(string objectName)
+    {
+        if (FindButton(objectName) is not { } b || b.InWorld)
+        {
+            return false;
+        }
+        pointerDownAt = b.Centre;
+        Host.PointerRouter.Route(b.Centre, pressed: true, down: true);
+        return b.Held;
+    }
+
+    /// <summary>Lets the pointer go up where it was held.</summary>
+    public void ReleasePointer()
+    {
+        Host.PointerRouter.Route(pointerDownAt, pressed: false, down: false);
+        pointerDownAt = null;
+    }
+
+    /// <summary>Runs frames with the pointer kept down where <see cref="Hold"/> pressed (a held control stays held).</summary>
+    public void StepHolding(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrame();
+            Host.PointerRouter.Route(pointerDownAt, pressed: false, down: pointerDownAt != null);
+        }
+    }
+
+    /// <summary>
+    /// Runs the named active button's click listeners directly, whatever covers it. Not a player's
+    /// click: for tests that need a press no pointer could make (a button kept under a panel on purpose).
+    /// </summary>
+    public bool InvokeButtonIgnoringCover(string objectName) => FindButton(objectName, preferReachable: false)?.Click() == true;
+
+    private Button? FindButton(string objectName, bool preferReachable = true)
+    {
+        Button? first = null;
         foreach (var root in Host.Registry.Roots.ToArray())
         {
             foreach (var o in root.SelfAndDescendants())
             {
-                if (o.Name == objectName && o.ActiveInHierarchy && o.Get<Button>() is { } b)
+                if (o.Name == objectName && o.ActiveInHierarchy && !o.IsRemoved && o.Get<Button>() is { } b)
                 {
-                    return b.Click();
+                    if (!preferReachable || Host.PointerRouter.CanClick(b))
+                    {
+                        return b;
+                    }
+                    first ??= b;
                 }
             }
         }
-        return false;
+        return first;
     }
-
-    public bool Click(SceneObject button) => button.Get<Button>() is { } b && b.Click();
 
     /// <summary>A key press, delivered to the scripts' key bindings.</summary>
     public bool Press(Key key) => Host.Input.Press(key);
