@@ -49,6 +49,9 @@ public sealed class GameHost
 
     public InputBindings Input { get; } = new();
 
+    /// <summary>The mouse: position, movement, buttons and wheel, fed between frames.</summary>
+    public PointerState Pointer { get; } = new();
+
     /// <summary>Takes the pointer to the UI element on top under it (hover, press, hold, release).</summary>
     public PointerRouter PointerRouter { get; }
 
@@ -161,7 +164,8 @@ public sealed class GameHost
     /// <item>End of frame: removals take effect (the objects' scripts hear of it and their scheduled work
     /// ends), a requested save is written, and a requested scene load replaces the scene.</item>
     /// </list>
-    /// Input (key presses and clicks) is delivered between frames, before the next one begins.
+    /// Input (key presses and releases, pointer moves, buttons and clicks) is delivered between frames,
+    /// before the next one begins; the pointer's edges and movement are seen by one frame, then cleared.
     /// While the game is <see cref="Suspended"/>, a frame only notifies the scripts that run while
     /// suspended, then ends as every frame does.
     /// </summary>
@@ -188,6 +192,7 @@ public sealed class GameHost
             }
             Store.DeferSaves = false;
             Store.FlushRequested();
+            Pointer.EndFrame();
             inFrame = false;
         }
 

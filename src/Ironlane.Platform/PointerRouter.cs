@@ -22,6 +22,7 @@ public sealed class PointerRouter
     private readonly List<UiElement> order = [];
     private UiElement? hovered;
     private Button? held;
+    private int pressesHandled;
 
     internal PointerRouter(GameHost host) => this.host = host;
 
@@ -105,6 +106,32 @@ public sealed class PointerRouter
     /// <summary>Whether a press at the button's centre would click it now: it is enabled, active and nothing covers it.</summary>
     public bool CanClick(Button button) =>
         Clickable(button) && !button.InWorld && ReferenceEquals(HitTest(button.Centre), button);
+
+    /// <summary>
+    /// Routes the host's pointer (its left button) as it stands now: called by the program before the
+    /// game frames of each drawn frame, and by the headless driver before each frame. A press is
+    /// handled once however often this is called.
+    /// </summary>
+    public Button? Route()
+    {
+        var pointer = host.Pointer;
+        var count = pointer.PressCount(PointerButton.Left);
+        var pressed = count != pressesHandled;
+        pressesHandled = count;
+        return Route(pointer.Position, pressed, pointer.IsHeld(PointerButton.Left));
+    }
+
+    /// <summary>Moves the host's pointer to the point, presses and releases its left button there: returns the button clicked, or null.</summary>
+    public Button? ClickAt(Vector2 canvasPoint)
+    {
+        var pointer = host.Pointer;
+        pointer.MoveTo(canvasPoint);
+        pointer.SetButton(PointerButton.Left, true);
+        var clicked = Route();
+        pointer.SetButton(PointerButton.Left, false);
+        Route();
+        return clicked;
+    }
 
     /// <summary>
     /// One step of the pointer, between frames: the point (null when the pointer is off the canvas or

@@ -74,17 +74,11 @@ int RunWindow()
     var accumulator = 0.0;
     long framesRun = 0;
     var keys = KeyMap.All;
+    var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
-        foreach (var (rk, key) in keys)
-        {
-            if (Raylib.IsKeyPressed(rk))
-            {
-                host.Input.Press(key);
-            }
-        }
-        var mouse = renderer.ScreenToCanvas(Raylib.GetMousePosition());
-        host.PointerRouter.Route(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+        FeedInput(host, renderer, keys, ref cursorLocked);
+        host.PointerRouter.Route();
 
         int steps;
         if (options.Frames != null)
@@ -142,6 +136,44 @@ int RunWindow()
     return 0;
 }
 
+// Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.
+void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[] keys, ref bool cursorLocked)
+{
+    if (!Raylib.IsWindowFocused())
+    {
+        host.Input.ReleaseAll(); // keys let go while another window had the keyboard never arrive
+    }
+    foreach (var (rk, key) in keys)
+    {
+        if (Raylib.IsKeyPressed(rk))
+        {
+            host.Input.Press(key);
+        }
+        else if (Raylib.IsKeyReleased(rk))
+        {
+            host.Input.Release(key);
+        }
+    }
+    var pointer = host.Pointer;
+    pointer.MoveTo(renderer.ScreenToCanvas(Raylib.GetMousePosition()));
+    pointer.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+    pointer.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+    pointer.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+    pointer.Scroll(Raylib.GetMouseWheelMove());
+    if (pointer.LockRequested != cursorLocked)
+    {
+        cursorLocked = pointer.LockRequested;
+        if (cursorLocked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+}
+
 void AutoPlay(GameHost host)
 {
     if (host.Clock.Frame % 30 != 0)
@@ -158,7 +190,7 @@ void AutoPlay(GameHost host)
         var name = options.Clicks[next];
         // Pressed where a mouse would press it: a covered or disabled button does not take it.
         if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button
-            || !ReferenceEquals(host.PointerRouter.Route(button.Centre, pressed: true, down: false), button))
+            || !ReferenceEquals(host.PointerRouter.ClickAt(button.Centre), button))
         {
             log.Error($"--click {name}: no active button of that name took the press");
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironlane.Platform;
+using Ironlane.Platform.Testing;
 
 namespace Ironlane.Platform.Tests;
 
@@ -166,5 +167,43 @@ public class PointerRouterTests
         PointerRouter.CollectInDrawOrder(world.Host, canvas, inWorld);
         Assert.Equal(["low", "low child", "low 2", "high"], canvas.Select(e => ((Label)e).Text));
         Assert.Equal(["world"], inWorld.Select(e => ((Label)e).Text));
+    }
+
+    [Fact]
+    public void TheHeadlessDriverClicksAndHoldsThroughTheHostsPointer()
+    {
+        var dir = Directory.CreateTempSubdirectory("ironlane-test-").FullName;
+        var clicks = 0;
+        Button steer = null!;
+        var scenes = new SceneList([new SceneDefinition("Main", scene =>
+        {
+            var o = scene.Add(new SceneObject("Steer") { LocalPosition = new Vector3(100, 100, 0) });
+            steer = o.Add(new Button { Size = new Vector2(80, 80) });
+            steer.AddListener(() => clicks++);
+            var hidden = scene.Add(new SceneObject("Hidden") { LocalPosition = new Vector3(600, 100, 0) });
+            hidden.Add(new Button());
+            hidden.SetActive(false);
+        })]);
+        try
+        {
+            var game = HeadlessGame.Create(scenes, dir, 1);
+            Assert.True(game.Hold("Steer"));
+            game.Step(30);
+            Assert.True(steer.Held);
+            Assert.True(game.Pointer.IsHeld(PointerButton.Left));
+            game.ReleasePointer();
+            Assert.False(steer.Held);
+            Assert.Equal(1, clicks);
+
+            Assert.True(game.Click("Steer"));
+            Assert.Equal(2, clicks);
+            Assert.False(steer.Held);
+            Assert.False(game.Click("Hidden"));
+            Assert.False(game.Click("Nothing"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -9,8 +9,6 @@ namespace Ironlane.Platform.Testing;
 /// </summary>
 public sealed class HeadlessGame
 {
-    private Vector2? pointerDownAt;
-
     private HeadlessGame(GameHost host, SilentAudio audio, RecordingAppServices app)
     {
         Host = host;
@@ -59,6 +57,7 @@ public sealed class HeadlessGame
     {
         for (var i = 0; i < frames; i++)
         {
+            Host.PointerRouter.Route();
             Host.RunFrame();
         }
     }
@@ -72,6 +71,7 @@ public sealed class HeadlessGame
             {
                 return true;
             }
+            Host.PointerRouter.Route();
             Host.RunFrame();
         }
         return condition();
@@ -96,40 +96,29 @@ public sealed class HeadlessGame
     }
 
     /// <summary>A press and release of the pointer at a canvas point; returns the button it clicked, or null.</summary>
-    public Button? ClickAt(Vector2 canvasPoint)
-    {
-        var clicked = Host.PointerRouter.Route(canvasPoint, pressed: true, down: true);
-        Host.PointerRouter.Route(canvasPoint, pressed: false, down: false);
-        return clicked;
-    }
+    public Button? ClickAt(Vector2 canvasPoint) => Host.PointerRouter.ClickAt(canvasPoint);
 
-    /// <summary>Presses the active button of that name at its centre and keeps the pointer down; true when it is held.</summary>
+    /// <summary>
+    /// Presses the active button of that name at its centre and keeps the pointer down (frames run on
+    /// with it held) until <see cref="ReleasePointer"/>; true when the button is held.
+    /// </summary>
     public bool Hold(string objectName)
     {
         if (FindButton(objectName) is not { } b || b.InWorld)
         {
             return false;
         }
-        pointerDownAt = b.Centre;
-        Host.PointerRouter.Route(b.Centre, pressed: true, down: true);
+        Host.Pointer.MoveTo(b.Centre);
+        Host.Pointer.SetButton(PointerButton.Left, true);
+        Host.PointerRouter.Route();
         return b.Held;
     }
 
-    /// <summary>Lets the pointer go up where it was held.</summary>
+    /// <summary>Lets the pointer's button go up where it is.</summary>
     public void ReleasePointer()
     {
-        Host.PointerRouter.Route(pointerDownAt, pressed: false, down: false);
-        pointerDownAt = null;
-    }
-
-    /// <summary>Runs frames with the pointer kept down where <see cref="Hold"/> pressed (a held control stays held).</summary>
-    public void StepHolding(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.RunFrame();
-            Host.PointerRouter.Route(pointerDownAt, pressed: false, down: pointerDownAt != null);
-        }
+        Host.Pointer.SetButton(PointerButton.Left, false);
+        Host.PointerRouter.Route();
     }
 
     /// <summary>
@@ -158,8 +147,22 @@ public sealed class HeadlessGame
         return first;
     }
 
-    /// <summary>A key press, delivered to the scripts' key bindings.</summary>
+    /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
     public bool Press(Key key) => Host.Input.Press(key);
+
+    /// <summary>A key release, delivered to the scripts' release bindings.</summary>
+    public bool Release(Key key) => Host.Input.Release(key);
+
+    /// <summary>Holds the key down for that many frames, then lets it go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        Press(key);
+        Step(frames);
+        Release(key);
+    }
+
+    /// <summary>The mouse of this run: move it, press and release its buttons, turn its wheel.</summary>
+    public PointerState Pointer => Host.Pointer;
 
     public T? Find<T>() where T : class => Host.Registry.FindScript<T>();
 
