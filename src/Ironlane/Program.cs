@@ -74,21 +74,16 @@ int RunWindow()
     var accumulator = 0.0;
     long framesRun = 0;
     var keys = KeyMap.All;
+    var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
-        foreach (var (rk, key) in keys)
-        {
-            if (Raylib.IsKeyPressed(rk))
-            {
-                host.Input.Press(key);
-            }
-        }
+        FeedInput(host, renderer, keys, ref cursorLocked);
         HandlePointer(renderer, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
 
         int steps;
         if (options.Frames != null)
         {
-            steps = 1; // a fixed run (screenshots, checks): exactly one game frame per drawn frame
+            steps = host.StepsFor(1); // a fixed run (screenshots, checks): one game frame per picture at speed 1
         }
         else
         {
@@ -103,8 +98,9 @@ int RunWindow()
             {
                 accumulator -= steps * GameClock.FrameSeconds;
             }
+            steps = host.StepsFor(steps); // the game speed multiplies the frames due
         }
-        for (var i = 0; i < steps && !app.QuitRequested; i++)
+        for (var i = 0; i < steps && !app.QuitRequested && (options.Frames == null || framesRun < options.Frames); i++)
         {
             host.RunFrame();
             framesRun++;
@@ -139,6 +135,44 @@ int RunWindow()
     audio.Dispose();
     Raylib.CloseWindow();
     return 0;
+}
+
+// Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.
+void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[] keys, ref bool cursorLocked)
+{
+    if (!Raylib.IsWindowFocused())
+    {
+        host.Input.ReleaseAll(); // keys let go while another window had the keyboard never arrive
+    }
+    foreach (var (rk, key) in keys)
+    {
+        if (Raylib.IsKeyPressed(rk))
+        {
+            host.Input.Press(key);
+        }
+        else if (Raylib.IsKeyReleased(rk))
+        {
+            host.Input.Release(key);
+        }
+    }
+    var pointer = host.Pointer;
+    pointer.MoveTo(renderer.ScreenToCanvas(Raylib.GetMousePosition()));
+    pointer.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+    pointer.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+    pointer.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+    pointer.Scroll(Raylib.GetMouseWheelMove());
+    if (pointer.LockRequested != cursorLocked)
+    {
+        cursorLocked = pointer.LockRequested;
+        if (cursorLocked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
 }
 
 void AutoPlay(GameHost host)

@@ -91,8 +91,22 @@ public sealed class HeadlessGame
 
     public bool Click(SceneObject button) => button.Get<Button>() is { } b && b.Click();
 
-    /// <summary>A key press, delivered to the scripts' key bindings.</summary>
+    /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
     public bool Press(Key key) => Host.Input.Press(key);
+
+    /// <summary>A key release, delivered to the scripts' release bindings.</summary>
+    public bool Release(Key key) => Host.Input.Release(key);
+
+    /// <summary>Holds the key down for that many frames, then lets it go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        Press(key);
+        Step(frames);
+        Release(key);
+    }
+
+    /// <summary>The mouse of this run: move it, press and release its buttons, turn its wheel.</summary>
+    public PointerState Pointer => Host.Pointer;
 
     public T? Find<T>() where T : class => Host.Registry.FindScript<T>();
 
