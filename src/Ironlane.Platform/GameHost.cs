@@ -62,6 +62,28 @@ public sealed class GameHost
     /// </summary>
     public bool Suspended { get; set; }
 
+    /// <summary>Fastest game speed <see cref="SpeedMultiplier"/> takes.</summary>
+    public const int MaxSpeedMultiplier = 8;
+
+    /// <summary>
+    /// Game speed: how many fixed frames run for each frame that is due at normal pace (1 to
+    /// <see cref="MaxSpeedMultiplier"/>; values outside are clamped). A faster game runs exactly the same
+    /// frames, only more of them per drawn picture, so a battle ends the same way at any speed.
+    /// </summary>
+    public int SpeedMultiplier
+    {
+        get => speedMultiplier;
+        set => speedMultiplier = Math.Clamp(value, 1, MaxSpeedMultiplier);
+    }
+
+    private int speedMultiplier = 1;
+
+    /// <summary>
+    /// Frames to run for <paramref name="framesDue"/> frames due at normal pace: multiplied by the game speed.
+    /// A loop that bounds its catch-up (a frame count or a time budget) bounds this product.
+    /// </summary>
+    public int StepsFor(int framesDue) => Math.Max(0, framesDue) * speedMultiplier;
+
     /// <summary>Name of the scene shown now.</summary>
     public string ActiveScene { get; private set; } = "";
 
@@ -166,6 +188,8 @@ public sealed class GameHost
     /// </list>
     /// Input (key presses and releases, pointer moves, buttons and clicks) is delivered between frames,
     /// before the next one begins; the pointer's edges and movement are seen by one frame, then cleared.
+    /// The game speed (<see cref="SpeedMultiplier"/>) changes neither this order nor a frame's length: a
+    /// drawing loop runs <see cref="StepsFor"/> whole frames per picture, input delivered before the first.
     /// While the game is <see cref="Suspended"/>, a frame only notifies the scripts that run while
     /// suspended, then ends as every frame does.
     /// </summary>

@@ -130,6 +130,7 @@ public sealed class FillBar : UiElement
 public enum Icon
 {
     None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
+    Gunship, WarTank,
 }
 
 /// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>

@@ -83,7 +83,7 @@ int RunWindow()
         int steps;
         if (options.Frames != null)
         {
-            steps = 1; // a fixed run (screenshots, checks): exactly one game frame per drawn frame
+            steps = host.StepsFor(1); // a fixed run (screenshots, checks): one game frame per picture at speed 1
         }
         else
         {
@@ -98,8 +98,9 @@ int RunWindow()
             {
                 accumulator -= steps * GameClock.FrameSeconds;
             }
+            steps = host.StepsFor(steps); // the game speed multiplies the frames due
         }
-        for (var i = 0; i < steps && !app.QuitRequested; i++)
+        for (var i = 0; i < steps && !app.QuitRequested && (options.Frames == null || framesRun < options.Frames); i++)
         {
             host.RunFrame();
             framesRun++;
