@@ -32,6 +32,10 @@ var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
 GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
 
+if (options.Benchmark != null)
+{
+    return Benchmark.Run(options, log, options.Msaa);
+}
 return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
@@ -56,8 +60,7 @@ int RunHeadless()
 int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-    Raylib.InitWindow(1280, 720, "Ironlane");
+    GraphicsSetup.OpenWindow(1280, 720, "Ironlane", ConfigFlags.ResizableWindow, options.Msaa);
     Raylib.SetExitKey(KeyboardKey.Null);
     Raylib.SetTargetFPS(GameClock.FramesPerSecond);
     var audio = new RaylibAudio();
