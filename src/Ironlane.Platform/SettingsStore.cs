@@ -335,8 +335,8 @@ public sealed class SettingsStore
             var fd = NativeFs.open(dir, 0);
             if (fd >= 0)
             {
-                NativeFs.fsync(fd);
-                NativeFs.close(fd);
+                _ = NativeFs.fsync(fd); // best effort: the rename has happened either way
+                _ = NativeFs.close(fd);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Ironlane;
 using Ironlane.Game;
 using Ironlane.Platform;

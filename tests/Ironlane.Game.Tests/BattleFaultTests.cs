@@ -1,5 +1,3 @@
-using Ironlane.Platform;
-
 namespace Ironlane.Game.Tests;
 
 /// <summary>Faults found in long ordinary battles and at the edges of a match.</summary>
