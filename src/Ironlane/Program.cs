@@ -26,7 +26,7 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 
 var log = new GameLog { Echo = Console.Error };
 var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
-var store = new SettingsStore(dataDir, log);
+var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
 GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));

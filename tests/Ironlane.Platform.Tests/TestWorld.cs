@@ -23,6 +23,7 @@ internal sealed class TestWorld : IDisposable
         {
             Host.RunFrame();
         }
+        Host.Store.Flush();
     }
 
     public void Dispose()

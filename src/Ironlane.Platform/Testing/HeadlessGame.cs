@@ -92,7 +92,7 @@ public sealed class HeadlessGame
     /// <summary>Replaces the current scene at once (between frames).</summary>
     public void LoadScene(string name) => Host.RequestLoad(name);
 
-    /// <summary>Runs that many whole frames.</summary>
+    /// <summary>Runs that many whole frames; the saves they asked for are on disk when it returns.</summary>
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -100,21 +100,29 @@ public sealed class HeadlessGame
             Host.PointerRouter.Route();
             Host.RunFrame();
         }
+        Store.Flush();
     }
 
     /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
-        for (var i = 0; i < maxFrames; i++)
+        try
         {
-            if (condition())
+            for (var i = 0; i < maxFrames; i++)
             {
-                return true;
+                if (condition())
+                {
+                    return true;
+                }
+                Host.PointerRouter.Route();
+                Host.RunFrame();
             }
-            Host.PointerRouter.Route();
-            Host.RunFrame();
+            return condition();
         }
-        return condition();
+        finally
+        {
+            Store.Flush();
+        }
     }
 
     /// <summary>
