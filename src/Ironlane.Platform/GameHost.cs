@@ -320,11 +320,16 @@ public sealed class GameHost
 
     internal void StepContactsForBenchmark() => contacts.Step();
 
-    /// <summary>A clean end of the run: the store is saved.</summary>
-    public void Shutdown() => Store.Save();
+    /// <summary>A clean end of the run: the store is saved, and the call returns once it is on disk.</summary>
+    public void Shutdown()
+    {
+        Store.Save();
+        Store.Flush();
+    }
 
     private void LoadNow(SceneDefinition def)
     {
+        Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();
         var content = new SceneContent();
         def.Build(content);
