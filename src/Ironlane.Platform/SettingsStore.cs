@@ -41,18 +41,31 @@ public sealed class SettingsStore
     private bool dirty;
     private bool saveRequested;
 
-    public SettingsStore(string directory, GameLog log)
+    public SettingsStore(string directory, GameLog log) : this(directory, log, FileName, "saved progress")
+    {
+    }
+
+    /// <summary>
+    /// A store kept in its own file <paramref name="fileName"/> (backup: the name with ".bak"), saved
+    /// and recovered the same way; <paramref name="what"/> names its content in messages ("settings").
+    /// </summary>
+    public SettingsStore(string directory, GameLog log, string fileName, string what)
     {
         Directory = directory;
         this.log = log;
+        mainName = fileName;
+        this.what = what;
         Load();
     }
 
+    private readonly string mainName;
+    private readonly string what;
+
     public string Directory { get; }
 
-    public string MainPath => Path.Combine(Directory, FileName);
+    public string MainPath => Path.Combine(Directory, mainName);
 
-    public string BackupPath => Path.Combine(Directory, BackupName);
+    public string BackupPath => Path.Combine(Directory, mainName + ".bak");
 
     /// <summary>While set (inside a frame), <see cref="Save"/> is carried out once at the end of the frame.</summary>
     internal bool DeferSaves { get; set; }
@@ -75,6 +88,15 @@ public sealed class SettingsStore
     public void WriteInt(string key, int value) => Put(key, new Value(false, value, 0));
 
     public void WriteFloat(string key, float value) => Put(key, new Value(true, 0, value));
+
+    /// <summary>Forgets the key (a later read gets its default).</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key))
+        {
+            dirty = true;
+        }
+    }
 
     /// <summary>Makes every write so far persistent (at the end of the frame when called during one).</summary>
     public void Save()
@@ -133,7 +155,7 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save progress to '{MainPath}': {ex.Message}. The game goes on with its values in memory.");
+            log.Error($"Could not save {what} to '{MainPath}': {ex.Message}. The game goes on with its values in memory.");
             TryDelete(tmp);
         }
     }
@@ -141,7 +163,7 @@ public sealed class SettingsStore
     private byte[] Serialize()
     {
         var sb = new StringBuilder();
-        sb.Append("# Ironlane saved progress. Do not edit while the game runs.\n");
+        sb.Append("# Ironlane ").Append(what).Append(". Do not edit while the game runs.\n");
         sb.Append(Magic).Append(' ').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
@@ -167,7 +189,7 @@ public sealed class SettingsStore
         }
         if (TryLoadFile(BackupPath, out var backupReason))
         {
-            log.Info($"Saved progress restored from the backup '{BackupPath}'.");
+            log.Info($"{Capital(what)} restored from the backup '{BackupPath}'.");
             dirty = true; // write it back under the main name at the next save
             return;
         }
@@ -194,7 +216,7 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not read saved progress '{path}': {ex.Message}");
+            log.Error($"Could not read {what} '{path}': {ex.Message}");
             return false;
         }
         reason = Parse(bytes);
@@ -226,7 +248,7 @@ public sealed class SettingsStore
         var head = header?.Split(' ');
         if (head == null || head.Length != 2 || head[0] != Magic)
         {
-            return "it is not a saved-progress file";
+            return NotOurs;
         }
         if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
         {
@@ -277,7 +299,7 @@ public sealed class SettingsStore
                 return $"unreadable line '{line}'";
             }
         }
-        return sawHeader ? null : "it is not a saved-progress file";
+        return sawHeader ? null : NotOurs;
     }
 
     private void KeepAside(string path, string reason)
@@ -292,15 +314,19 @@ public sealed class SettingsStore
             try
             {
                 File.Move(path, aside);
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
+                log.Error($"{Capital(what)} '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
+                log.Error($"{Capital(what)} '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
             }
             return;
         }
     }
+
+    private string NotOurs => $"it is not a {what} file";
+
+    private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     private static uint Fnv1a(ReadOnlySpan<byte> data)
     {

@@ -81,6 +81,7 @@ public static class BattleScene
         pointer.Add(new ArrowController());
 
         var hint = Hud(scene, gm);
+        scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
         Panels(scene, gm);
 
         managerObj.Add(gm);
