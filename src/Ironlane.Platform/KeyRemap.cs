@@ -3,8 +3,8 @@ namespace Ironlane.Platform;
 /// <summary>
 /// The player's key bindings. Scripts bind the game's own keys (the "logical" keys: 1 to 7 for the
 /// cards, Esc for pause); the player can move any of them to another key on the keyboard (the
-/// "physical" key). A physical key given to a logical key stands for it; a logical key that was moved
-/// away no longer reaches anything, unless a swap gave it another logical key's place. Keys nobody
+/// "physical" key). Moves are swaps: the key that stood on the new place takes the old one, so no
+/// keyboard key ever stands for two game keys and every game key stays within reach. Keys nobody
 /// moved reach the game as they are.
 /// </summary>
 public sealed class KeyRemap
@@ -52,7 +52,7 @@ public sealed class KeyRemap
         Changed?.Invoke();
     }
 
-    /// <summary>The logical key a keyboard key stands for, or null when it stands for none (its own was moved away).</summary>
+    /// <summary>The logical key a keyboard key stands for (null only for a key outside the game's set).</summary>
     public Key? Translate(Key physical)
     {
         if (LogicalAt(physical) is { } logical)

@@ -12,6 +12,7 @@ public static class BattleScene
         CommonObjects.AddServices(scene);
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.BattleTheme });
         var gm = new GameManager
         {
             Hazards = [UnitTemplates.EnemySoldierUnit, UnitTemplates.EnemyTankUnit, UnitTemplates.EnemyHeliUnit],
@@ -86,6 +87,7 @@ public static class BattleScene
 
         managerObj.Add(gm);
         managerObj.Add(new BattleShortcuts { gm = gm });
+        managerObj.Add(new EarningsKeeper());
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
     }
 

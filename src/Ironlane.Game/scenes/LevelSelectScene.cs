@@ -20,6 +20,7 @@ public static class LevelSelectScene
         map.Add(new Animator { SpinSpeed = 4 });
 
         var managerObj = scene.Add(new SceneObject("LevelManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         managerObj.Add(new AudioSource());
         var lm = new LevelManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("LevelUI"));

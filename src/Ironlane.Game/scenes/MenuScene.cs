@@ -13,6 +13,7 @@ public static class MenuScene
         Showroom(scene);
 
         var menuObj = scene.Add(new SceneObject("ManuManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         menuObj.Add(new AudioSource());
         var mm = new ManuManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("MenuUI"));

@@ -28,6 +28,7 @@ public static class SplashScene
         var hint = ui.Text("Loading", 640, 90, "Get ready...", 22, Palette.TextDim, 600).At(UiAnchor.Bottom);
         hint.Owner.Add(new UiTextAnimatorScript());
         scene.Add(new SceneObject("Splasher")).Add(new Splasher());
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
     }
 
     /// <summary>A unit's looks without its behaviour, for menus.</summary>
