@@ -29,6 +29,7 @@ public sealed class GameHost
         Settings = settings ?? UserSettings.Open(Store.Directory, Log);
         Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
+        PointerRouter = new PointerRouter(this);
     }
 
     public SceneList Scenes { get; }
@@ -62,6 +63,9 @@ public sealed class GameHost
 
     /// <summary>The mouse: position, movement, buttons and wheel, fed between frames.</summary>
     public PointerState Pointer { get; } = new();
+
+    /// <summary>Takes the pointer to the UI element on top under it (hover, press, hold, release).</summary>
+    public PointerRouter PointerRouter { get; }
 
     /// <summary>
     /// While set, the game stands suspended, as a phone suspends a game behind a full-screen advert:
@@ -335,16 +339,22 @@ public sealed class GameHost
         Audio.MusicVolume = Settings.MusicVolume;
     }
 
-    /// <summary>A clean end of the run: the scripts hear that the program closes, then progress and settings are saved.</summary>
+    /// <summary>
+    /// A clean end of the run: the scripts hear that the program closes, then progress and settings are
+    /// saved; the call returns once both are on disk.
+    /// </summary>
     public void Shutdown()
     {
         Registry.NotifyQuit();
         Store.Save();
+        Store.Flush();
         Settings.Save();
+        Settings.Store.Flush();
     }
 
     private void LoadNow(SceneDefinition def)
     {
+        Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();
         var content = new SceneContent();
         def.Build(content);

@@ -25,21 +25,15 @@ public sealed class UserSettings
 
     private const string BindPrefix = "bind.";
     private readonly SettingsStore store;
-    private bool loading;
 
     public UserSettings(SettingsStore store)
     {
         this.store = store;
-        loading = true;
         LoadKeys();
-        loading = false;
         Keys.Changed += () =>
         {
-            if (!loading)
-            {
-                WriteKeys();
-                Changed?.Invoke();
-            }
+            WriteKeys();
+            Changed?.Invoke();
         };
     }
 

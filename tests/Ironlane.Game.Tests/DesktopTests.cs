@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironlane.Platform;
-using Ironlane.Platform.Testing;
 
 namespace Ironlane.Game.Tests;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Ironlane.Platform;
 
 namespace Ironlane.Platform.Tests;
 
 public sealed class UiLayoutTests
 {
-    private static UiElement Element(float x, float y, float w, float h, UiAnchor? anchor = null, SceneObject? parent = null)
+    private static ImageBox Element(float x, float y, float w, float h, UiAnchor? anchor = null, SceneObject? parent = null)
     {
         var o = new SceneObject("e") { LocalPosition = new Vector3(x, y, 0) };
         parent?.AddChild(o);

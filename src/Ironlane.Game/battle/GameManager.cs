@@ -497,6 +497,7 @@ public class GameManager : Script
             Store.Write(ProgressKeys.HighScore, 0f);
         }
         RecordHighScore();
+        Store.Flush(); // the match is over: its saves are on disk by the end of this frame
     }
 
     private void RecordHighScore()
@@ -515,6 +516,7 @@ public class GameManager : Script
         {
             drawpanel.SetActive(true);
             TimeScale = 0;
+            Store.Flush(); // a draw ends the battle: its saves are on disk by the end of this frame
         }
         if (time >= 1 && !gamecomplete)
         {

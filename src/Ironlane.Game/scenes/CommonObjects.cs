@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironlane.Platform;
 using static Ironlane.Game.Make;
 
