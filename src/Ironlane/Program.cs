@@ -55,17 +55,15 @@ int RunHeadless()
 int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-    Raylib.InitWindow(1280, 720, "Ironlane");
-    Raylib.SetExitKey(KeyboardKey.Null);
-    Raylib.SetTargetFPS(GameClock.FramesPerSecond);
+    var settings = UserSettings.Open(dataDir, log);
+    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null);
     var audio = new RaylibAudio();
     if (!audio.Available)
     {
         log.Info("No audio device: the game runs silently.");
     }
     var app = new DesktopApp(log);
-    var host = new GameHost(scenes, store, log, seed, audio, app);
+    var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);
 
@@ -76,8 +74,13 @@ int RunWindow()
     var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
+        window.Frame();
+        renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
         FeedInput(host, renderer, keys, ref cursorLocked);
-        host.PointerRouter.Route();
+        if (host.PointerRouter.Route() != null)
+        {
+            audio.PlayOneShot(Sounds.Tick, 1f); // every press a button takes answers with a short tick
+        }
 
         if (options.Frames != null)
         {
@@ -118,11 +121,13 @@ int RunWindow()
             Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
         }
         Raylib.EndDrawing();
+        audio.Update();
         if (last)
         {
             break;
         }
     }
+    window.Close();
     host.Shutdown();
     // GPU and audio resources go before the window and its context do.
     renderer.Dispose();
@@ -142,11 +147,15 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
     {
         if (Raylib.IsKeyPressed(rk))
         {
-            host.Input.Press(key);
+            if (key == Key.Enter && DesktopWindow.AltHeld)
+            {
+                continue; // Alt+Enter is the window's full-screen switch
+            }
+            host.Settings.Keys.Press(key, host.Input);
         }
         else if (Raylib.IsKeyReleased(rk))
         {
-            host.Input.Release(key);
+            host.Settings.Keys.Release(key, host.Input);
         }
     }
     var pointer = host.Pointer;
