@@ -180,16 +180,25 @@ public sealed class Button : UiElement
         {
             return false;
         }
-        for (var i = 0; i < listeners.Count; i++)
+        var host = Owner.Host;
+        host?.BeginInput(new PlayerInput(null, Owner));
+        try
         {
-            try
+            for (var i = 0; i < listeners.Count; i++)
             {
-                listeners[i]();
+                try
+                {
+                    listeners[i]();
+                }
+                catch (Exception ex) when (Owner.Host != null)
+                {
+                    Owner.Host.Log.Error($"Button '{Owner.Name}': click failed: {ex.Message}");
+                }
             }
-            catch (Exception ex) when (Owner.Host != null)
-            {
-                Owner.Host.Log.Error($"Button '{Owner.Name}': click failed: {ex.Message}");
-            }
+        }
+        finally
+        {
+            host?.EndInput();
         }
         return true;
     }
