@@ -129,6 +129,7 @@ public class EnemyHome : Script
         Store.Save();
         Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);
         gm.gamecomplete = true;
+        Store.Flush(); // the battle is won: its save is on disk by the end of this frame
         gm.cam.SetActive(true);
         gm.celebration.SetActive(true);
         CallLater(nameof(Complete), 6f);
