@@ -9,6 +9,8 @@ public static class BattleScene
 {
     public static void Build(SceneContent scene)
     {
+        // First of all, so that it sees the battle's start before any other script draws a number.
+        var recorder = scene.Add(new SceneObject("BattleRecorder")).Add(new BattleRecorder());
         CommonObjects.AddServices(scene);
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
@@ -83,7 +85,7 @@ public static class BattleScene
 
         var hint = Hud(scene, gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
-        Panels(scene, gm);
+        Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
         managerObj.Add(new BattleShortcuts { gm = gm });
@@ -154,7 +156,7 @@ public static class BattleScene
         return hint;
     }
 
-    private static void Panels(SceneContent scene, GameManager gm)
+    private static void Panels(SceneContent scene, GameManager gm, BattleRecorder recorder)
     {
         var root = scene.Add(CanvasRoot("Panels"));
 
@@ -182,6 +184,12 @@ public static class BattleScene
         gm.drawpanel = Dialog(root, "DrawPanel", "TIME UP", Icon.Clock, Palette.TextDim, "Neither base fell: it's a draw.", 400);
         gm.drawpanel.Btn("RestartButton", 640, 330, 300, 56, "Try Again", Palette.Blue, gm.Restart, 26);
         gm.drawpanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+
+        // Every end panel offers to watch the battle just played.
+        foreach (var (panel, y) in new[] { (gm.failedpanel, 204f), (gm.completepanel, 166f), (gm.gamecompletepanel, 204f), (gm.drawpanel, 204f) })
+        {
+            panel.Btn(BattleRecorder.WatchButtonName, 640, y, 300, 42, "Watch replay", Palette.Purple, recorder.WatchReplay, 20, Icon.Play);
+        }
 
         gm.loading = CommonObjects.LoadingOverlay(root);
     }
