@@ -30,6 +30,8 @@ public static class GameScenes
         GameManager.ResetShared();
         appcontroller.ResetShared();
         AdsManager.ResetShared();
+        PlayRoute.ResetShared();
+        GamePlayCanvasManager.ResetShared();
         GenericPopup.instance = null!;
         RateUs_instance.instance = null!;
     }
