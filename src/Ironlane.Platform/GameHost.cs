@@ -27,6 +27,7 @@ public sealed class GameHost
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
         App = app ?? new RecordingAppServices();
+        PointerRouter = new PointerRouter(this);
     }
 
     public SceneList Scenes { get; }
@@ -52,12 +53,40 @@ public sealed class GameHost
 
     public InputBindings Input { get; } = new();
 
+    /// <summary>The mouse: position, movement, buttons and wheel, fed between frames.</summary>
+    public PointerState Pointer { get; } = new();
+
+    /// <summary>Takes the pointer to the UI element on top under it (hover, press, hold, release).</summary>
+    public PointerRouter PointerRouter { get; }
+
     /// <summary>
     /// While set, the game stands suspended, as a phone suspends a game behind a full-screen advert:
     /// frames still run, but only scripts that run while suspended get them; game time, scheduled work,
     /// animations and contacts wait. Requested scene loads and saves still happen at the end of a frame.
     /// </summary>
     public bool Suspended { get; set; }
+
+    /// <summary>Fastest game speed <see cref="SpeedMultiplier"/> takes.</summary>
+    public const int MaxSpeedMultiplier = 8;
+
+    /// <summary>
+    /// Game speed: how many fixed frames run for each frame that is due at normal pace (1 to
+    /// <see cref="MaxSpeedMultiplier"/>; values outside are clamped). A faster game runs exactly the same
+    /// frames, only more of them per drawn picture, so a battle ends the same way at any speed.
+    /// </summary>
+    public int SpeedMultiplier
+    {
+        get => speedMultiplier;
+        set => speedMultiplier = Math.Clamp(value, 1, MaxSpeedMultiplier);
+    }
+
+    private int speedMultiplier = 1;
+
+    /// <summary>
+    /// Frames to run for <paramref name="framesDue"/> frames due at normal pace: multiplied by the game speed.
+    /// A loop that bounds its catch-up (a frame count or a time budget) bounds this product.
+    /// </summary>
+    public int StepsFor(int framesDue) => Math.Max(0, framesDue) * speedMultiplier;
 
     /// <summary>Name of the scene shown now.</summary>
     public string ActiveScene { get; private set; } = "";
@@ -161,7 +190,10 @@ public sealed class GameHost
     /// <item>End of frame: removals take effect (the objects' scripts hear of it and their scheduled work
     /// ends), a requested save is written, and a requested scene load replaces the scene.</item>
     /// </list>
-    /// Input (key presses and clicks) is delivered between frames, before the next one begins.
+    /// Input (key presses and releases, pointer moves, buttons and clicks) is delivered between frames,
+    /// before the next one begins; the pointer's edges and movement are seen by one frame, then cleared.
+    /// The game speed (<see cref="SpeedMultiplier"/>) changes neither this order nor a frame's length: a
+    /// drawing loop runs <see cref="StepsFor"/> whole frames per picture, input delivered before the first.
     /// While the game is <see cref="Suspended"/>, a frame only notifies the scripts that run while
     /// suspended, then ends as every frame does.
     /// </summary>
@@ -188,6 +220,7 @@ public sealed class GameHost
             }
             Store.DeferSaves = false;
             Store.FlushRequested();
+            Pointer.EndFrame();
             inFrame = false;
         }
 

@@ -147,4 +147,10 @@ public abstract class Script : Component
 
     /// <summary>Runs <paramref name="action"/> when the key is pressed while this script's object is active.</summary>
     protected void BindKey(Key key, Action action) => Game.Input.Bind(this, key, action);
+
+    /// <summary>Runs <paramref name="action"/> when the key goes up, whether or not this script's object is active.</summary>
+    protected void BindKeyRelease(Key key, Action action) => Game.Input.BindRelease(this, key, action);
+
+    /// <summary>The mouse, as the program or a test feeds it.</summary>
+    protected PointerState Pointer => Game.Pointer;
 }

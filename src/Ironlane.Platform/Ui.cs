@@ -28,6 +28,12 @@ public abstract class UiElement : Component
     /// <summary>Stops pointer clicks from reaching elements drawn beneath it (panels).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>Set by the pointer routing while the pointer is over the element and nothing covers it there.</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>The element's centre on the canvas.</summary>
+    public Vector2 Centre => new(Owner.Position.X, Owner.Position.Y);
+
     /// <summary>Whether a canvas point lies inside the element.</summary>
     public bool Contains(Vector2 canvasPoint)
     {
@@ -124,6 +130,7 @@ public sealed class FillBar : UiElement
 public enum Icon
 {
     None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
+    Gunship, WarTank,
 }
 
 /// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>
@@ -146,11 +153,15 @@ public sealed class ImageBox : UiElement
 
 /// <summary>
 /// A clickable element. Its click handling can be switched on and off; a click reaches the listeners
-/// only while it is on and the object is active.
+/// only while it is on and the object is active. A press of the pointer clicks it and holds it down
+/// until the pointer lets go (see <see cref="PointerRouter"/>): controls that act while held (steering)
+/// listen to <see cref="AddDownListener"/> and <see cref="AddUpListener"/> or read <see cref="Held"/>.
 /// </summary>
 public sealed class Button : UiElement
 {
     private readonly List<Action> listeners = [];
+    private readonly List<Action> downListeners = [];
+    private readonly List<Action> upListeners = [];
 
     public Button() => BlocksPointer = true;
 
@@ -168,29 +179,54 @@ public sealed class Button : UiElement
     /// <summary>Shown darker while its click handling is off.</summary>
     public bool DimWhenDisabled { get; set; } = true;
 
-    /// <summary>Set by the desktop program while the pointer is over the button.</summary>
-    public bool Hovered { get; set; }
+    /// <summary>True while the pointer holds the button down.</summary>
+    public bool Held { get; private set; }
 
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    /// <summary>A player's click: true when the button took it.</summary>
+    /// <summary>Hears the pointer take hold of the button (after the click listeners).</summary>
+    public void AddDownListener(Action listener) => downListeners.Add(listener);
+
+    /// <summary>Hears the pointer let go of the button (released, moved off, or the button disabled or hidden).</summary>
+    public void AddUpListener(Action listener) => upListeners.Add(listener);
+
+    /// <summary>
+    /// Runs the click listeners when click handling is on and the object active: true when the button
+    /// took it. It does not look at what covers the button: a player's click comes through
+    /// <see cref="PointerRouter"/>, which calls this for the button on top.
+    /// </summary>
     public bool Click()
     {
         if (!ClickEnabled || Owner == null || !Owner.ActiveInHierarchy || Owner.IsRemoved)
         {
             return false;
         }
-        for (var i = 0; i < listeners.Count; i++)
+        Notify(listeners, "click");
+        return true;
+    }
+
+    internal void SetHeld(bool value)
+    {
+        if (Held == value)
+        {
+            return;
+        }
+        Held = value;
+        Notify(value ? downListeners : upListeners, value ? "press" : "release");
+    }
+
+    private void Notify(List<Action> targets, string what)
+    {
+        for (var i = 0; i < targets.Count; i++)
         {
             try
             {
-                listeners[i]();
+                targets[i]();
             }
             catch (Exception ex) when (Owner.Host != null)
             {
-                Owner.Host.Log.Error($"Button '{Owner.Name}': click failed: {ex.Message}");
+                Owner.Host.Log.Error($"Button '{Owner.Name}': {what} failed: {ex.Message}");
             }
         }
-        return true;
     }
 }

@@ -50,6 +50,30 @@ internal static class Icons
                 Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.3f, cy + s * 0.27f, s * 0.42f, s * 0.035f), c);
                 Raylib.DrawCircleV(new Vector2(cx - s * 0.16f, cy + s * 0.02f), s * 0.07f, dark);
                 break;
+            case Icon.Gunship:
+                // A heavier airframe with stub wings and rocket pods.
+                Raylib.DrawEllipse((int)(cx - s * 0.08f), (int)(cy + s * 0.04f), s * 0.3f, s * 0.15f, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.12f, cy - s * 0.01f, s * 0.32f, s * 0.08f), c);
+                Raylib.DrawTriangle(new Vector2(cx + s * 0.44f, cy - s * 0.16f), new Vector2(cx + s * 0.36f, cy + s * 0.07f), new Vector2(cx + s * 0.46f, cy + s * 0.07f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.46f, cy - s * 0.2f, s * 0.8f, s * 0.05f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.1f, cy - s * 0.2f, s * 0.06f, s * 0.1f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.2f, cy + s * 0.12f, s * 0.3f, s * 0.05f), c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.24f, cy + s * 0.17f, s * 0.2f, s * 0.08f), 0.8f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx + s * 0.0f, cy + s * 0.17f, s * 0.2f, s * 0.08f), 0.8f, 4, c);
+                Raylib.DrawCircleV(new Vector2(cx - s * 0.24f, cy + s * 0.01f), s * 0.07f, dark);
+                break;
+            case Icon.WarTank:
+                // A long hull, a domed turret and twin barrels.
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.46f, cy + s * 0.08f, s * 0.92f, s * 0.22f), 0.6f, 6, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.4f, cy - s * 0.03f, s * 0.8f, s * 0.13f), c);
+                Raylib.DrawCircleSector(new Vector2(cx - s * 0.04f, cy - s * 0.03f), s * 0.2f, 180, 360, 16, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.1f, cy - s * 0.2f, s * 0.38f, s * 0.05f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.1f, cy - s * 0.11f, s * 0.34f, s * 0.05f), c);
+                for (var i = 0; i < 5; i++)
+                {
+                    Raylib.DrawCircleV(new Vector2(cx - s * 0.34f + i * s * 0.17f, cy + s * 0.19f), s * 0.055f, dark);
+                }
+                break;
             case Icon.Tank:
             case Icon.HeavyTank:
                 var heavy = icon == Icon.HeavyTank;

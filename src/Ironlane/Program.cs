@@ -74,21 +74,16 @@ int RunWindow()
     var accumulator = 0.0;
     long framesRun = 0;
     var keys = KeyMap.All;
+    var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
-        foreach (var (rk, key) in keys)
-        {
-            if (Raylib.IsKeyPressed(rk))
-            {
-                host.Input.Press(key);
-            }
-        }
-        HandlePointer(renderer, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
+        FeedInput(host, renderer, keys, ref cursorLocked);
+        host.PointerRouter.Route();
 
         int steps;
         if (options.Frames != null)
         {
-            steps = 1; // a fixed run (screenshots, checks): exactly one game frame per drawn frame
+            steps = host.StepsFor(1); // a fixed run (screenshots, checks): one game frame per picture at speed 1
         }
         else
         {
@@ -103,8 +98,9 @@ int RunWindow()
             {
                 accumulator -= steps * GameClock.FrameSeconds;
             }
+            steps = host.StepsFor(steps); // the game speed multiplies the frames due
         }
-        for (var i = 0; i < steps && !app.QuitRequested; i++)
+        for (var i = 0; i < steps && !app.QuitRequested && (options.Frames == null || framesRun < options.Frames); i++)
         {
             host.RunFrame();
             framesRun++;
@@ -141,6 +137,44 @@ int RunWindow()
     return 0;
 }
 
+// Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.
+void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[] keys, ref bool cursorLocked)
+{
+    if (!Raylib.IsWindowFocused())
+    {
+        host.Input.ReleaseAll(); // keys let go while another window had the keyboard never arrive
+    }
+    foreach (var (rk, key) in keys)
+    {
+        if (Raylib.IsKeyPressed(rk))
+        {
+            host.Input.Press(key);
+        }
+        else if (Raylib.IsKeyReleased(rk))
+        {
+            host.Input.Release(key);
+        }
+    }
+    var pointer = host.Pointer;
+    pointer.MoveTo(renderer.ScreenToCanvas(Raylib.GetMousePosition()));
+    pointer.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+    pointer.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+    pointer.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+    pointer.Scroll(Raylib.GetMouseWheelMove());
+    if (pointer.LockRequested != cursorLocked)
+    {
+        cursorLocked = pointer.LockRequested;
+        if (cursorLocked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+}
+
 void AutoPlay(GameHost host)
 {
     if (host.Clock.Frame % 30 != 0)
@@ -155,7 +189,9 @@ void AutoPlay(GameHost host)
     if (next >= 0 && next < options.Clicks.Count)
     {
         var name = options.Clicks[next];
-        if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button || !button.Click())
+        // Pressed where a mouse would press it: a covered or disabled button does not take it.
+        if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button
+            || !ReferenceEquals(host.PointerRouter.ClickAt(button.Centre), button))
         {
             log.Error($"--click {name}: no active button of that name took the press");
         }
@@ -171,34 +207,5 @@ void StartHost(GameHost host)
     else
     {
         host.Start();
-    }
-}
-
-void HandlePointer(Renderer renderer, Vector2 mouse, bool clicked)
-{
-    var p = renderer.ScreenToCanvas(mouse);
-    var elements = renderer.CanvasElements;
-    var taken = false;
-    for (var i = elements.Count - 1; i >= 0; i--)
-    {
-        var el = elements[i];
-        if (el is Button b)
-        {
-            var over = !taken && el.Owner.ActiveInHierarchy && el.Contains(p);
-            b.Hovered = over;
-            if (over)
-            {
-                taken = true;
-                if (clicked && b.ClickEnabled)
-                {
-                    b.Click();
-                    clicked = false;
-                }
-            }
-        }
-        else if (!taken && el.BlocksPointer && el.Owner.ActiveInHierarchy && el.Contains(p))
-        {
-            taken = true;
-        }
     }
 }

@@ -125,9 +125,6 @@ public sealed unsafe class Renderer : IDisposable
         return new Vector2(o.X + canvas.X * s, o.Y + (Canvas.Height - canvas.Y) * s);
     }
 
-    /// <summary>UI elements on the canvas in drawing order (later ones on top), for pointer hits.</summary>
-    public IReadOnlyList<UiElement> CanvasElements => canvasUi;
-
     public void Draw(GameHost host)
     {
         CollectUi(host);
@@ -149,55 +146,16 @@ public sealed unsafe class Renderer : IDisposable
 
     }
 
-    private readonly List<SceneObject> orderedRoots = [];
+    private readonly List<UiElement> worldTmp = [];
 
+    // The same drawing order the pointer's hit test uses, so what is drawn on top takes the click.
     private void CollectUi(GameHost host)
     {
-        canvasUi.Clear();
+        PointerRouter.CollectInDrawOrder(host, canvasUi, worldTmp);
         worldUi.Clear();
-        orderedRoots.Clear();
-        orderedRoots.AddRange(host.Registry.Roots);
-        // Stable: roots of equal draw order keep their creation order.
-        for (var i = 1; i < orderedRoots.Count; i++)
+        foreach (var el in worldTmp)
         {
-            var r = orderedRoots[i];
-            var j = i - 1;
-            while (j >= 0 && orderedRoots[j].DrawOrder > r.DrawOrder)
-            {
-                orderedRoots[j + 1] = orderedRoots[j];
-                j--;
-            }
-            orderedRoots[j + 1] = r;
-        }
-        foreach (var root in orderedRoots)
-        {
-            CollectUi(root);
-        }
-    }
-
-    private void CollectUi(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        foreach (var c in obj.Components)
-        {
-            if (c is UiElement el)
-            {
-                if (el.InWorld)
-                {
-                    worldUi.Add((0, el));
-                }
-                else
-                {
-                    canvasUi.Add(el);
-                }
-            }
-        }
-        foreach (var child in obj.Children)
-        {
-            CollectUi(child);
+            worldUi.Add((0, el));
         }
     }
 

@@ -7,14 +7,6 @@ namespace Ironlane.Game;
 /// <summary>Builds the "GamePlay" scene: the battlefield, the two homes, the 30 level looks, the HUD and the panels.</summary>
 public static class BattleScene
 {
-    private static readonly string[] CardNames = ["Soldier", "Scout Heli", "T-90", "Armoured Truck", "Gunship", "Heavy Tank", "War Tank"];
-    private static readonly Icon[] CardIcons = [Icon.Soldier, Icon.Helicopter, Icon.Tank, Icon.Truck, Icon.Helicopter, Icon.HeavyTank, Icon.HeavyTank];
-    private static readonly int[] CardUnlockLevel = [3, 0, 0, 0, 3, 5, 9];
-    private static readonly Rgba[] CardColours =
-    [
-        new(70, 120, 70), new(60, 110, 190), new(60, 90, 160), new(90, 120, 80), new(50, 130, 130), new(90, 80, 160), new(150, 70, 130),
-    ];
-
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
@@ -30,7 +22,7 @@ public static class BattleScene
             tspawnwait = 12,
             twavewait = 15,
             SpawnValues = new Vector3(70, 0, 262),
-            playerCards = UnitTemplates.PlayerCards,
+            playerCards = [.. UnitCatalogue.All.Select(u => u.Template)],
             enemyCards = [UnitTemplates.EnemyTruckUnit, UnitTemplates.EnemyHeavyTankUnit],
             tanksmoke = UnitTemplates.TankSmoke,
             soldierspark = UnitTemplates.SoldierSpark,
@@ -131,12 +123,13 @@ public static class BattleScene
         {
             var x = 640 + (i - 3) * 142f;
             rests[i] = hud.AddChild(Ui("refbutton" + (i + 1), x, 58));
-            var card = hud.Btn("button" + (i + 1), x, 58, 126, 112, "", CardColours[i], clicks[i]);
+            var unit = UnitCatalogue.All[i];
+            var card = hud.Btn("button" + (i + 1), x, 58, 126, 112, "", unit.Colour, clicks[i]);
             card.Get<Button>()!.ClickEnabled = false;
             card.Get<Button>()!.Roundness = 0.18f;
             card.Get<Button>()!.EnabledBorder = Palette.Gold;
-            card.Picture("UnitPicture", 0, 16, 58, CardIcons[i], Rgba.White);
-            card.Text("UnitName", 0, -22, CardNames[i], 15, Rgba.White, 120, outline: true);
+            card.Picture("UnitPicture", 0, 16, 58, unit.Icon, Rgba.White);
+            card.Text("UnitName", 0, -22, unit.Name, 15, Rgba.White, 120, outline: true);
             bars[i] = card.Bar("ElixirBar", 0, -42, 106, 11, Palette.Elixir);
             var badge = card.Panel("LevelBadge", 44, 40, 34, 26, new Rgba(0, 0, 0, 140), 0.6f);
             levelTexts[i] = badge.Text("LevelText", 0, 0, "1", 16, Palette.Gold, 34);
@@ -144,7 +137,7 @@ public static class BattleScene
             buttons[i] = card;
             var lockPanel = hud.Panel("cardlock" + (i + 1), x, 58, 126, 112, new Rgba(16, 18, 26, 225), 0.18f, new Rgba(255, 255, 255, 30)).Inactive();
             lockPanel.Picture("LockIcon", 0, 12, 46, Icon.Lock, new Rgba(200, 200, 210));
-            lockPanel.Text("UnlockText", 0, -30, $"Level {CardUnlockLevel[i] + 1}", 16, Palette.TextDim, 120);
+            lockPanel.Text("UnlockText", 0, -30, $"Level {unit.UnlockLevelShown}", 16, Palette.TextDim, 120);
             locks[i] = lockPanel;
         }
         (gm.button1, gm.button2, gm.button3, gm.button4, gm.button5, gm.button6, gm.button7) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);

@@ -44,7 +44,7 @@ public static class MenuScene
         var modes = ModePanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
-        mm.Cards = UnitInfo.All.Select((u, i) =>
+        mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
         {
             var card = ui.AddChild(CanvasRoot("UpgradeCard" + i)).Inactive();
             card.Panel("Glow", 640, 360, 360, 440, Palette.Gold.WithAlpha(90), 0.1f);
@@ -125,10 +125,11 @@ public static class MenuScene
 
         var ops = new Action[] { mm.UpgradeSoldier, mm.UpgradeH1, mm.UpgradeH2, mm.UpgradeT1, mm.UpgradeT2, mm.UpgradeT3, mm.UpgradeT4 };
         var labels = new (Label Price, Label Wallet, Label Level)[7];
-        for (var i = 0; i < 7; i++)
+        // Rows in card order; each row's labels and button belong to its unit's upgrade keys.
+        foreach (var u in UnitCatalogue.All)
         {
-            var u = UnitInfo.All[i];
-            var row = frame.Panel("Row" + i, 0, 196 - i * 68, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f);
+            var i = u.Kind;
+            var row = frame.Panel("Row" + i, 0, 196 - (u.Card - 1) * 68, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f);
             var pic = row.Panel("Picture", -452, 0, 72, 50, u.Colour, 0.3f);
             pic.Picture("Icon", 0, 0, 44, u.Icon, Rgba.White);
             row.Text("Name", -300, 8, u.Name, 22, Rgba.White, 200, align: TextAlign.Left);
@@ -157,24 +158,25 @@ public static class MenuScene
         var (cc, frame) = Sheet(ui, "CardCollectionPanel", 620, "CARD COLLECTION", "Pick a card to learn about its unit.", mm.Back);
         mm.ccpanel = cc;
         var open = new Action[] { mm.Soldier, mm.Heli1, mm.Heli2, mm.Tank1, mm.Tank2, mm.Tank3, mm.Tank4 };
-        for (var i = 0; i < 7; i++)
+        // The collection in card order: cards 1 to 4 on the first row, 5 to 7 below.
+        foreach (var u in UnitCatalogue.All)
         {
-            var u = UnitInfo.All[i];
-            var col = i < 4 ? i : i - 4;
-            var x = i < 4 ? -375 + col * 250 : -250 + col * 250;
-            var y = i < 4 ? 95 : -150;
-            var card = frame.Btn("Card" + i, x, y, 200, 220, "", u.Colour, open[i]);
+            var slot = u.Card - 1;
+            var col = slot < 4 ? slot : slot - 4;
+            var x = slot < 4 ? -375 + col * 250 : -250 + col * 250;
+            var y = slot < 4 ? 95 : -150;
+            var card = frame.Btn("Card" + u.Kind, x, y, 200, 220, "", u.Colour, open[u.Kind]);
             card.Get<Button>()!.Roundness = 0.12f;
             card.Picture("Picture", 0, 30, 110, u.Icon, Rgba.White);
             card.Text("Name", 0, -52, u.Name, 22, Rgba.White, 190, outline: true);
             card.Text("Card", 0, -82, $"Card {u.Card}", 15, new Rgba(255, 255, 255, 190), 190);
         }
 
-        var panels = UnitInfo.All.Select((u, i) => DetailPanel(ui, "Detail" + i, u, mm)).ToArray();
+        var panels = UnitCatalogue.InKindOrder.Select((u, i) => DetailPanel(ui, "Detail" + i, u, mm)).ToArray();
         (mm.commandopanel, mm.heli1, mm.heli2, mm.tank1, mm.tank2, mm.tank3, mm.tank4) = (panels[0], panels[1], panels[2], panels[3], panels[4], panels[5], panels[6]);
     }
 
-    private static SceneObject DetailPanel(SceneObject ui, string name, UnitInfo.Unit u, ManuManager mm)
+    private static SceneObject DetailPanel(SceneObject ui, string name, UnitCatalogue.Unit u, ManuManager mm)
     {
         var p = ui.AddChild(CanvasRoot(name)).Inactive();
         p.Backdrop("Backdrop", 120);
@@ -183,7 +185,7 @@ public static class MenuScene
         pic.Picture("Icon", 0, 10, 160, u.Icon, Rgba.White);
         frame.Text("Name", 110, 150, u.Name, 36, Rgba.White, 380, outline: true, align: TextAlign.Left);
         frame.Text("Role", 110, 108, u.Role, 20, Palette.Gold, 380, align: TextAlign.Left);
-        frame.Text("Range", 110, 70, $"Range {u.Range}  -  Card {u.Card}", 18, Palette.TextDim, 380, align: TextAlign.Left);
+        frame.Text("Range", 110, 70, $"Card {u.Card}  -  Range {u.Range:0}  -  Health {u.Health:0}", 18, Palette.TextDim, 380, align: TextAlign.Left);
         frame.Text("About", 110, -10, u.About, 19, Rgba.White, 380, 110, TextAlign.Left, wrap: true);
         frame.Btn("CloseButton", 110, -160, 220, 54, "CLOSE", Palette.Blue, mm.Exiter, 24);
         return p;

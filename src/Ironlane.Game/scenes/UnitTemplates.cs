@@ -25,7 +25,7 @@ public static class UnitTemplates
     public static readonly Template Soldier = new(CombatTags.Soldier, () => PlayerSoldierUnit());
 
     /// <summary>The cards' units in card order 1 to 7.</summary>
-    public static Template[] PlayerCards => [Soldier, A1, T90, ArmouredTruck, H1, CleanHeavyTank, WarTank];
+    public static Template[] PlayerCards => [.. UnitCatalogue.All.Select(u => u.Template)];
 
     // ---- enemy units ----------------------------------------------------------------------------
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ironlane.Platform.Testing;
 
 /// <summary>
@@ -55,6 +57,7 @@ public sealed class HeadlessGame
     {
         for (var i = 0; i < frames; i++)
         {
+            Host.PointerRouter.Route();
             Host.RunFrame();
         }
     }
@@ -68,31 +71,98 @@ public sealed class HeadlessGame
             {
                 return true;
             }
+            Host.PointerRouter.Route();
             Host.RunFrame();
         }
         return condition();
     }
 
-    /// <summary>Clicks the first active button of that name as a player would; false when none took the click.</summary>
-    public bool Click(string objectName)
+    /// <summary>
+    /// Clicks the active button of that name as a mouse would: a press at the button's centre, routed
+    /// to whatever is on top there, then a release. False when something else took the press (a panel
+    /// over it, another button) or the button's click handling is off, or there is no such button.
+    /// </summary>
+    public bool Click(string objectName) => FindButton(objectName) is { } b && Click(b.Owner);
+
+    /// <summary>Clicks the object's button as a mouse would (see <see cref="Click(string)"/>).</summary>
+    public bool Click(SceneObject button)
     {
+        if (button.Get<Button>() is not { } b || !button.ActiveInHierarchy || button.IsRemoved || b.InWorld)
+        {
+            return false;
+        }
+        var clicked = ClickAt(b.Centre);
+        return ReferenceEquals(clicked, b);
+    }
+
+    /// <summary>A press and release of the pointer at a canvas point; returns the button it clicked, or null.</summary>
+    public Button? ClickAt(Vector2 canvasPoint) => Host.PointerRouter.ClickAt(canvasPoint);
+
+    /// <summary>
+    /// Presses the active button of that name at its centre and keeps the pointer down (frames run on
+    /// with it held) until <see cref="ReleasePointer"/>; true when the button is held.
+    /// </summary>
+    public bool Hold(string objectName)
+    {
+        if (FindButton(objectName) is not { } b || b.InWorld)
+        {
+            return false;
+        }
+        Host.Pointer.MoveTo(b.Centre);
+        Host.Pointer.SetButton(PointerButton.Left, true);
+        Host.PointerRouter.Route();
+        return b.Held;
+    }
+
+    /// <summary>Lets the pointer's button go up where it is.</summary>
+    public void ReleasePointer()
+    {
+        Host.Pointer.SetButton(PointerButton.Left, false);
+        Host.PointerRouter.Route();
+    }
+
+    /// <summary>
+    /// Runs the named active button's click listeners directly, whatever covers it. Not a player's
+    /// click: for tests that need a press no pointer could make (a button kept under a panel on purpose).
+    /// </summary>
+    public bool InvokeButtonIgnoringCover(string objectName) => FindButton(objectName, preferReachable: false)?.Click() == true;
+
+    private Button? FindButton(string objectName, bool preferReachable = true)
+    {
+        Button? first = null;
         foreach (var root in Host.Registry.Roots.ToArray())
         {
             foreach (var o in root.SelfAndDescendants())
             {
-                if (o.Name == objectName && o.ActiveInHierarchy && o.Get<Button>() is { } b)
+                if (o.Name == objectName && o.ActiveInHierarchy && !o.IsRemoved && o.Get<Button>() is { } b)
                 {
-                    return b.Click();
+                    if (!preferReachable || Host.PointerRouter.CanClick(b))
+                    {
+                        return b;
+                    }
+                    first ??= b;
                 }
             }
         }
-        return false;
+        return first;
     }
 
-    public bool Click(SceneObject button) => button.Get<Button>() is { } b && b.Click();
-
-    /// <summary>A key press, delivered to the scripts' key bindings.</summary>
+    /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
     public bool Press(Key key) => Host.Input.Press(key);
+
+    /// <summary>A key release, delivered to the scripts' release bindings.</summary>
+    public bool Release(Key key) => Host.Input.Release(key);
+
+    /// <summary>Holds the key down for that many frames, then lets it go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        Press(key);
+        Step(frames);
+        Release(key);
+    }
+
+    /// <summary>The mouse of this run: move it, press and release its buttons, turn its wheel.</summary>
+    public PointerState Pointer => Host.Pointer;
 
     public T? Find<T>() where T : class => Host.Registry.FindScript<T>();
 

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Platform.Tests;
+
+public class InputTests
+{
+    /// <summary>A script that keeps a flag raised while a key is held, as a steering control does.</summary>
+    private sealed class HeldFlag : Script
+    {
+        public bool Up;
+        public int Presses;
+
+        protected override void OnCreated()
+        {
+            BindKey(Key.W, () => { Up = true; Presses++; });
+            BindKeyRelease(Key.W, () => Up = false);
+        }
+    }
+
+    /// <summary>Counts pointer edges and wheel turns as each frame sees them.</summary>
+    private sealed class PointerProbe : Script
+    {
+        public int Presses;
+        public int Releases;
+        public float Wheel;
+        public Vector2 Moved;
+
+        protected override void OnFrame()
+        {
+            Presses += Pointer.WasPressed(PointerButton.Left) ? 1 : 0;
+            Releases += Pointer.WasReleased(PointerButton.Left) ? 1 : 0;
+            Wheel += Pointer.Wheel;
+            Moved += Pointer.Delta;
+        }
+    }
+
+    [Fact]
+    public void A_held_key_is_held_until_released_and_the_release_reaches_an_inactive_script()
+    {
+        HeldFlag flag = null!;
+        using var w = new TestWorld(s => flag = s.Add(new SceneObject("Car")).Add(new HeldFlag()));
+        w.Host.Input.Press(Key.W);
+        w.Step(3);
+        Assert.True(flag.Up);
+        Assert.True(w.Host.Input.IsHeld(Key.W));
+
+        flag.Owner.SetActive(false); // the control is hidden while the key is still down
+        Assert.True(w.Host.Input.Release(Key.W));
+        Assert.False(flag.Up);
+        Assert.False(w.Host.Input.IsHeld(Key.W));
+        Assert.False(w.Host.Input.Release(Key.W)); // a key that is not down has nothing to release
+    }
+
+    [Fact]
+    public void Releasing_everything_clears_every_held_key_once()
+    {
+        HeldFlag flag = null!;
+        using var w = new TestWorld(s => flag = s.Add(new SceneObject("Car")).Add(new HeldFlag()));
+        w.Host.Input.Press(Key.W);
+        w.Host.Input.Press(Key.Shift);
+        w.Host.Input.ReleaseAll();
+        Assert.False(flag.Up);
+        Assert.False(w.Host.Input.IsHeld(Key.W));
+        Assert.False(w.Host.Input.IsHeld(Key.Shift));
+        Assert.Equal(1, flag.Presses);
+    }
+
+    [Fact]
+    public void Pointer_edges_gather_between_frames_and_are_seen_by_one_frame()
+    {
+        PointerProbe probe = null!;
+        using var w = new TestWorld(s => probe = s.Add(new SceneObject("Probe")).Add(new PointerProbe()));
+        var pointer = w.Host.Pointer;
+        pointer.MoveTo(new Vector2(100, 100));
+        w.Step();
+
+        // A quick click and two wheel turns between two game frames: none of it is lost.
+        pointer.MoveTo(new Vector2(110, 95));
+        pointer.SetButton(PointerButton.Left, true);
+        pointer.SetButton(PointerButton.Left, false);
+        pointer.Scroll(1);
+        pointer.Scroll(1);
+        pointer.MoveBy(new Vector2(5, 5));
+        w.Step(3);
+
+        Assert.Equal(1, probe.Presses);
+        Assert.Equal(1, probe.Releases);
+        Assert.Equal(2f, probe.Wheel);
+        Assert.Equal(new Vector2(15, 0), probe.Moved);
+        Assert.False(pointer.IsHeld(PointerButton.Left));
+        Assert.Equal(new Vector2(115, 100), pointer.Position);
+    }
+}
