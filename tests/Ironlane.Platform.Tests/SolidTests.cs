@@ -164,3 +164,52 @@ public class SolidTests
         Assert.Equal(8.5f, r.Position.Z, 2);
     }
 }
+
+public class FixedSolidTests
+{
+    [Fact]
+    public void FixedSolidsAreFoundByRaysAndMoversWhereverTheyStandAndAsTheyComeAndGo()
+    {
+        var boxes = new List<SceneObject>();
+        using var w = new TestWorld(s =>
+        {
+            // A row of fixed posts along +x, far apart across many grid cells, and one loose box.
+            for (var i = 0; i < 20; i++)
+            {
+                var o = s.Add(new SceneObject("Post" + i) { LocalPosition = new Vector3(i * 37 - 300, 1, 50) });
+                o.Add(new SolidBox(new Vector3(2, 2, 2)) { Fixed = true });
+                boxes.Add(o);
+            }
+        });
+        var solids = w.Host.Solids;
+        for (var i = 0; i < 20; i++)
+        {
+            var x = i * 37 - 300;
+            Assert.True(solids.Raycast(new Vector3(x, 1, -200), Vector3.UnitZ, 400, out var h), $"post {i}");
+            Assert.Equal(249, h.Distance, 3);
+            Assert.True(solids.MoveCircle(new Vector3(x, 0, 40), new Vector3(0, 0, 20), 0.5f).Blocked);
+        }
+        // A long ray along the row meets the first post, from either end.
+        Assert.True(solids.Raycast(new Vector3(-400, 1, 50), Vector3.UnitX, 1000, out var first));
+        Assert.Same(boxes[0], first.Solid.Owner);
+        Assert.True(solids.Raycast(new Vector3(450, 1, 50), -Vector3.UnitX, 1000, out var last));
+        Assert.Same(boxes[19], last.Solid.Owner);
+        // A diagonal ray through many cells.
+        Assert.True(solids.Raycast(new Vector3(-300 + 37 * 5 - 50, 1, 0), new Vector3(1, 0, 1), 200, out var diag));
+        Assert.Same(boxes[5], diag.Solid.Owner);
+
+        // Boxes that come later, and boxes that go, are seen at once.
+        w.Host.Remove(boxes[0]);
+        Assert.True(solids.Raycast(new Vector3(-400, 1, 50), Vector3.UnitX, 1000, out first));
+        Assert.Same(boxes[1], first.Solid.Owner);
+        var late = new SceneObject("Late") { LocalPosition = new Vector3(-350, 1, 50) };
+        late.Add(new SolidBox(new Vector3(2, 2, 2)) { Fixed = true });
+        w.Host.AddToScene(late);
+        Assert.True(solids.Raycast(new Vector3(-400, 1, 50), Vector3.UnitX, 1000, out first));
+        Assert.Same(late, first.Solid.Owner);
+        // A fixed box switched off is passed through, and seen again when back on.
+        late.SetActive(false);
+        Assert.True(solids.Raycast(new Vector3(-400, 1, 50), Vector3.UnitX, 1000, out first));
+        Assert.Same(boxes[1], first.Solid.Owner);
+    }
+}
