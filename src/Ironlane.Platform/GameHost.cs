@@ -14,7 +14,7 @@ public sealed class GameHost
     private bool inFrame;
 
     public GameHost(SceneList scenes, SettingsStore? store = null, GameLog? log = null, int seed = 1,
-        IAudio? audio = null, IAppServices? app = null)
+        IAudio? audio = null, IAppServices? app = null, UserSettings? settings = null)
     {
         Scenes = scenes;
         Log = log ?? new GameLog();
@@ -26,6 +26,10 @@ public sealed class GameHost
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
         App = app ?? new RecordingAppServices();
+        Settings = settings ?? UserSettings.Open(Store.Directory, Log);
+        Settings.Changed += ApplySoundSettings;
+        ApplySoundSettings();
+        PointerRouter = new PointerRouter(this);
     }
 
     public SceneList Scenes { get; }
@@ -48,8 +52,20 @@ public sealed class GameHost
 
     public InputBindings Input { get; } = new();
 
+    /// <summary>
+    /// Size of the UI canvas in canvas units: the reference 1280 × 720 grown along the side the window
+    /// has to spare (set by the program as the window changes; anchors place the UI on it).
+    /// </summary>
+    public Vector2 CanvasSize { get; set; } = Canvas.Reference;
+
+    /// <summary>The player's settings (volumes, window, keys), kept in their own file.</summary>
+    public UserSettings Settings { get; }
+
     /// <summary>The mouse: position, movement, buttons and wheel, fed between frames.</summary>
     public PointerState Pointer { get; } = new();
+
+    /// <summary>Takes the pointer to the UI element on top under it (hover, press, hold, release).</summary>
+    public PointerRouter PointerRouter { get; }
 
     /// <summary>
     /// While set, the game stands suspended, as a phone suspends a game behind a full-screen advert:
@@ -316,11 +332,29 @@ public sealed class GameHost
 
     internal void StepContactsForBenchmark() => contacts.Step();
 
-    /// <summary>A clean end of the run: the store is saved.</summary>
-    public void Shutdown() => Store.Save();
+    private void ApplySoundSettings()
+    {
+        Audio.MasterVolume = Settings.MasterVolume;
+        Audio.EffectsVolume = Settings.EffectsVolume;
+        Audio.MusicVolume = Settings.MusicVolume;
+    }
+
+    /// <summary>
+    /// A clean end of the run: the scripts hear that the program closes, then progress and settings are
+    /// saved; the call returns once both are on disk.
+    /// </summary>
+    public void Shutdown()
+    {
+        Registry.NotifyQuit();
+        Store.Save();
+        Store.Flush();
+        Settings.Save();
+        Settings.Store.Flush();
+    }
 
     private void LoadNow(SceneDefinition def)
     {
+        Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();
         var content = new SceneContent();
         def.Build(content);

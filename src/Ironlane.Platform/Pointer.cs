@@ -16,6 +16,7 @@ public sealed class PointerState
     private readonly bool[] held = new bool[3];
     private readonly bool[] pressed = new bool[3];
     private readonly bool[] released = new bool[3];
+    private readonly int[] presses = new int[3];
     private bool placed;
 
     /// <summary>Where the pointer is on the canvas.</summary>
@@ -64,12 +65,16 @@ public sealed class PointerState
         if (down)
         {
             pressed[i] = true;
+            presses[i]++;
         }
         else
         {
             released[i] = true;
         }
     }
+
+    /// <summary>Presses of the button so far: tells the pointer routing a press it has not handled yet.</summary>
+    internal int PressCount(PointerButton button) => presses[(int)button];
 
     public void Scroll(float turns) => Wheel += turns;
 

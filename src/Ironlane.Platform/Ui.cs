@@ -10,6 +10,9 @@ public static class Canvas
 {
     public const float Width = 1280f;
     public const float Height = 720f;
+
+    /// <summary>The reference canvas size; layouts are made on it and anchors fit them to the window (<see cref="UiAnchor"/>).</summary>
+    public static readonly Vector2 Reference = new(Width, Height);
 }
 
 public enum TextAlign { Left, Centre, Right }
@@ -28,12 +31,17 @@ public abstract class UiElement : Component
     /// <summary>Stops pointer clicks from reaching elements drawn beneath it (panels).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>Where the element stands on the canvas, anchors applied (<see cref="UiLayout"/>).</summary>
+    public CanvasRect Rect => UiLayout.RectOf(this);
+
+    /// <summary>Set by the pointer routing while the pointer is over the element and nothing covers it there.</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>The element's centre on the canvas, anchors applied.</summary>
+    public Vector2 Centre => Rect.Centre;
+
     /// <summary>Whether a canvas point lies inside the element.</summary>
-    public bool Contains(Vector2 canvasPoint)
-    {
-        var c = Owner.Position;
-        return MathF.Abs(canvasPoint.X - c.X) <= Size.X / 2 && MathF.Abs(canvasPoint.Y - c.Y) <= Size.Y / 2;
-    }
+    public bool Contains(Vector2 canvasPoint) => Rect.Contains(canvasPoint);
 }
 
 /// <summary>A text label. <see cref="SetNumber(float, string?)"/> formats only when the number changed.</summary>
@@ -147,11 +155,15 @@ public sealed class ImageBox : UiElement
 
 /// <summary>
 /// A clickable element. Its click handling can be switched on and off; a click reaches the listeners
-/// only while it is on and the object is active.
+/// only while it is on and the object is active. A press of the pointer clicks it and holds it down
+/// until the pointer lets go (see <see cref="PointerRouter"/>): controls that act while held (steering)
+/// listen to <see cref="AddDownListener"/> and <see cref="AddUpListener"/> or read <see cref="Held"/>.
 /// </summary>
 public sealed class Button : UiElement
 {
     private readonly List<Action> listeners = [];
+    private readonly List<Action> downListeners = [];
+    private readonly List<Action> upListeners = [];
 
     public Button() => BlocksPointer = true;
 
@@ -169,29 +181,54 @@ public sealed class Button : UiElement
     /// <summary>Shown darker while its click handling is off.</summary>
     public bool DimWhenDisabled { get; set; } = true;
 
-    /// <summary>Set by the desktop program while the pointer is over the button.</summary>
-    public bool Hovered { get; set; }
+    /// <summary>True while the pointer holds the button down.</summary>
+    public bool Held { get; private set; }
 
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    /// <summary>A player's click: true when the button took it.</summary>
+    /// <summary>Hears the pointer take hold of the button (after the click listeners).</summary>
+    public void AddDownListener(Action listener) => downListeners.Add(listener);
+
+    /// <summary>Hears the pointer let go of the button (released, moved off, or the button disabled or hidden).</summary>
+    public void AddUpListener(Action listener) => upListeners.Add(listener);
+
+    /// <summary>
+    /// Runs the click listeners when click handling is on and the object active: true when the button
+    /// took it. It does not look at what covers the button: a player's click comes through
+    /// <see cref="PointerRouter"/>, which calls this for the button on top.
+    /// </summary>
     public bool Click()
     {
         if (!ClickEnabled || Owner == null || !Owner.ActiveInHierarchy || Owner.IsRemoved)
         {
             return false;
         }
-        for (var i = 0; i < listeners.Count; i++)
+        Notify(listeners, "click");
+        return true;
+    }
+
+    internal void SetHeld(bool value)
+    {
+        if (Held == value)
+        {
+            return;
+        }
+        Held = value;
+        Notify(value ? downListeners : upListeners, value ? "press" : "release");
+    }
+
+    private void Notify(List<Action> targets, string what)
+    {
+        for (var i = 0; i < targets.Count; i++)
         {
             try
             {
-                listeners[i]();
+                targets[i]();
             }
             catch (Exception ex) when (Owner.Host != null)
             {
-                Owner.Host.Log.Error($"Button '{Owner.Name}': click failed: {ex.Message}");
+                Owner.Host.Log.Error($"Button '{Owner.Name}': {what} failed: {ex.Message}");
             }
         }
-        return true;
     }
 }

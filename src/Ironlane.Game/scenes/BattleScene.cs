@@ -12,6 +12,7 @@ public static class BattleScene
         CommonObjects.AddServices(scene);
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.BattleTheme });
         var gm = new GameManager
         {
             Hazards = [UnitTemplates.EnemySoldierUnit, UnitTemplates.EnemyTankUnit, UnitTemplates.EnemyHeliUnit],
@@ -81,11 +82,13 @@ public static class BattleScene
         pointer.Add(new ArrowController());
 
         var hint = Hud(scene, gm);
+        scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
         var end = Panels(scene, gm);
 
         managerObj.Add(gm);
         managerObj.Add(end);
         managerObj.Add(new BattleShortcuts { gm = gm });
+        managerObj.Add(new EarningsKeeper());
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
     }
 

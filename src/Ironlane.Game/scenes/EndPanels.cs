@@ -12,7 +12,7 @@ public static class EndPanels
     public static MatchEnd Build(SceneObject root, GameManager gm, SceneObject hud)
     {
         var caption = root.AddChild(CanvasRoot("OutcomeCaption"));
-        caption.Panel("Band", 640, 560, 1280, 150, new Rgba(8, 12, 20, 150), 0);
+        caption.Panel("Band", 640, 560, 1280, 150, new Rgba(8, 12, 20, 150), 0).Stretch(UiAnchor.Left, UiAnchor.Right);
         var title = caption.Text("Title", 640, 580, "VICTORY", 96, MatchEnd.StarOn, 1200, outline: true);
         var line = caption.Text("Line", 640, 510, "", 26, Rgba.White, 1200, outline: true);
         caption.Inactive();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironlane.Platform;
 
 namespace Ironlane.Game;

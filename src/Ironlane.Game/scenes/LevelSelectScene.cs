@@ -20,12 +20,13 @@ public static class LevelSelectScene
         map.Add(new Animator { SpinSpeed = 4 });
 
         var managerObj = scene.Add(new SceneObject("LevelManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         managerObj.Add(new AudioSource());
         var lm = new LevelManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("LevelUI"));
-        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 120), 0);
-        ui.Text("Title", 640, 660, "SELECT LEVEL", 46, Rgba.White, 700, outline: true);
-        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, lm.back, 22);
+        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 120), 0).FillCanvas();
+        ui.Text("Title", 640, 660, "SELECT LEVEL", 46, Rgba.White, 700, outline: true).At(UiAnchor.Top);
+        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, lm.back, 22).At(UiAnchor.TopLeft);
 
         const int columns = 6;
         for (var i = 0; i < Levels; i++)

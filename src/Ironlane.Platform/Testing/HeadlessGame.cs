@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ironlane.Platform.Testing;
 
 /// <summary>
@@ -14,20 +16,60 @@ public sealed class HeadlessGame
         App = app;
     }
 
-    public static HeadlessGame Create(SceneList scenes, string dataDirectory, int seed)
+    /// <param name="failOnErrors">
+    /// Whether errors logged during the run (a script that threw in a frame, a contact, a click or a
+    /// delayed call, a failed save ...) fail the test at <see cref="CheckErrors"/>, unless declared with
+    /// <see cref="ExpectError"/>. The game itself logs them and goes on, which is right for a player.
+    /// </param>
+    public static HeadlessGame Create(SceneList scenes, string dataDirectory, int seed, bool failOnErrors = false)
     {
         scenes.ResetProcessState?.Invoke();
         var log = new GameLog();
+        var errors = new List<string>();
+        log.Listener = e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                errors.Add(e.Text);
+            }
+        };
         var store = new SettingsStore(dataDirectory, log);
         var audio = new SilentAudio();
         var app = new RecordingAppServices();
         var host = new GameHost(scenes, store, log, seed, audio, app);
-        var game = new HeadlessGame(host, audio, app);
+        var game = new HeadlessGame(host, audio, app) { FailOnErrors = failOnErrors, errors = errors };
         host.Start();
         return game;
     }
 
     public GameHost Host { get; }
+
+    private List<string> errors = [];
+    private readonly List<string> expected = [];
+
+    /// <summary>Whether <see cref="CheckErrors"/> fails on errors the test did not declare.</summary>
+    public bool FailOnErrors { get; set; }
+
+    /// <summary>Declares that errors containing the text are part of what the test checks; they fail nothing.</summary>
+    public void ExpectError(string fragment) => expected.Add(fragment);
+
+    /// <summary>Every error logged so far that no <see cref="ExpectError"/> declared.</summary>
+    public IReadOnlyList<string> UnexpectedErrors =>
+        errors.Where(e => !expected.Any(f => e.Contains(f, StringComparison.Ordinal))).ToList();
+
+    /// <summary>With <see cref="FailOnErrors"/>, throws when errors were logged that the test did not declare.</summary>
+    public void CheckErrors()
+    {
+        if (!FailOnErrors)
+        {
+            return;
+        }
+        var unexpected = UnexpectedErrors;
+        if (unexpected.Count > 0)
+        {
+            throw new UnexpectedGameErrorsException(unexpected);
+        }
+    }
 
     public SilentAudio Audio { get; }
 
@@ -50,46 +92,108 @@ public sealed class HeadlessGame
     /// <summary>Replaces the current scene at once (between frames).</summary>
     public void LoadScene(string name) => Host.RequestLoad(name);
 
-    /// <summary>Runs that many whole frames.</summary>
+    /// <summary>Runs that many whole frames; the saves they asked for are on disk when it returns.</summary>
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
+            Host.PointerRouter.Route();
             Host.RunFrame();
         }
+        Store.Flush();
     }
 
     /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
-        for (var i = 0; i < maxFrames; i++)
+        try
         {
-            if (condition())
+            for (var i = 0; i < maxFrames; i++)
             {
-                return true;
+                if (condition())
+                {
+                    return true;
+                }
+                Host.PointerRouter.Route();
+                Host.RunFrame();
             }
-            Host.RunFrame();
+            return condition();
         }
-        return condition();
+        finally
+        {
+            Store.Flush();
+        }
     }
 
-    /// <summary>Clicks the first active button of that name as a player would; false when none took the click.</summary>
-    public bool Click(string objectName)
+    /// <summary>
+    /// Clicks the active button of that name as a mouse would: a press at the button's centre, routed
+    /// to whatever is on top there, then a release. False when something else took the press (a panel
+    /// over it, another button) or the button's click handling is off, or there is no such button.
+    /// </summary>
+    public bool Click(string objectName) => FindButton(objectName) is { } b && Click(b.Owner);
+
+    /// <summary>Clicks the object's button as a mouse would (see <see cref="Click(string)"/>).</summary>
+    public bool Click(SceneObject button)
     {
+        if (button.Get<Button>() is not { } b || !button.ActiveInHierarchy || button.IsRemoved || b.InWorld)
+        {
+            return false;
+        }
+        var clicked = ClickAt(b.Centre);
+        return ReferenceEquals(clicked, b);
+    }
+
+    /// <summary>A press and release of the pointer at a canvas point; returns the button it clicked, or null.</summary>
+    public Button? ClickAt(Vector2 canvasPoint) => Host.PointerRouter.ClickAt(canvasPoint);
+
+    /// <summary>
+    /// Presses the active button of that name at its centre and keeps the pointer down (frames run on
+    /// with it held) until <see cref="ReleasePointer"/>; true when the button is held.
+    /// </summary>
+    public bool Hold(string objectName)
+    {
+        if (FindButton(objectName) is not { } b || b.InWorld)
+        {
+            return false;
+        }
+        Host.Pointer.MoveTo(b.Centre);
+        Host.Pointer.SetButton(PointerButton.Left, true);
+        Host.PointerRouter.Route();
+        return b.Held;
+    }
+
+    /// <summary>Lets the pointer's button go up where it is.</summary>
+    public void ReleasePointer()
+    {
+        Host.Pointer.SetButton(PointerButton.Left, false);
+        Host.PointerRouter.Route();
+    }
+
+    /// <summary>
+    /// Runs the named active button's click listeners directly, whatever covers it. Not a player's
+    /// click: for tests that need a press no pointer could make (a button kept under a panel on purpose).
+    /// </summary>
+    public bool InvokeButtonIgnoringCover(string objectName) => FindButton(objectName, preferReachable: false)?.Click() == true;
+
+    private Button? FindButton(string objectName, bool preferReachable = true)
+    {
+        Button? first = null;
         foreach (var root in Host.Registry.Roots.ToArray())
         {
             foreach (var o in root.SelfAndDescendants())
             {
-                if (o.Name == objectName && o.ActiveInHierarchy && o.Get<Button>() is { } b)
+                if (o.Name == objectName && o.ActiveInHierarchy && !o.IsRemoved && o.Get<Button>() is { } b)
                 {
-                    return b.Click();
+                    if (!preferReachable || Host.PointerRouter.CanClick(b))
+                    {
+                        return b;
+                    }
+                    first ??= b;
                 }
             }
         }
-        return false;
+        return first;
     }
-
-    public bool Click(SceneObject button) => button.Get<Button>() is { } b && b.Click();
 
     /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
     public bool Press(Key key) => Host.Input.Press(key);
@@ -114,4 +218,12 @@ public sealed class HeadlessGame
 
     /// <summary>The first live object with the name, active or not.</summary>
     public SceneObject? FindObject(string name) => Host.Registry.FindObject(name);
+}
+
+/// <summary>The game logged errors a test did not expect: the test fails with them.</summary>
+public sealed class UnexpectedGameErrorsException(IReadOnlyList<string> errors)
+    : Exception($"The game logged {errors.Count} unexpected error(s):{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", errors.Take(20))
+        + (errors.Count > 20 ? $"{Environment.NewLine}  ... and {errors.Count - 20} more" : ""))
+{
+    public IReadOnlyList<string> Errors { get; } = errors;
 }
