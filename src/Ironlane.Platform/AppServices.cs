@@ -21,6 +21,9 @@ public interface IAppServices
     /// <summary>Asks the program to quit cleanly at the end of the current frame.</summary>
     void Quit();
 
+    /// <summary>Asks the program to show a recorded battle (a replay file), leaving this run as it is.</summary>
+    void WatchReplay(string file) { }
+
     bool QuitRequested { get; }
 }
 
@@ -50,6 +53,13 @@ public class RecordingAppServices(string appIdentifier = "com.ironlane.game") : 
     }
 
     public void Quit() => QuitRequested = true;
+
+    private readonly List<string> replaysWatched = [];
+
+    /// <summary>Replay files the game asked to show.</summary>
+    public IReadOnlyList<string> ReplaysWatched => replaysWatched;
+
+    public virtual void WatchReplay(string file) => replaysWatched.Add(file);
 }
 
 public static class WebAddress

@@ -203,7 +203,16 @@ public sealed class Button : UiElement
         {
             return false;
         }
-        Notify(listeners, "click");
+        var host = Owner.Host;
+        host?.BeginInput(new PlayerInput(null, Owner));
+        try
+        {
+            Notify(listeners, "click");
+        }
+        finally
+        {
+            host?.EndInput();
+        }
         return true;
     }
 

@@ -25,6 +25,10 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 }
 
 var log = new GameLog { Echo = Console.Error };
+if (options.Replay != null)
+{
+    return ReplayViewer.Run(options, log);
+}
 var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;

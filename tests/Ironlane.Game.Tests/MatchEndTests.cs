@@ -53,7 +53,7 @@ public class MatchEndTests
         // Untouched base and a full clock: three stars, kept for the level.
         Assert.Equal(3, end.Grade);
         Assert.All(run.Gm.completepanel.Descendants("Star").Select(s => s.Get<ImageBox>()!.IconColour), c => Assert.Equal(MatchEnd.StarOn, c));
-        Assert.Equal(3, BattleGrade.Best(new SettingsStore(run.Dir, new GameLog()), 0));
+        Assert.Equal(3, StarGrade.Best(new SettingsStore(run.Dir, new GameLog()), 0));
     }
 
     [Theory]
@@ -64,23 +64,23 @@ public class MatchEndTests
     [InlineData(100, 39, 2)]
     [InlineData(10, 5, 1)]
     public void TheGradeCountsTheVictoryTheBaseAndTheClock(float baseLeft, float clockLeft, int stars) =>
-        Assert.Equal(stars, BattleGrade.Of(baseLeft, 100, clockLeft, 120));
+        Assert.Equal(stars, StarGrade.Of(baseLeft, 100, clockLeft, 120));
 
     [Fact]
     public void OnlyABetterGradeReplacesTheBestOne()
     {
         using var run = new GameRun();
-        Assert.Equal(0, BattleGrade.Best(run.Store, 4));
-        Assert.True(BattleGrade.Keep(run.Store, 4, 2));
-        Assert.False(BattleGrade.Keep(run.Store, 4, 1));
-        Assert.Equal(2, BattleGrade.Best(run.Store, 4));
-        Assert.True(BattleGrade.Keep(run.Store, 4, 3));
+        Assert.Equal(0, StarGrade.Best(run.Store, 4));
+        Assert.True(StarGrade.Keep(run.Store, 4, 2));
+        Assert.False(StarGrade.Keep(run.Store, 4, 1));
+        Assert.Equal(2, StarGrade.Best(run.Store, 4));
+        Assert.True(StarGrade.Keep(run.Store, 4, 3));
         Assert.Equal(3, new SettingsStore(run.Dir, new GameLog()).ReadInt("LevelGrade4", 0));
         // An edited save never shows more than three stars or fewer than none.
         run.Store.WriteInt("LevelGrade5", 9);
         run.Store.WriteInt("LevelGrade6", -2);
-        Assert.Equal(3, BattleGrade.Best(run.Store, 5));
-        Assert.Equal(0, BattleGrade.Best(run.Store, 6));
+        Assert.Equal(3, StarGrade.Best(run.Store, 5));
+        Assert.Equal(0, StarGrade.Best(run.Store, 6));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class MatchEndTests
         Assert.True(run.Gm.failedpanel.Active);
         Assert.Equal("0", run.Gm.failedpanel.FindDescendant("YourBaseValue")!.Get<Label>()!.Text);
         Assert.Equal(0, end.Grade);
-        Assert.Equal(0, BattleGrade.Best(run.Store, 2));
+        Assert.Equal(0, StarGrade.Best(run.Store, 2));
     }
 
     [Fact]

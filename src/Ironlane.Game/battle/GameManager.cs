@@ -159,7 +159,7 @@ public class GameManager : Script
     }
 
     /// <summary>What this battle has seen so far: deployments, losses, kills.</summary>
-    public BattleRecord Record { get; } = new();
+    public BattleTally Tally { get; } = new();
 
     /// <summary>The level the set-up played: the stored one, or the nearest level of the table when it has none.</summary>
     public int PlayedLevel { get; private set; }
@@ -405,7 +405,7 @@ public class GameManager : Script
         var facing = playerspawnpoints[firstPoint + Random.Index(4)];
         Spawn(unit, at.Position, facing.Rotation);
         counter++;
-        Record.Deployed++;
+        Tally.Deployed++;
         nextfire = GameTime + firerate;
         value -= CardCost;
     }

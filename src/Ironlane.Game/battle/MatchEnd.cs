@@ -106,8 +106,8 @@ public class MatchEnd : Script
         EnemyBaseLeft = Math.Max(0, enemyHome?.ehomehealth ?? 0);
         if (outcome == MatchOutcome.Victory)
         {
-            Grade = BattleGrade.Of(OwnBaseLeft, baseFull, gm.time, clockFull);
-            BattleGrade.Keep(Store, gm.PlayedLevel, Grade);
+            Grade = StarGrade.Of(OwnBaseLeft, baseFull, gm.time, clockFull);
+            StarGrade.Keep(Store, gm.PlayedLevel, Grade);
         }
         hud.SetActive(false);
         if (outcome != MatchOutcome.Draw)
@@ -123,9 +123,9 @@ public class MatchEnd : Script
     private void Fill(EndSummary s)
     {
         s.time.Text = Clock(Elapsed);
-        s.deployed.Text = Whole(gm.Record.Deployed);
-        s.lost.Text = Whole(gm.Record.Lost);
-        s.destroyed.Text = Whole(gm.Record.Destroyed);
+        s.deployed.Text = Whole(gm.Tally.Deployed);
+        s.lost.Text = Whole(gm.Tally.Lost);
+        s.destroyed.Text = Whole(gm.Tally.Destroyed);
         s.coins.Text = "+" + Whole((int)MathF.Round(CoinsEarned));
         s.ownBase.Text = Whole((int)MathF.Ceiling(OwnBaseLeft));
         s.enemyBase.Text = Whole((int)MathF.Ceiling(EnemyBaseLeft));
@@ -142,8 +142,8 @@ public class MatchEnd : Script
     /// <summary>What the grade was given for, or what the next star asks.</summary>
     private string GradeMessage()
     {
-        var baseStar = BattleGrade.BaseStar(OwnBaseLeft, baseFull);
-        var clockStar = BattleGrade.ClockStar(gm.time, clockFull);
+        var baseStar = StarGrade.BaseStar(OwnBaseLeft, baseFull);
+        var clockStar = StarGrade.ClockStar(gm.time, clockFull);
         if (baseStar && clockStar)
         {
             return "Three stars: a fast win with your base standing strong!";

@@ -12,7 +12,7 @@ public class LevelGrade : Script
 
     protected override void OnFirstFrame()
     {
-        var grade = BattleGrade.Best(Store, level);
+        var grade = StarGrade.Best(Store, level);
         starRow.SetActive(grade > 0);
         caption.SetActive(grade == 0);
         for (var i = 0; i < stars.Length; i++)

@@ -9,6 +9,8 @@ public static class BattleScene
 {
     public static void Build(SceneContent scene)
     {
+        // First of all, so that it sees the battle's start before any other script draws a number.
+        var recorder = scene.Add(new SceneObject("BattleRecorder")).Add(new BattleRecorder());
         CommonObjects.AddServices(scene);
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
@@ -83,7 +85,7 @@ public static class BattleScene
 
         var hint = Hud(scene, gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
-        var end = Panels(scene, gm);
+        var end = Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
         managerObj.Add(end);
@@ -155,7 +157,7 @@ public static class BattleScene
         return hint;
     }
 
-    private static MatchEnd Panels(SceneContent scene, GameManager gm)
+    private static MatchEnd Panels(SceneContent scene, GameManager gm, BattleRecorder recorder)
     {
         var root = scene.Add(CanvasRoot("Panels"));
 
@@ -167,7 +169,8 @@ public static class BattleScene
         p.Btn("RateButton", 560, 182, 140, 46, "Rate Us", Palette.Orange, gm.RateUs, 20, Icon.Star);
         p.Btn("MoreGamesButton", 720, 182, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
 
-        var end = EndPanels.Build(root, gm, scene.Roots.First(r => r.Name == "HUD"));
+        var end = EndPanels.Build(root, gm, scene.Roots.First(r => r.Name == "HUD"), recorder);
+
         gm.loading = CommonObjects.LoadingOverlay(root);
         return end;
     }

@@ -9,7 +9,7 @@ public static class EndPanels
     private const float Width = 640, Height = 590, Top = 360 + Height / 2;
 
     /// <summary>Builds the caption and the panels into <paramref name="root"/>; wires them to the controller and returns the match-end script.</summary>
-    public static MatchEnd Build(SceneObject root, GameManager gm, SceneObject hud)
+    public static MatchEnd Build(SceneObject root, GameManager gm, SceneObject hud, BattleRecorder recorder)
     {
         var caption = root.AddChild(CanvasRoot("OutcomeCaption"));
         caption.Panel("Band", 640, 560, 1280, 150, new Rgba(8, 12, 20, 150), 0).Stretch(UiAnchor.Left, UiAnchor.Right);
@@ -20,31 +20,47 @@ public static class EndPanels
         var summaries = new List<EndSummary>();
 
         var (failed, fs) = Panel(root, "FailedPanel", "DEFEAT", Icon.Skull, new Rgba(235, 80, 70), "Your base has fallen. Regroup and try again!", stars: false);
-        failed.Btn("RestartButton", 640, 196, 320, 56, "Try Again", Palette.Blue, gm.Restart, 26);
-        failed.Btn("HomeButton", 640, 128, 320, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        failed.Btn("RestartButton", 640, 206, 320, 56, "Try Again", Palette.Blue, gm.Restart, 26);
+        SecondRow(failed, gm, recorder, replay: false);
         gm.failedpanel = failed;
         summaries.Add(fs);
 
         var (complete, cs) = Panel(root, "CompletePanel", "VICTORY!", Icon.Trophy, Palette.Gold, "The enemy base is destroyed. The next level is open.", stars: true);
-        complete.Btn("NextButton", 640, 200, 320, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
-        complete.Btn("RestartButton", 555, 128, 150, 50, "Replay", Palette.Blue, gm.Restart, 22);
-        complete.Btn("HomeButton", 725, 128, 150, 50, "Menu", Palette.Grey, gm.Home, 22);
+        complete.Btn("NextButton", 640, 206, 320, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
+        SecondRow(complete, gm, recorder, replay: true);
         gm.completepanel = complete;
         summaries.Add(cs);
 
         var (campaign, gs) = Panel(root, "GameCompletePanel", "CAMPAIGN WON!", Icon.Trophy, Palette.Gold, "All 30 levels conquered. You are a legend of the lane!", stars: true);
-        campaign.Btn("RestartButton", 640, 196, 320, 56, "Replay", Palette.Blue, gm.Restart, 26);
-        campaign.Btn("HomeButton", 640, 128, 320, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        campaign.Btn("RestartButton", 640, 206, 320, 56, "Play Again", Palette.Blue, gm.Restart, 26);
+        SecondRow(campaign, gm, recorder, replay: false);
         gm.gamecompletepanel = campaign;
         summaries.Add(gs);
 
         var (draw, ds) = Panel(root, "DrawPanel", "DRAW", Icon.Clock, Palette.TextDim, "Time is up and neither base fell.", stars: false);
-        draw.Btn("RestartButton", 640, 196, 320, 56, "Try Again", Palette.Blue, gm.Restart, 26);
-        draw.Btn("HomeButton", 640, 128, 320, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        draw.Btn("RestartButton", 640, 206, 320, 56, "Try Again", Palette.Blue, gm.Restart, 26);
+        SecondRow(draw, gm, recorder, replay: false);
         gm.drawpanel = draw;
         summaries.Add(ds);
 
         return new MatchEnd { gm = gm, hud = hud, caption = caption, captionTitle = title, captionLine = line, summaries = [.. summaries] };
+    }
+
+    /// <summary>The smaller buttons under a panel's main one: (play again,) the main menu and watching the battle back.</summary>
+    private static void SecondRow(SceneObject panel, GameManager gm, BattleRecorder recorder, bool replay)
+    {
+        const float y = 136;
+        if (replay)
+        {
+            panel.Btn("RestartButton", 470, y, 150, 50, "Play Again", Palette.Blue, gm.Restart, 20);
+            panel.Btn("HomeButton", 640, y, 150, 50, "Menu", Palette.Grey, gm.Home, 20);
+            panel.Btn(BattleRecorder.WatchButtonName, 810, y, 150, 50, "Watch", Palette.Purple, recorder.WatchReplay, 20, Icon.Play);
+        }
+        else
+        {
+            panel.Btn("HomeButton", 555, y, 160, 50, "Main Menu", Palette.Grey, gm.Home, 20);
+            panel.Btn(BattleRecorder.WatchButtonName, 725, y, 160, 50, "Watch", Palette.Purple, recorder.WatchReplay, 20, Icon.Play);
+        }
     }
 
     /// <summary>A hidden end panel: title, the grade's stars or an icon, a message and the statistics block.</summary>
@@ -56,7 +72,7 @@ public static class EndPanels
         var s = new EndSummary { panel = d };
         if (stars)
         {
-            s.stars = [.. Enumerable.Range(0, BattleGrade.MaxStars).Select(i =>
+            s.stars = [.. Enumerable.Range(0, StarGrade.MaxStars).Select(i =>
                 d.Picture("Star" + (i + 1), 640 + (i - 1) * 78, Top - (i == 1 ? 52 : 60), i == 1 ? 76 : 62, Icon.Star, MatchEnd.StarOff).Get<ImageBox>()!)];
         }
         else

@@ -3,7 +3,8 @@ using Ironlane.Platform;
 namespace Ironlane.Game;
 
 /// <summary>Options of one run of the program that reach the game's content.</summary>
-public sealed record GameOptions(bool AdsFill = true);
+/// <param name="RecordReplays">Whether battles write their replays to the replays folder.</param>
+public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true);
 
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes

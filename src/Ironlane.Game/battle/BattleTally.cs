@@ -1,7 +1,7 @@
 namespace Ironlane.Game;
 
 /// <summary>What happened in one battle, counted as it happens: for the end panels and the grade.</summary>
-public sealed class BattleRecord
+public sealed class BattleTally
 {
     /// <summary>Units the player deployed.</summary>
     public int Deployed { get; set; }

@@ -7,7 +7,7 @@ namespace Ironlane.Game;
 /// half health, one for winning with at least a third of the clock left. The best grade of each level
 /// is kept in saved progress; a level never won has grade 0.
 /// </summary>
-public static class BattleGrade
+public static class StarGrade
 {
     public const int MaxStars = 3;
 
