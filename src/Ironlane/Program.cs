@@ -39,7 +39,7 @@ return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
 {
-    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices(scenes.AppIdentifier));
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
@@ -66,7 +66,7 @@ int RunWindow()
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log);
+    var app = new DesktopApp(log, scenes.AppIdentifier);
     var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);

@@ -18,7 +18,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.LevelSelection, LevelSelectScene.Build),
         new SceneDefinition(SceneNames.GamePlay, BattleScene.Build),
         new SceneDefinition(SceneNames.Loading, LoadingScene.Build),
-    ], ResetProcessState);
+    ], ResetProcessState) { AppIdentifier = BuildSettings.AppIdentifier };
 
     /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>
     public static void Configure(GameOptions options) => Options = options;

@@ -23,7 +23,7 @@ public static class MenuScene
         var main = mm.bg;
         main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true).At(UiAnchor.Left);
         main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600).At(UiAnchor.Left);
-        main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
+        var play = main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
         main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear).At(UiAnchor.Left);
         main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank).At(UiAnchor.Left);
         var popupButtons = new MainMenuButton();
@@ -82,7 +82,7 @@ public static class MenuScene
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
             ],
             Back = popupButtons.OnClickExit,
-            Confirm = mm.Play,
+            ConfirmButton = play.Get<Button>(),
         });
     }
 
