@@ -9,6 +9,9 @@ namespace Ironlane.Platform;
 /// check is reported once, to the scripts of both objects.
 /// Broad phase: the swept extents are sorted along the axis on which the volumes spread most and
 /// only overlapping neighbours are tested.
+/// A pair that begins touching while one of its objects has a script still waiting for its first
+/// frame (spawned during this frame) is held back and reported in the next frame's contact step,
+/// after that first frame has set the script up; it is reported once either way.
 /// </summary>
 internal sealed class ContactSystem
 {
@@ -20,6 +23,8 @@ internal sealed class ContactSystem
     private Vector3[] from = new Vector3[64];
     private Vector3[] to = new Vector3[64];
     private readonly List<(SceneObject A, SceneObject B)> begun = [];
+    private readonly List<(SceneObject A, SceneObject B)> waiting = [];
+    private readonly List<(SceneObject A, SceneObject B)> waitingNext = [];
     private readonly ObjectRegistry registry;
 
     public ContactSystem(ObjectRegistry registry) => this.registry = registry;
@@ -92,11 +97,45 @@ internal sealed class ContactSystem
         begun.Sort(static (x, y) => x.A.CreationId != y.A.CreationId
             ? x.A.CreationId.CompareTo(y.A.CreationId)
             : x.B.CreationId.CompareTo(y.B.CreationId));
+        // Pairs held back last frame first (they began earlier), then this frame's.
+        waitingNext.Clear();
+        foreach (var (a, b) in waiting)
+        {
+            Deliver(a, b);
+        }
         foreach (var (a, b) in begun)
         {
-            Report(a, b);
-            Report(b, a);
+            Deliver(a, b);
         }
+        waiting.Clear();
+        waiting.AddRange(waitingNext);
+    }
+
+    private void Deliver(SceneObject a, SceneObject b)
+    {
+        if (a.IsRemoved || b.IsRemoved)
+        {
+            return;
+        }
+        if (AwaitsFirstFrame(a) || AwaitsFirstFrame(b))
+        {
+            waitingNext.Add((a, b));
+            return;
+        }
+        Report(a, b);
+        Report(b, a);
+    }
+
+    private static bool AwaitsFirstFrame(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Script { Created: true, Started: false })
+            {
+                return obj.ActiveInHierarchy;
+            }
+        }
+        return false;
     }
 
     private void Report(SceneObject self, SceneObject other)

@@ -15,6 +15,9 @@ public sealed class GameLog
 
     public TextWriter? Echo { get; set; }
 
+    /// <summary>Hears every entry as it is written (the headless driver counts errors with it).</summary>
+    public Action<LogEntry>? Listener { get; set; }
+
     public IReadOnlyCollection<LogEntry> Entries => entries;
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -29,7 +32,9 @@ public sealed class GameLog
         {
             entries.Dequeue();
         }
-        entries.Enqueue(new LogEntry(level, text));
+        var entry = new LogEntry(level, text);
+        entries.Enqueue(entry);
+        Listener?.Invoke(entry);
         Echo?.WriteLine(level == LogLevel.Error ? $"[error] {text}" : $"[info] {text}");
     }
 }

@@ -395,6 +395,18 @@ public sealed class ObjectRegistry
         host.Input.DropRemoved();
     }
 
+    /// <summary>The program is closing: every live script that has been created hears it, in creation order.</summary>
+    internal void NotifyQuit()
+    {
+        foreach (var s in scripts.ToArray())
+        {
+            if (s.Created && !s.Owner.IsRemoved)
+            {
+                Guard(s, "quit", s.OnQuit);
+            }
+        }
+    }
+
     internal void Guard(Script s, string what, Action action)
     {
         try

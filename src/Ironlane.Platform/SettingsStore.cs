@@ -25,8 +25,16 @@ namespace Ironlane.Platform;
 /// the temporary file is renamed over the old one and the folder is flushed. A crash at any moment
 /// leaves either the old or the new content under the main or the backup name. A file that cannot be
 /// read is kept aside under a new name, never overwritten, and the store starts from the backup.
+///
+/// The disk work happens off the game's thread: a save copies the values into a reused buffer (no
+/// allocation, no disk access) and hands it to one background writer, which writes the newest copy
+/// it has been given; copies handed over while it writes replace each other, so a burst of saves
+/// costs one or two writes. A save is on disk a few milliseconds after it is asked for.
+/// <see cref="Flush"/> waits for the writer; the host calls it when the game quits and before a
+/// scene load, and the game at the end of a battle. Failures of the writer are recorded and told to
+/// the log on the game's thread at the end of the next frame (or by the next save or flush).
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     public const string FileName = "progress.store";
     public const string BackupName = "progress.store.bak";
@@ -37,28 +45,58 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
-    private bool mainKnownGood;
+    private readonly string mainPath;
+    private readonly string backupPath;
+    private readonly string tmpPath;
+    private readonly Writer writer;
+    private volatile bool mainKnownGood;
     private bool dirty;
     private bool saveRequested;
+    private bool flushRequested;
 
-    public SettingsStore(string directory, GameLog log)
+    public SettingsStore(string directory, GameLog log) : this(directory, log, FileName, "saved progress")
+    {
+    }
+
+    /// <summary>
+    /// A store kept in its own file <paramref name="fileName"/> (backup: the name with ".bak"), saved
+    /// and recovered the same way; <paramref name="what"/> names its content in messages ("settings").
+    /// </summary>
+    public SettingsStore(string directory, GameLog log, string fileName, string what)
     {
         Directory = directory;
         this.log = log;
+        What = what;
+        mainPath = Path.Combine(Directory, fileName);
+        backupPath = mainPath + ".bak";
+        tmpPath = mainPath + ".tmp";
+        writer = new Writer(this);
         Load();
     }
 
     public string Directory { get; }
 
-    public string MainPath => Path.Combine(Directory, FileName);
+    /// <summary>What the store holds, as messages name it ("saved progress", "settings").</summary>
+    internal string What { get; }
 
-    public string BackupPath => Path.Combine(Directory, BackupName);
+    public string MainPath => mainPath;
+
+    public string BackupPath => backupPath;
 
     /// <summary>While set (inside a frame), <see cref="Save"/> is carried out once at the end of the frame.</summary>
     internal bool DeferSaves { get; set; }
 
+    /// <summary>
+    /// When set, a save outside a frame returns as soon as the values are handed to the writer, as
+    /// saves inside a frame always do. Unset (the default), it returns once they are on disk.
+    /// </summary>
+    public bool WriteBehind { get; set; }
+
     /// <summary>Successful writes to disk so far.</summary>
-    public int SavesWritten { get; private set; }
+    public int SavesWritten => writer.Written;
+
+    /// <summary>Times the game's thread had to wait for the writer (flushes that found it busy).</summary>
+    public int Waits { get; private set; }
 
     public IEnumerable<string> Keys => values.Keys;
 
@@ -85,14 +123,46 @@ public sealed class SettingsStore
             return;
         }
         SaveNow();
+        if (!WriteBehind)
+        {
+            Flush();
+        }
     }
 
+    /// <summary>
+    /// Returns once every save asked for so far is on disk (or has failed and been logged). Inside a
+    /// frame, the wait happens at the end of the frame, after that frame's save.
+    /// </summary>
+    public void Flush()
+    {
+        if (DeferSaves)
+        {
+            flushRequested = true;
+            return;
+        }
+        if (writer.WaitIdle())
+        {
+            Waits++;
+        }
+        TellFailures();
+    }
+
+    /// <summary>End of a frame: the requested save is handed to the writer; a requested flush waits for it.</summary>
     internal void FlushRequested()
     {
         if (saveRequested)
         {
             saveRequested = false;
             SaveNow();
+        }
+        else if (writer.HasFailures)
+        {
+            TellFailures();
+        }
+        if (flushRequested)
+        {
+            flushRequested = false;
+            Flush();
         }
     }
 
@@ -107,51 +177,45 @@ public sealed class SettingsStore
 
     private void SaveNow()
     {
+        TellFailures();
         if (!dirty && (mainKnownGood || values.Count == 0))
         {
-            return; // the file on disk already holds exactly these values
+            return; // the file on disk (or the write in flight) already holds exactly these values
         }
-        var tmp = MainPath + ".tmp";
-        try
-        {
-            System.IO.Directory.CreateDirectory(Directory);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (mainKnownGood && File.Exists(MainPath))
-            {
-                File.Move(MainPath, BackupPath, overwrite: true);
-            }
-            File.Move(tmp, MainPath, overwrite: true);
-            FlushDirectory(Directory);
-            mainKnownGood = true;
-            dirty = false;
-            SavesWritten++;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not save progress to '{MainPath}': {ex.Message}. The game goes on with its values in memory.");
-            TryDelete(tmp);
-        }
+        writer.Submit(values);
+        dirty = false;
     }
 
-    private byte[] Serialize()
+    /// <summary>Logs what the writer could not do; the values stay in memory and the next save tries again.</summary>
+    private void TellFailures()
     {
-        var sb = new StringBuilder();
-        sb.Append("# Ironlane saved progress. Do not edit while the game runs.\n");
-        sb.Append(Magic).Append(' ').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        if (!writer.HasFailures)
         {
-            sb.Append(v.IsFloat ? "float " : "int ").Append(Uri.EscapeDataString(key)).Append(" = ")
-              .Append(v.IsFloat ? v.Float.ToString("R", CultureInfo.InvariantCulture) : v.Int.ToString(CultureInfo.InvariantCulture))
-              .Append('\n');
+            return;
         }
-        var body = Encoding.UTF8.GetBytes(sb.ToString());
-        var tail = Encoding.UTF8.GetBytes($"checksum {Fnv1a(body):x8}\n");
-        return [.. body, .. tail];
+        foreach (var text in writer.TakeFailures())
+        {
+            log.Error(text);
+        }
+        dirty = true;
+    }
+
+    /// <summary>On the writer's thread: one snapshot to disk, by the steps told on the class.</summary>
+    private void WriteSnapshot(ReadOnlySpan<byte> bytes)
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        using (var handle = File.OpenHandle(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        if (mainKnownGood && File.Exists(mainPath))
+        {
+            File.Move(mainPath, backupPath, overwrite: true);
+        }
+        File.Move(tmpPath, mainPath, overwrite: true);
+        FlushDirectory(Directory);
+        mainKnownGood = true;
     }
 
     private void Load()
@@ -167,7 +231,7 @@ public sealed class SettingsStore
         }
         if (TryLoadFile(BackupPath, out var backupReason))
         {
-            log.Info($"Saved progress restored from the backup '{BackupPath}'.");
+            log.Info($"{Capital(What)} restored from the backup '{BackupPath}'.");
             dirty = true; // write it back under the main name at the next save
             return;
         }
@@ -194,7 +258,7 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not read saved progress '{path}': {ex.Message}");
+            log.Error($"Could not read {What} '{path}': {ex.Message}");
             return false;
         }
         reason = Parse(bytes);
@@ -226,7 +290,7 @@ public sealed class SettingsStore
         var head = header?.Split(' ');
         if (head == null || head.Length != 2 || head[0] != Magic)
         {
-            return "it is not a saved-progress file";
+            return NotOurs;
         }
         if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
         {
@@ -277,7 +341,20 @@ public sealed class SettingsStore
                 return $"unreadable line '{line}'";
             }
         }
-        return sawHeader ? null : "it is not a saved-progress file";
+        return sawHeader ? null : NotOurs;
+    }
+
+    private string NotOurs => What == "saved progress" ? "it is not a saved-progress file" : $"it is not a {What} file";
+
+    private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    /// <summary>Forgets the key (a later read gets its default).</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key))
+        {
+            dirty = true;
+        }
     }
 
     private void KeepAside(string path, string reason)
@@ -292,11 +369,11 @@ public sealed class SettingsStore
             try
             {
                 File.Move(path, aside);
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
+                log.Error($"{Capital(What)} '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
+                log.Error($"{Capital(What)} '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
             }
             return;
         }
@@ -335,8 +412,8 @@ public sealed class SettingsStore
             var fd = NativeFs.open(dir, 0);
             if (fd >= 0)
             {
-                NativeFs.fsync(fd);
-                NativeFs.close(fd);
+                _ = NativeFs.fsync(fd); // best effort: the rename has happened either way
+                _ = NativeFs.close(fd);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

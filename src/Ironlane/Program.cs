@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Ironlane;
 using Ironlane.Game;
 using Ironlane.Platform;
@@ -26,8 +25,12 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 }
 
 var log = new GameLog { Echo = Console.Error };
+if (options.Replay != null)
+{
+    return ReplayViewer.Run(options, log);
+}
 var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
-var store = new SettingsStore(dataDir, log);
+var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
 GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
@@ -36,7 +39,7 @@ return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
 {
-    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices(scenes.AppIdentifier));
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
@@ -56,55 +59,53 @@ int RunHeadless()
 int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-    Raylib.InitWindow(1280, 720, "Ironlane");
-    Raylib.SetExitKey(KeyboardKey.Null);
-    Raylib.SetTargetFPS(GameClock.FramesPerSecond);
+    var settings = UserSettings.Open(dataDir, log);
+    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null);
     var audio = new RaylibAudio();
     if (!audio.Available)
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log);
-    var host = new GameHost(scenes, store, log, seed, audio, app);
+    var app = new DesktopApp(log, scenes.AppIdentifier);
+    var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);
 
-    const int MaxCatchUp = 4; // at most this many game frames per drawn frame; beyond it the game slows down
-    var accumulator = 0.0;
+    // Slow drawing never slows the game: the frames due are caught up within a time budget per picture.
+    var pacer = new FramePacer();
     long framesRun = 0;
     var keys = KeyMap.All;
     var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
+        window.Frame();
+        renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
         FeedInput(host, renderer, keys, ref cursorLocked);
-        host.PointerRouter.Route();
+        if (host.PointerRouter.Route() != null)
+        {
+            audio.PlayOneShot(Sounds.Tick, 1f); // every press a button takes answers with a short tick
+        }
 
-        int steps;
         if (options.Frames != null)
         {
-            steps = host.StepsFor(1); // a fixed run (screenshots, checks): one game frame per picture at speed 1
+            // a fixed run (screenshots, checks): one game frame per picture at speed 1
+            for (var i = 0; i < host.StepsFor(1) && !app.QuitRequested && framesRun < options.Frames; i++)
+            {
+                host.RunFrame();
+                framesRun++;
+                AutoPlay(host);
+            }
         }
         else
         {
-            accumulator += Raylib.GetFrameTime();
-            steps = (int)Math.Floor(accumulator / GameClock.FrameSeconds + 1e-6);
-            if (steps > MaxCatchUp)
+            pacer.AddTime(Raylib.GetFrameTime(), host); // the game speed multiplies the frames due
+            var started = Stopwatch.GetTimestamp();
+            while (!app.QuitRequested && pacer.TryTakeStep(Stopwatch.GetElapsedTime(started).TotalSeconds))
             {
-                steps = MaxCatchUp;
-                accumulator = 0;
+                host.RunFrame();
+                framesRun++;
+                AutoPlay(host);
             }
-            else
-            {
-                accumulator -= steps * GameClock.FrameSeconds;
-            }
-            steps = host.StepsFor(steps); // the game speed multiplies the frames due
-        }
-        for (var i = 0; i < steps && !app.QuitRequested && (options.Frames == null || framesRun < options.Frames); i++)
-        {
-            host.RunFrame();
-            framesRun++;
-            AutoPlay(host);
         }
 
         var last = options.Frames != null && framesRun >= options.Frames;
@@ -124,11 +125,13 @@ int RunWindow()
             Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
         }
         Raylib.EndDrawing();
+        audio.Update();
         if (last)
         {
             break;
         }
     }
+    window.Close();
     host.Shutdown();
     // GPU and audio resources go before the window and its context do.
     renderer.Dispose();
@@ -148,11 +151,15 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
     {
         if (Raylib.IsKeyPressed(rk))
         {
-            host.Input.Press(key);
+            if (key == Key.Enter && DesktopWindow.AltHeld)
+            {
+                continue; // Alt+Enter is the window's full-screen switch
+            }
+            host.Settings.Keys.Press(key, host.Input);
         }
         else if (Raylib.IsKeyReleased(rk))
         {
-            host.Input.Release(key);
+            host.Settings.Keys.Release(key, host.Input);
         }
     }
     var pointer = host.Pointer;

@@ -19,7 +19,7 @@ public class GameRun : IDisposable
             seedStore(store);
             store.Save();
         }
-        Game = HeadlessGame.Create(GameScenes.List, Dir, seed);
+        Game = HeadlessGame.Create(GameScenes.List, Dir, seed, failOnErrors: true);
         if (!ads)
         {
             var controller = AdsManager.instance;
@@ -38,6 +38,7 @@ public class GameRun : IDisposable
     /// <summary>Frames that cover <paramref name="seconds"/> of game time at time scale 1.</summary>
     public void StepSeconds(double seconds) => Game.Step((int)Math.Round(seconds * GameClock.FramesPerSecond));
 
+    /// <summary>Ends the run: the folder goes, and errors the game logged that the test did not expect fail it.</summary>
     public virtual void Dispose()
     {
         try
@@ -47,6 +48,8 @@ public class GameRun : IDisposable
         catch (IOException)
         {
         }
+        GC.SuppressFinalize(this);
+        Game.CheckErrors();
     }
 }
 

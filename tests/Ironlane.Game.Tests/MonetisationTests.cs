@@ -151,6 +151,7 @@ public class AdControllerTests
     {
         var (run, ads) = Ads();
         using var _ = run;
+        run.Game.ExpectError("please make sure to set position of custom banner position");
         ads._adPosition = position;
         ads.LoadBanner();
         Assert.Equal(expected, ads.currentAdViewPosition);

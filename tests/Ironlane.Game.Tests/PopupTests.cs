@@ -60,6 +60,7 @@ public class GenericPopupTests
     {
         var (run, registry, records) = Registry();
         using var _ = run;
+        run.Game.ExpectError("popup " + name + " not available.");
         Assert.False(registry.ShowPopup(name, "h", "d", true));
         Assert.True(run.Game.Log.Contains(LogLevel.Error, "popup " + name + " not available."));
         Assert.All(records, r => Assert.False(r.panel.Active));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironlane.Platform;
 
 namespace Ironlane.Platform.Tests;
 
@@ -69,5 +68,44 @@ public class ContactTests
         target.Owner.SetActive(false);
         w.Step(8);
         Assert.DoesNotContain(target.Events, e => e.StartsWith("contact"));
+    }
+
+    private sealed class Spawner : Script
+    {
+        public Template? What;
+        public Probe? Spawned;
+
+        protected override void OnFrame()
+        {
+            if (What != null && Game.Clock.Frame == 3)
+            {
+                Spawned = Game.Spawn(What, Vector3.Zero, Quaternion.Identity).Get<Probe>();
+            }
+        }
+    }
+
+    [Fact]
+    public void AnObjectSpawnedDuringAFrameHearsOfContactsOnlyAfterItsFirstFrameAndOnce()
+    {
+        Probe target = null!;
+        Spawner spawner = null!;
+        using var w = new TestWorld(s =>
+        {
+            var t = s.Add(new SceneObject("Target"));
+            t.Add(new TriggerVolume(2f));
+            target = t.Add(new Probe());
+            var unit = new Template("Unit", () =>
+            {
+                var u = new SceneObject("Unit");
+                u.Add(new TriggerVolume(1f));
+                u.Add(new Probe());
+                return u;
+            });
+            spawner = s.Add(new SceneObject("Spawner")).Add(new Spawner { What = unit });
+        });
+        w.Step(6);
+        var unit = spawner.Spawned!;
+        Assert.Equal(["created@3", "enabled@3", "first@4", "contact:Target@4"], unit.Events.Where(e => !e.StartsWith("frame")));
+        Assert.Single(target.Events, e => e.StartsWith("contact:Unit"));
     }
 }

@@ -1,5 +1,4 @@
 using System.Text;
-using Ironlane.Platform;
 
 namespace Ironlane.Platform.Tests;
 
@@ -158,5 +157,68 @@ public sealed class SettingsStoreTests : IDisposable
         s.Save();
         Assert.Equal(42, s.ReadFloat("Coins", 0));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Could not save"));
+    }
+
+    [Fact]
+    public void SavesWrittenBehindCoalesceAndTheNewestReachesTheDisk()
+    {
+        var s = Open();
+        s.WriteBehind = true;
+        for (var i = 1; i <= 200; i++)
+        {
+            s.WriteInt("level", i);
+            s.WriteFloat("Coins", i * 0.5f);
+            s.Save();
+        }
+        s.Flush();
+        Assert.InRange(s.SavesWritten, 1, 200);
+        var t = Open();
+        Assert.Equal(200, t.ReadInt("level", 0));
+        Assert.Equal(100f, t.ReadFloat("Coins", 0));
+        Assert.False(File.Exists(Main + ".tmp"));
+        // the backup, when a second write made one, holds an earlier complete save, never a mixture
+        Assert.Equal(s.SavesWritten > 1, File.Exists(Backup));
+        if (!File.Exists(Backup))
+        {
+            return;
+        }
+        var aside = Directory.CreateTempSubdirectory("ironlane-store-bak-").FullName;
+        File.Copy(Backup, Path.Combine(aside, SettingsStore.FileName));
+        var backup = new SettingsStore(aside, log);
+        Assert.InRange(backup.ReadInt("level", 0), 1, 199);
+        Assert.Equal(backup.ReadInt("level", 0) * 0.5f, backup.ReadFloat("Coins", -1));
+        Directory.Delete(aside, true);
+    }
+
+    [Fact]
+    public void NothingChangedMeansNothingWritten()
+    {
+        var s = Open();
+        s.WriteInt("level", 1);
+        s.Save();
+        var saves = s.SavesWritten;
+        s.WriteInt("level", 1);
+        s.Save();
+        s.Flush();
+        Assert.Equal(saves, s.SavesWritten);
+    }
+
+    [Fact]
+    public void AFailureOfTheWriterIsToldOnTheGamesThreadAndTheNextSaveTriesAgain()
+    {
+        var blocked = Path.Combine(dir, "later-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var s = new SettingsStore(blocked, log) { WriteBehind = true };
+        s.WriteFloat("Coins", 42);
+        s.Save();
+        s.Flush();
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Could not save"));
+        Assert.Equal(0, s.SavesWritten);
+
+        File.Delete(blocked); // the obstacle goes away: the same values are saved at the next save
+        s.Save();
+        s.Flush();
+        Assert.Equal(1, s.SavesWritten);
+        Assert.Equal(42, new SettingsStore(blocked, log).ReadFloat("Coins", 0));
     }
 }

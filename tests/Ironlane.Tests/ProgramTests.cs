@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using Ironlane.Platform;
 
 namespace Ironlane.Tests;
 
@@ -53,6 +54,37 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ABattleRecordedInOneProcessReplaysInAnotherAndChangesNoProgress()
+    {
+        var (code, _, err) = Run(false, "--headless", "--scene", "GamePlay", "--frames", "2000", "--data-dir", dir, "--seed", "5", "--autoplay", "--ads", "off");
+        Assert.True(code == 0, err);
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+        var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
+
+        (code, var output, err) = Run(false, "--replay", replay, "--headless", "--data-dir", dir);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("played as recorded", output);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+
+        // A record whose start is tampered with plays another battle: the first checkpoint says so.
+        var lines = File.ReadAllLines(replay);
+        var i = Array.FindIndex(lines, l => l.StartsWith("random ", StringComparison.Ordinal));
+        lines[i] = "random 0000000000000001 0000000000000002";
+        var tampered = Path.Combine(dir, "tampered.replay");
+        File.WriteAllText(tampered, string.Join('\n', lines) + "\n");
+        (code, output, _) = Run(false, "--replay", tampered, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("differs at frame", output);
+
+        File.WriteAllText(tampered, "ironlane-replay 7\n");
+        (code, _, err) = Run(false, "--replay", tampered, "--headless");
+        Assert.Equal(2, code);
+        Assert.Contains("newer version", err);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+    }
+
+    [Fact]
     public void UnknownSceneIsRefusedClearly()
     {
         var (code, _, err) = Run(false, "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir);
@@ -72,5 +104,38 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
         Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
         Assert.True(bytes.Length > 60_000, $"the screenshot is suspiciously small ({bytes.Length} bytes): a blank frame?");
+    }
+
+    [Fact]
+    public void KilledAtAnyMomentOfABattleTheStoreStillLoads()
+    {
+        var seeded = new SettingsStore(dir, new GameLog());
+        seeded.WriteInt("level", 29);
+        seeded.WriteInt("ulevels", 29);
+        seeded.WriteFloat("Coins", 500);
+        seeded.Save();
+        var program = typeof(CommandLine).Assembly.Location;
+        foreach (var ms in new[] { 350, 600, 850, 1100, 1500 })
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { program, "--headless", "--scene", "GamePlay", "--autoplay", "--data-dir", dir, "--seed", ms.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using (var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program"))
+            {
+                p.StandardOutput.ReadToEndAsync();
+                p.StandardError.ReadToEndAsync();
+                Thread.Sleep(ms);
+                p.Kill(entireProcessTree: true); // SIGKILL: no clean shutdown, whatever the writer was doing
+                p.WaitForExit();
+            }
+            var log = new GameLog();
+            var store = new SettingsStore(dir, log);
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+            Assert.Equal(29, store.ReadInt("level", -1));
+            Assert.True(store.ReadFloat("Coins", 0) >= 500, $"coins went down to {store.ReadFloat("Coins", 0)} after a kill at {ms} ms");
+        }
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 }

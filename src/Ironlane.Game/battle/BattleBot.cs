@@ -18,7 +18,7 @@ public static class BattleBot
         }
         foreach (var card in new[] { gm.button7, gm.button6, gm.button5, gm.button4, gm.button3, gm.button1, gm.button2 })
         {
-            if (card.Get<Button>() is { ClickEnabled: true } b && card.ActiveInHierarchy && b.Click())
+            if (card.Get<Button>() is { } b && host.PointerRouter.CanClick(b) && b.Click())
             {
                 return true;
             }

@@ -105,6 +105,7 @@ public class PlayerHome : Script
             return; // the match was already decided
         }
         gm.gamecomplete = true;
+        Store.Flush(); // the battle is lost: what it saved is on disk by the end of this frame
         gm.cam2.SetActive(true);
         CallLater(nameof(Complete), 6f);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
 
 namespace Ironlane.Game;
 

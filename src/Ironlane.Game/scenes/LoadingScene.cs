@@ -30,6 +30,7 @@ public static class LoadingScene
         pad.Add(new Animator { SpinSpeed = 20 });
 
         var managerObj = scene.Add(new SceneObject("LoadingManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         managerObj.Add(new AudioSource());
         var target = PlayRoute.TakeLoadingTarget();
         var lms = new LoadingManagerScript { Click = Sounds.Click, playScene = target };

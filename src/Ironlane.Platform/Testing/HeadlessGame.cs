@@ -16,20 +16,60 @@ public sealed class HeadlessGame
         App = app;
     }
 
-    public static HeadlessGame Create(SceneList scenes, string dataDirectory, int seed)
+    /// <param name="failOnErrors">
+    /// Whether errors logged during the run (a script that threw in a frame, a contact, a click or a
+    /// delayed call, a failed save ...) fail the test at <see cref="CheckErrors"/>, unless declared with
+    /// <see cref="ExpectError"/>. The game itself logs them and goes on, which is right for a player.
+    /// </param>
+    public static HeadlessGame Create(SceneList scenes, string dataDirectory, int seed, bool failOnErrors = false)
     {
         scenes.ResetProcessState?.Invoke();
         var log = new GameLog();
+        var errors = new List<string>();
+        log.Listener = e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                errors.Add(e.Text);
+            }
+        };
         var store = new SettingsStore(dataDirectory, log);
         var audio = new SilentAudio();
-        var app = new RecordingAppServices();
+        var app = new RecordingAppServices(scenes.AppIdentifier);
         var host = new GameHost(scenes, store, log, seed, audio, app);
-        var game = new HeadlessGame(host, audio, app);
+        var game = new HeadlessGame(host, audio, app) { FailOnErrors = failOnErrors, errors = errors };
         host.Start();
         return game;
     }
 
     public GameHost Host { get; }
+
+    private List<string> errors = [];
+    private readonly List<string> expected = [];
+
+    /// <summary>Whether <see cref="CheckErrors"/> fails on errors the test did not declare.</summary>
+    public bool FailOnErrors { get; set; }
+
+    /// <summary>Declares that errors containing the text are part of what the test checks; they fail nothing.</summary>
+    public void ExpectError(string fragment) => expected.Add(fragment);
+
+    /// <summary>Every error logged so far that no <see cref="ExpectError"/> declared.</summary>
+    public IReadOnlyList<string> UnexpectedErrors =>
+        errors.Where(e => !expected.Any(f => e.Contains(f, StringComparison.Ordinal))).ToList();
+
+    /// <summary>With <see cref="FailOnErrors"/>, throws when errors were logged that the test did not declare.</summary>
+    public void CheckErrors()
+    {
+        if (!FailOnErrors)
+        {
+            return;
+        }
+        var unexpected = UnexpectedErrors;
+        if (unexpected.Count > 0)
+        {
+            throw new UnexpectedGameErrorsException(unexpected);
+        }
+    }
 
     public SilentAudio Audio { get; }
 
@@ -52,7 +92,7 @@ public sealed class HeadlessGame
     /// <summary>Replaces the current scene at once (between frames).</summary>
     public void LoadScene(string name) => Host.RequestLoad(name);
 
-    /// <summary>Runs that many whole frames.</summary>
+    /// <summary>Runs that many whole frames; the saves they asked for are on disk when it returns.</summary>
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -60,21 +100,29 @@ public sealed class HeadlessGame
             Host.PointerRouter.Route();
             Host.RunFrame();
         }
+        Store.Flush();
     }
 
     /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
-        for (var i = 0; i < maxFrames; i++)
+        try
         {
-            if (condition())
+            for (var i = 0; i < maxFrames; i++)
             {
-                return true;
+                if (condition())
+                {
+                    return true;
+                }
+                Host.PointerRouter.Route();
+                Host.RunFrame();
             }
-            Host.PointerRouter.Route();
-            Host.RunFrame();
+            return condition();
         }
-        return condition();
+        finally
+        {
+            Store.Flush();
+        }
     }
 
     /// <summary>
@@ -170,4 +218,12 @@ public sealed class HeadlessGame
 
     /// <summary>The first live object with the name, active or not.</summary>
     public SceneObject? FindObject(string name) => Host.Registry.FindObject(name);
+}
+
+/// <summary>The game logged errors a test did not expect: the test fails with them.</summary>
+public sealed class UnexpectedGameErrorsException(IReadOnlyList<string> errors)
+    : Exception($"The game logged {errors.Count} unexpected error(s):{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", errors.Take(20))
+        + (errors.Count > 20 ? $"{Environment.NewLine}  ... and {errors.Count - 20} more" : ""))
+{
+    public IReadOnlyList<string> Errors { get; } = errors;
 }
