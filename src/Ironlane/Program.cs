@@ -33,7 +33,7 @@ var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
 return options.Headless ? RunHeadless() : RunWindow();
 

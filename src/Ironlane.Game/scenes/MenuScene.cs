@@ -42,6 +42,7 @@ public static class MenuScene
 
         UpgradeShop(ui, mm);
         CardCollection(ui, mm);
+        var modes = ModePanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
         mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
@@ -64,6 +65,7 @@ public static class MenuScene
         MenuPopups.Build(ui, mm, popupButtons);
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
+        modes.loading = mm.loading;
         menuObj.Add(mm);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());
@@ -77,6 +79,7 @@ public static class MenuScene
                 (popupButtons.popupPrivcyPolicy, () => popupButtons.popupPrivcyPolicy.SetActive(false)),
                 (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
+                (modes.panel, modes.CloseModes),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
