@@ -140,37 +140,96 @@ public sealed class Animator : Component
 
 /// <summary>
 /// Walks its object toward <see cref="Destination"/> at <see cref="Speed"/> scene units per second of
-/// game time, over open ground (there are no obstacles to route around), turning to face its way.
+/// game time (the frame time, so it stands still while the time scale is 0), turning to face its way.
+/// On a <see cref="Surface"/> it follows the shortest path around the surface's obstacles, corner by
+/// corner; without one it walks straight over open ground.
 /// </summary>
 public sealed class PathAgent : Component
 {
+    private readonly List<Vector3> corners = [];
+    private int next;
+
     public float Speed { get; set; } = 3.5f;
 
     /// <summary>Distance at which the agent counts as arrived.</summary>
     public float StoppingDistance { get; set; } = 0.1f;
 
+    /// <summary>The navigation grid the agent walks on, or null for open ground.</summary>
+    public NavGrid? Surface { get; set; }
+
     public Vector3? Destination { get; private set; }
 
-    public bool Arrived => Destination is { } d && Vector3.Distance(Flat(Owner.Position), Flat(d)) <= StoppingDistance;
+    /// <summary>Whether the last destination could be reached.</summary>
+    public PathStatus Status { get; private set; }
 
-    public void SetDestination(Vector3 destination) => Destination = destination;
+    /// <summary>The corners still ahead, the next one first, ending at the destination.</summary>
+    public IReadOnlyList<Vector3> Corners => corners.Count == 0 ? [] : corners.GetRange(next, corners.Count - next);
 
-    public void Stop() => Destination = null;
+    public bool Arrived => Destination is { } d && Status == PathStatus.Complete && next >= corners.Count - 1
+        && Vector3.Distance(Flat(Owner.Position), Flat(corners.Count > 0 ? corners[^1] : d)) <= StoppingDistance;
+
+    /// <summary>Finds the way from where the object stands now; with no way there the agent stays put.</summary>
+    public void SetDestination(Vector3 destination)
+    {
+        Destination = destination;
+        next = 0;
+        corners.Clear();
+        var from = Owner?.Position ?? Vector3.Zero;
+        if (Surface == null)
+        {
+            corners.Add(destination);
+            Status = PathStatus.Complete;
+            return;
+        }
+        Status = Surface.FindPath(from, destination, corners) ? PathStatus.Complete : PathStatus.NoPath;
+    }
+
+    public void Stop()
+    {
+        Destination = null;
+        Status = PathStatus.None;
+        corners.Clear();
+        next = 0;
+    }
 
     internal void Advance(float dt)
     {
-        if (!Enabled || Destination is not { } d || dt <= 0)
+        if (!Enabled || Destination == null || Status != PathStatus.Complete || dt <= 0)
         {
             return;
         }
-        var pos = Owner.Position;
-        var target = new Vector3(d.X, pos.Y, d.Z);
-        if (Vector3.DistanceSquared(pos, target) < 1e-8f)
+        var step = Speed * dt;
+        while (step > 0 && next < corners.Count)
         {
-            return;
+            var pos = Owner.Position;
+            var corner = corners[next];
+            var target = new Vector3(corner.X, pos.Y, corner.Z);
+            var dist = Vector3.Distance(pos, target);
+            if (dist < 1e-4f)
+            {
+                next++;
+                continue;
+            }
+            Owner.FaceTowards(target);
+            if (dist <= step)
+            {
+                Owner.Position = target;
+                step -= dist;
+                if (next < corners.Count - 1)
+                {
+                    next++;
+                }
+                else
+                {
+                    return;
+                }
+            }
+            else
+            {
+                Owner.Position = Math3.MoveTowards(pos, target, step);
+                return;
+            }
         }
-        Owner.FaceTowards(target);
-        Owner.Position = Math3.MoveTowards(pos, target, Speed * dt);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -54,18 +54,30 @@ public sealed partial class SettingsStore
     private bool saveRequested;
     private bool flushRequested;
 
-    public SettingsStore(string directory, GameLog log)
+    public SettingsStore(string directory, GameLog log) : this(directory, log, FileName, "saved progress")
+    {
+    }
+
+    /// <summary>
+    /// A store kept in its own file <paramref name="fileName"/> (backup: the name with ".bak"), saved
+    /// and recovered the same way; <paramref name="what"/> names its content in messages ("settings").
+    /// </summary>
+    public SettingsStore(string directory, GameLog log, string fileName, string what)
     {
         Directory = directory;
         this.log = log;
-        mainPath = Path.Combine(Directory, FileName);
-        backupPath = Path.Combine(Directory, BackupName);
+        What = what;
+        mainPath = Path.Combine(Directory, fileName);
+        backupPath = mainPath + ".bak";
         tmpPath = mainPath + ".tmp";
         writer = new Writer(this);
         Load();
     }
 
     public string Directory { get; }
+
+    /// <summary>What the store holds, as messages name it ("saved progress", "settings").</summary>
+    internal string What { get; }
 
     public string MainPath => mainPath;
 
@@ -219,7 +231,7 @@ public sealed partial class SettingsStore
         }
         if (TryLoadFile(BackupPath, out var backupReason))
         {
-            log.Info($"Saved progress restored from the backup '{BackupPath}'.");
+            log.Info($"{Capital(What)} restored from the backup '{BackupPath}'.");
             dirty = true; // write it back under the main name at the next save
             return;
         }
@@ -246,7 +258,7 @@ public sealed partial class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not read saved progress '{path}': {ex.Message}");
+            log.Error($"Could not read {What} '{path}': {ex.Message}");
             return false;
         }
         reason = Parse(bytes);
@@ -278,7 +290,7 @@ public sealed partial class SettingsStore
         var head = header?.Split(' ');
         if (head == null || head.Length != 2 || head[0] != Magic)
         {
-            return "it is not a saved-progress file";
+            return NotOurs;
         }
         if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
         {
@@ -329,7 +341,20 @@ public sealed partial class SettingsStore
                 return $"unreadable line '{line}'";
             }
         }
-        return sawHeader ? null : "it is not a saved-progress file";
+        return sawHeader ? null : NotOurs;
+    }
+
+    private string NotOurs => What == "saved progress" ? "it is not a saved-progress file" : $"it is not a {What} file";
+
+    private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    /// <summary>Forgets the key (a later read gets its default).</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key))
+        {
+            dirty = true;
+        }
     }
 
     private void KeepAside(string path, string reason)
@@ -344,11 +369,11 @@ public sealed partial class SettingsStore
             try
             {
                 File.Move(path, aside);
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
+                log.Error($"{Capital(What)} '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
+                log.Error($"{Capital(What)} '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
             }
             return;
         }
@@ -387,8 +412,8 @@ public sealed partial class SettingsStore
             var fd = NativeFs.open(dir, 0);
             if (fd >= 0)
             {
-                NativeFs.fsync(fd);
-                NativeFs.close(fd);
+                _ = NativeFs.fsync(fd); // best effort: the rename has happened either way
+                _ = NativeFs.close(fd);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

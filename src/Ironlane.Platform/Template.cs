@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ironlane.Platform;
 
 /// <summary>
-/// A spawnable object: each spawn builds a fresh object tree with <see cref="Build"/>, named after the
+/// A spawnable object: each spawn builds a fresh object tree with its build function, named after the
 /// template with "(Clone)" appended. The template's own rotation is that of a freshly built tree.
 /// </summary>
 public sealed class Template(string name, Func<SceneObject> build)

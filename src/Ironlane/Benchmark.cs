@@ -19,7 +19,7 @@ public static class Benchmark
     public const int WarmUpFrames = 1200;
     private const int WarmUpPictures = 30;
 
-    public static int Run(CommandLine options, GameLog log, MsaaChoice msaa)
+    public static int Run(CommandLine options, GameLog log, MsaaChoice? msaa)
     {
         var frames = options.Benchmark ?? 0;
         using var battle = new RecordedBattle(options.Seed ?? RecordedBattle.DefaultSeed, log: log);
@@ -47,7 +47,7 @@ public static class Benchmark
         else
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            GraphicsSetup.OpenWindow(1280, 720, "Ironlane benchmark", 0, msaa);
+            GraphicsSetup.OpenWindow(1280, 720, "Ironlane benchmark", 0, msaa ?? MsaaChoice.Auto);
             Raylib.SetTargetFPS(0);
             var renderer = new Renderer(log);
             void Picture()

@@ -23,6 +23,7 @@ public sealed record CommandLine
           --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
+          --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it
           --help              show this text
         """;
 
@@ -50,7 +51,9 @@ public sealed record CommandLine
 
     public bool Paced { get; init; }
 
-    public MsaaChoice Msaa { get; init; }
+    /// <summary>Anti-aliasing asked for on the command line; null: the settings (or the graphics) decide.</summary>
+    public MsaaChoice? Msaa { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null with a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,6 +112,15 @@ public sealed record CommandLine
                             error = "--msaa takes auto, on or off";
                             return null;
                     }
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        error = "--replay needs a replay file";
+                        return null;
+                    }
+                    result = result with { Replay = replay };
                     break;
                 case "--autoplay":
                     result = result with { AutoPlay = true };

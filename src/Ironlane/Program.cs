@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Ironlane;
 using Ironlane.Game;
 using Ironlane.Platform;
@@ -26,11 +25,15 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 }
 
 var log = new GameLog { Echo = Console.Error };
+if (options.Replay != null)
+{
+    return ReplayViewer.Run(options, log);
+}
 var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
 if (options.Benchmark != null)
 {
@@ -40,7 +43,7 @@ return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
 {
-    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices(scenes.AppIdentifier));
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
@@ -60,16 +63,15 @@ int RunHeadless()
 int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    GraphicsSetup.OpenWindow(1280, 720, "Ironlane", ConfigFlags.ResizableWindow, options.Msaa);
-    Raylib.SetExitKey(KeyboardKey.Null);
-    Raylib.SetTargetFPS(GameClock.FramesPerSecond);
+    var settings = UserSettings.Open(dataDir, log);
+    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
     var audio = new RaylibAudio();
     if (!audio.Available)
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log);
-    var host = new GameHost(scenes, store, log, seed, audio, app);
+    var app = new DesktopApp(log, scenes.AppIdentifier);
+    var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);
 
@@ -80,8 +82,13 @@ int RunWindow()
     var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
+        window.Frame();
+        renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
         FeedInput(host, renderer, keys, ref cursorLocked);
-        host.PointerRouter.Route();
+        if (host.PointerRouter.Route() != null)
+        {
+            audio.PlayOneShot(Sounds.Tick, 1f); // every press a button takes answers with a short tick
+        }
 
         if (options.Frames != null)
         {
@@ -122,11 +129,13 @@ int RunWindow()
             Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
         }
         Raylib.EndDrawing();
+        audio.Update();
         if (last)
         {
             break;
         }
     }
+    window.Close();
     host.Shutdown();
     // GPU and audio resources go before the window and its context do.
     renderer.Dispose();
@@ -146,11 +155,15 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
     {
         if (Raylib.IsKeyPressed(rk))
         {
-            host.Input.Press(key);
+            if (key == Key.Enter && DesktopWindow.AltHeld)
+            {
+                continue; // Alt+Enter is the window's full-screen switch
+            }
+            host.Settings.Keys.Press(key, host.Input);
         }
         else if (Raylib.IsKeyReleased(rk))
         {
-            host.Input.Release(key);
+            host.Settings.Keys.Release(key, host.Input);
         }
     }
     var pointer = host.Pointer;

@@ -15,8 +15,8 @@ public sealed unsafe class Renderer : IDisposable
     private readonly SolidShading shading;
     private readonly StaticBatch scenery;
     private readonly InstancedDraw moving;
-    private readonly Font small, large;
-    private readonly bool ownFont;
+    private Font small, large;
+    private bool ownFont;
     private readonly List<(float Depth, SceneObject Obj, Shape Shape)> transparent = [];
     private readonly List<LightSource> lights = [];
     private readonly List<(float Depth, UiElement El)> worldUi = [];
@@ -33,11 +33,28 @@ public sealed unsafe class Renderer : IDisposable
         // The battlefield is deep: a near plane of 1 unit keeps depth precise out to the far hills.
         Rlgl.SetClipPlanes(1.0, 4000.0);
 
-        var fontPath = FindSansFont();
+        fontPath = FindSansFont();
+        LoadFonts(1f);
+    }
+
+    // Glyphs are rasterised at the size they are drawn at on this screen (UI scale and pixel density
+    // included), so text stays sharp on large and high-density screens; reloaded when that size moves.
+    private readonly string? fontPath;
+    private float fontScale;
+
+    private void LoadFonts(float scale)
+    {
+        scale = Math.Clamp(MathF.Round(scale * 4) / 4, 1f, 3f);
+        if (scale == fontScale)
+        {
+            return;
+        }
+        UnloadFonts();
+        fontScale = scale;
         if (fontPath != null)
         {
-            small = Raylib.LoadFontEx(fontPath, 36, null!, 0);
-            large = Raylib.LoadFontEx(fontPath, 96, null!, 0);
+            small = Raylib.LoadFontEx(fontPath, (int)(SmallFontPx * scale), null!, 0);
+            large = Raylib.LoadFontEx(fontPath, (int)(LargeFontPx * scale), null!, 0);
             ownFont = true;
             Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
@@ -48,25 +65,39 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    /// <summary>Canvas-to-screen scale and offset for the current window size.</summary>
-    public (float Scale, Vector2 Offset) CanvasTransform()
+    private void UnloadFonts()
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var s = MathF.Min(w / Canvas.Width, h / Canvas.Height);
-        return (s, new Vector2((w - Canvas.Width * s) / 2, (h - Canvas.Height * s) / 2));
+        if (ownFont)
+        {
+            Raylib.UnloadFont(small);
+            Raylib.UnloadFont(large);
+            ownFont = false;
+        }
     }
 
-    public Vector2 ScreenToCanvas(Vector2 screen)
+    private const float SmallFontPx = 40, LargeFontPx = 100;
+    private float canvasScale = 1f;
+    private Vector2 canvasSize = Canvas.Reference;
+
+    /// <summary>
+    /// Fits the canvas to the window: the host learns the canvas size its anchors lay the UI out on.
+    /// Called once per drawn frame, before input is routed.
+    /// </summary>
+    public void UpdateCanvas(GameHost host, float pixelDensity)
     {
-        var (s, o) = CanvasTransform();
-        return new Vector2((screen.X - o.X) / s, Canvas.Height - (screen.Y - o.Y) / s);
+        var (size, scale) = UiLayout.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.Settings.UiScale);
+        canvasSize = size;
+        canvasScale = scale;
+        host.CanvasSize = size;
+        LoadFonts(scale * pixelDensity);
     }
 
-    private Vector2 CanvasToScreen(Vector3 canvas)
-    {
-        var (s, o) = CanvasTransform();
-        return new Vector2(o.X + canvas.X * s, o.Y + (Canvas.Height - canvas.Y) * s);
-    }
+    /// <summary>Canvas-to-screen scale and offset: the canvas fills the window.</summary>
+    public (float Scale, Vector2 Offset) CanvasTransform() => (canvasScale, Vector2.Zero);
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / canvasScale, canvasSize.Y - screen.Y / canvasScale);
+
+    private Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * canvasScale, (canvasSize.Y - canvas.Y) * canvasScale);
 
     /// <summary>Solids drawn in the last picture (merged scenery counted one by one).</summary>
     public int SolidsDrawn { get; private set; }
@@ -247,9 +278,10 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawCanvasElement(UiElement el)
     {
-        var (s, _) = CanvasTransform();
-        var centre = CanvasToScreen(el.Owner.Position);
-        var size = el.Size * s;
+        var s = canvasScale;
+        var at = UiLayout.RectOf(el, canvasSize);
+        var centre = CanvasToScreen(at.Centre);
+        var size = at.Size * s;
         var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
         DrawElement(el, rect, s);
     }
@@ -340,7 +372,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             return;
         }
-        var font = px > 40 ? large : small;
+        var font = px > SmallFontPx * fontScale ? large : small;
         var spacing = px * 0.02f;
         var lines = label.Wrap ? WrapLines(label.Text, font, px, spacing, r.Width) : label.Text.Split('\n');
         var lineHeight = px * 1.18f;
@@ -432,10 +464,6 @@ public sealed unsafe class Renderer : IDisposable
         scenery.Dispose();
         solids.Dispose();
         shading.Dispose();
-        if (ownFont)
-        {
-            Raylib.UnloadFont(small);
-            Raylib.UnloadFont(large);
-        }
+        UnloadFonts();
     }
 }

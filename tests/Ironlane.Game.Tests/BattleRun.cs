@@ -48,6 +48,7 @@ public class GameRun : IDisposable
         catch (IOException)
         {
         }
+        GC.SuppressFinalize(this);
         Game.CheckErrors();
     }
 }

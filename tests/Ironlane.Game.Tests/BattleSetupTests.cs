@@ -1,5 +1,3 @@
-using Ironlane.Platform;
-
 namespace Ironlane.Game.Tests;
 
 public class BattleSetupTests

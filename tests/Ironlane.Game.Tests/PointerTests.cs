@@ -1,5 +1,3 @@
-using Ironlane.Platform;
-
 namespace Ironlane.Game.Tests;
 
 /// <summary>Clicks in tests land where a mouse lands: on whatever is drawn on top.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironlane.Platform;
 
 namespace Ironlane.Platform.Tests;
 

@@ -1,5 +1,3 @@
-using Ironlane.Platform;
-
 namespace Ironlane.Platform.Tests;
 
 public class GameSpeedTests

@@ -1,4 +1,3 @@
-using Ironlane.Platform;
 using Ironlane.Platform.Testing;
 
 namespace Ironlane.Platform.Tests;

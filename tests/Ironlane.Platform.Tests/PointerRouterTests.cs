@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironlane.Platform;
 using Ironlane.Platform.Testing;
 
 namespace Ironlane.Platform.Tests;

@@ -1,5 +1,3 @@
-using Ironlane.Platform;
-
 namespace Ironlane.Platform.Tests;
 
 public class SchedulerTests
@@ -38,7 +36,7 @@ public class SchedulerTests
         p.CallLater(nameof(Probe.Ping), 0.1f);
         p.CallLater(nameof(Probe.Pong), 0.05f);
         w.Step(10);
-        Assert.Equal(["pong@3", "pong@6", "ping@6"], p.Events.Where(e => e.StartsWith("p")));
+        Assert.Equal(["pong@3", "pong@6", "ping@6"], p.Events.Where(e => e.StartsWith('p')));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Text;
-using Ironlane.Platform;
 
 namespace Ironlane.Platform.Tests;
 

@@ -1,5 +1,3 @@
-using Ironlane.Platform;
-
 namespace Ironlane.Platform.Tests;
 
 /// <summary>A host with one scene built by the test, and a temporary data directory.</summary>
@@ -41,7 +39,7 @@ internal sealed class TestWorld : IDisposable
 }
 
 /// <summary>Records what the host tells it, with the frame it happened in.</summary>
-internal class Probe : Script
+internal sealed class Probe : Script
 {
     public readonly List<string> Events = [];
 

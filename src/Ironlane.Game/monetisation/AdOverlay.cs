@@ -88,6 +88,10 @@ public class AdOverlay : Script, IAdDisplay
         bannerText.Text = $"TEST ADVERT  -  {networkName} banner";
         var top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
         banner.LocalPosition = new Vector3(Canvas.Width / 2, top ? Canvas.Height - 25 : 25, 0);
+        if (banner.Get<UiAnchor>() is { } edge)
+        {
+            (edge.Min, edge.Max) = top ? (UiAnchor.TopLeft, UiAnchor.TopRight) : (UiAnchor.BottomLeft, UiAnchor.BottomRight);
+        }
         banner.SetActive(shown);
     }
 

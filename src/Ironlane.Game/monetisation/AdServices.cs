@@ -101,7 +101,7 @@ public interface IAdDisplay
 {
     void Present(ShownAdvert advert);
 
-    void SetBanner(string network, Rgba colour, bool shown, AdPosition position);
+    void SetBanner(string networkName, Rgba colour, bool shown, AdPosition position);
 }
 
 /// <summary>What the three stand-in services share: their fill mode, their delays and the display.</summary>

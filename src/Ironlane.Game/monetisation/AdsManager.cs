@@ -401,7 +401,7 @@ public class AdsManager : Script
     /// <summary>Adds the stored reward to the stored coins, saved at once, and confirms it in a popup.</summary>
     private void GrantReward()
     {
-        Store.Write(ProgressKeys.Coins, Store.Read(ProgressKeys.Coins, 0f) + _reward);
+        Store.Write(ProgressKeys.Coins, Store.ReadChecked(ProgressKeys.Coins, 0f, Log) + _reward);
         Store.Save();
         GenericPopup.instance?.ShowPopup("complete", "Congratulations", NumberText.Format(_reward) + " cash has been added", false);
     }

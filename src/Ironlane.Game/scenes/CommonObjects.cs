@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironlane.Platform;
 using static Ironlane.Game.Make;
 
@@ -18,6 +17,7 @@ public static class CommonObjects
     public static void AddServices(SceneContent scene)
     {
         AdController(scene);
+        scene.Add(new SceneObject("StoredSound")).Add(new StoredSound());
         if (GenericPopup.instance is null || GenericPopup.instance.Owner.IsRemoved)
         {
             PopupRegistry(scene);
@@ -40,7 +40,7 @@ public static class CommonObjects
         var root = scene.Add(CanvasRoot("AdsManager"));
         root.DrawOrder = AdvertLayer;
 
-        var banner = root.Panel("Banner", 640, 25, 1280, 50, new Rgba(40, 90, 170), 0).Inactive();
+        var banner = root.Panel("Banner", 640, 25, 1280, 50, new Rgba(40, 90, 170), 0).Stretch(UiAnchor.BottomLeft, UiAnchor.BottomRight).Inactive();
         var bannerText = banner.Text("BannerText", 0, 0, "TEST ADVERT", 18, Rgba.White, 900);
 
         var panel = root.AddChild(CanvasRoot("AdvertPanel")).Inactive();

@@ -13,6 +13,7 @@ public static class MenuScene
         Showroom(scene);
 
         var menuObj = scene.Add(new SceneObject("ManuManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         menuObj.Add(new AudioSource());
         var mm = new ManuManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("MenuUI"));
@@ -20,27 +21,28 @@ public static class MenuScene
         // The main screen: title, wallet and the big buttons
         mm.bg = ui.AddChild(CanvasRoot("MainScreen"));
         var main = mm.bg;
-        main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true);
-        main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600);
-        main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play);
-        main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear);
-        main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank);
+        main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true).At(UiAnchor.Left);
+        main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600).At(UiAnchor.Left);
+        var play = main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
+        main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear).At(UiAnchor.Left);
+        main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank).At(UiAnchor.Left);
         var popupButtons = new MainMenuButton();
-        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star);
-        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20);
-        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18);
-        main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin);
-        main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart);
-        main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross);
-        var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18);
-        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: Off", 18, Rgba.White, 190, outline: true) });
+        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star).At(UiAnchor.Left);
+        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20).At(UiAnchor.Left);
+        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18).At(UiAnchor.Left);
+        main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
+        main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart).At(UiAnchor.BottomRight);
+        main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross).At(UiAnchor.BottomRight);
+        var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18).At(UiAnchor.BottomRight);
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 18, Rgba.White, 190, outline: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
-        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder);
+        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
         mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
 
         UpgradeShop(ui, mm);
         CardCollection(ui, mm);
+        var modes = ModePanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
         mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
@@ -63,6 +65,7 @@ public static class MenuScene
         MenuPopups.Build(ui, mm, popupButtons);
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
+        modes.loading = mm.loading;
         menuObj.Add(mm);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());
@@ -76,12 +79,13 @@ public static class MenuScene
                 (popupButtons.popupPrivcyPolicy, () => popupButtons.popupPrivcyPolicy.SetActive(false)),
                 (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
+                (modes.panel, modes.CloseModes),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
             ],
             Back = popupButtons.OnClickExit,
-            Confirm = mm.Play,
+            ConfirmButton = play.Get<Button>(),
         });
     }
 

@@ -105,7 +105,7 @@ public static class UnitTemplates
         var root = new SceneObject(name, CombatTags.EnemyHeli) { Scale = UnitScale };
         SceneObject muzzle;
         SceneObject? turret = null;
-        Animator? anim = null;
+        Animator? anim;
         float top;
         switch (kind)
         {
