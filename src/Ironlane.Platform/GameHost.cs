@@ -376,6 +376,10 @@ public sealed class GameHost
         get => muted;
         set
         {
+            if (muted == value)
+            {
+                return;
+            }
             muted = value;
             ApplySoundSettings();
         }
