@@ -30,15 +30,15 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(GameHost host) => this.host = host;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
 
-    public IReadOnlyList<Script> Scripts => scripts;
+    public ListView<Script> Scripts => new(scripts);
 
     internal List<TriggerVolume> Volumes => volumes;
 
     internal List<Component> Animated => animated;
 
-    public IReadOnlyList<CameraView> Cameras => cameras;
+    public ListView<CameraView> Cameras => new(cameras);
 
     internal List<SolidBox> Solids => solids;
 
