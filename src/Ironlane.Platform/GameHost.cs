@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Ironlane.Platform;
 
+/// <summary>A press a player made: a key, or a click on the button of <see cref="Button"/>.</summary>
+public readonly record struct PlayerInput(Key? Key, SceneObject? Button);
+
 /// <summary>
 /// One run of the game: the clock, the scheduler, the live objects, the scene list and the services
 /// (store, log, random, audio, app). The desktop program and the headless test driver both run the
@@ -22,10 +25,12 @@ public sealed class GameHost
         Scheduler = new Scheduler(Clock, Log) { RemoveNow = obj => Registry!.MarkForRemoval(obj) };
         Registry = new ObjectRegistry(this);
         contacts = new ContactSystem(Registry);
+        Solids = new SolidWorld(Registry);
         Store = store ?? new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-unsaved"), Log);
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
         App = app ?? new RecordingAppServices();
+        Input = new InputBindings(this);
         Settings = settings ?? UserSettings.Open(Store.Directory, Log);
         Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
@@ -40,6 +45,9 @@ public sealed class GameHost
 
     public ObjectRegistry Registry { get; }
 
+    /// <summary>Ray casts and move-and-slide against the scene's solid boxes.</summary>
+    public SolidWorld Solids { get; }
+
     public SettingsStore Store { get; }
 
     public GameLog Log { get; }
@@ -50,7 +58,32 @@ public sealed class GameHost
 
     public IAppServices App { get; }
 
-    public InputBindings Input { get; } = new();
+    public InputBindings Input { get; }
+
+    /// <summary>
+    /// Told of each press a player makes between frames, before it acts: a button that takes a click, a key
+    /// that a binding takes. Presses that a press causes (a key that clicks a card) are not told again, and
+    /// clicks made by scripts during a frame are the game's own work, not a player's. Replays record here.
+    /// </summary>
+    public event Action<PlayerInput>? InputTaken;
+
+    /// <summary>Told at the end of every frame that ran the game (not suspended), after its removals and saves.</summary>
+    public event Action? GameFrameEnded;
+
+    /// <summary>Told before a scene is replaced and before the run shuts down, while the scene is still whole.</summary>
+    public event Action? SceneEnding;
+
+    private int inputDepth;
+
+    internal void BeginInput(in PlayerInput input)
+    {
+        if (inputDepth++ == 0 && !inFrame)
+        {
+            InputTaken?.Invoke(input);
+        }
+    }
+
+    internal void EndInput() => inputDepth--;
 
     /// <summary>
     /// Size of the UI canvas in canvas units: the reference 1280 × 720 grown along the side the window
@@ -209,9 +242,10 @@ public sealed class GameHost
     {
         inFrame = true;
         Store.DeferSaves = true;
+        var gameFrame = !Suspended;
         try
         {
-            if (Suspended)
+            if (!gameFrame)
             {
                 RunSuspendedFrame();
             }
@@ -230,6 +264,10 @@ public sealed class GameHost
             Store.FlushRequested();
             Pointer.EndFrame();
             inFrame = false;
+        }
+        if (gameFrame)
+        {
+            GameFrameEnded?.Invoke();
         }
 
         if (pendingLoad is { } next)
@@ -332,9 +370,26 @@ public sealed class GameHost
 
     internal void StepContactsForBenchmark() => contacts.Step();
 
+    /// <summary>The game's own sound switch: while set, nothing is heard, whatever the volume settings say.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+            muted = value;
+            ApplySoundSettings();
+        }
+    }
+
+    private bool muted;
+
     private void ApplySoundSettings()
     {
-        Audio.MasterVolume = Settings.MasterVolume;
+        Audio.MasterVolume = muted ? 0f : Settings.MasterVolume;
         Audio.EffectsVolume = Settings.EffectsVolume;
         Audio.MusicVolume = Settings.MusicVolume;
     }
@@ -345,6 +400,7 @@ public sealed class GameHost
     /// </summary>
     public void Shutdown()
     {
+        SceneEnding?.Invoke();
         Registry.NotifyQuit();
         Store.Save();
         Store.Flush();
@@ -354,6 +410,7 @@ public sealed class GameHost
 
     private void LoadNow(SceneDefinition def)
     {
+        SceneEnding?.Invoke();
         Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();
         var content = new SceneContent();

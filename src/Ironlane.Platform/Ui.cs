@@ -133,6 +133,7 @@ public enum Icon
 {
     None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
     Gunship, WarTank,
+    ArrowUp, ArrowDown, ArrowLeft, ArrowRight,
 }
 
 /// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>
@@ -203,7 +204,16 @@ public sealed class Button : UiElement
         {
             return false;
         }
-        Notify(listeners, "click");
+        var host = Owner.Host;
+        host?.BeginInput(new PlayerInput(null, Owner));
+        try
+        {
+            Notify(listeners, "click");
+        }
+        finally
+        {
+            host?.EndInput();
+        }
         return true;
     }
 

@@ -20,6 +20,7 @@ public sealed record CommandLine
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays the battle: it deploys every card that is ready
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
+          --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it
           --help              show this text
         """;
 
@@ -42,6 +43,8 @@ public sealed record CommandLine
     public IReadOnlyList<string> Clicks { get; init; } = [];
 
     public bool Help { get; init; }
+
+    public string? Replay { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null with a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -72,6 +75,15 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Clicks = [.. result.Clicks, name] };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        error = "--replay needs a replay file";
+                        return null;
+                    }
+                    result = result with { Replay = replay };
                     break;
                 case "--autoplay":
                     result = result with { AutoPlay = true };

@@ -25,17 +25,21 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 }
 
 var log = new GameLog { Echo = Console.Error };
+if (options.Replay != null)
+{
+    return ReplayViewer.Run(options, log);
+}
 var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
 return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
 {
-    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices(scenes.AppIdentifier));
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
@@ -62,7 +66,7 @@ int RunWindow()
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log);
+    var app = new DesktopApp(log, scenes.AppIdentifier);
     var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);

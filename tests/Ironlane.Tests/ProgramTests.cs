@@ -54,6 +54,37 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ABattleRecordedInOneProcessReplaysInAnotherAndChangesNoProgress()
+    {
+        var (code, _, err) = Run(false, "--headless", "--scene", "GamePlay", "--frames", "2000", "--data-dir", dir, "--seed", "5", "--autoplay", "--ads", "off");
+        Assert.True(code == 0, err);
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+        var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
+
+        (code, var output, err) = Run(false, "--replay", replay, "--headless", "--data-dir", dir);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("played as recorded", output);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+
+        // A record whose start is tampered with plays another battle: the first checkpoint says so.
+        var lines = File.ReadAllLines(replay);
+        var i = Array.FindIndex(lines, l => l.StartsWith("random ", StringComparison.Ordinal));
+        lines[i] = "random 0000000000000001 0000000000000002";
+        var tampered = Path.Combine(dir, "tampered.replay");
+        File.WriteAllText(tampered, string.Join('\n', lines) + "\n");
+        (code, output, _) = Run(false, "--replay", tampered, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("differs at frame", output);
+
+        File.WriteAllText(tampered, "ironlane-replay 7\n");
+        (code, _, err) = Run(false, "--replay", tampered, "--headless");
+        Assert.Equal(2, code);
+        Assert.Contains("newer version", err);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+    }
+
+    [Fact]
     public void UnknownSceneIsRefusedClearly()
     {
         var (code, _, err) = Run(false, "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir);

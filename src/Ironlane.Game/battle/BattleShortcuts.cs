@@ -23,8 +23,17 @@ public class BattleShortcuts : Script
         BindKey(Key.D7, () => Press(gm.button7));
     }
 
-    /// <summary>Only a card that a click would deploy reacts: shown, raised and clickable.</summary>
-    private static void Press(SceneObject card) => card.Get<Button>()?.Click();
+    /// <summary>
+    /// A key does only what a click on the card would do now: the card must be shown, raised and
+    /// clickable, and nothing may lie over it (the pause, victory, defeat and time-up panels do).
+    /// </summary>
+    private void Press(SceneObject card)
+    {
+        if (card.Get<Button>() is { } b && Game.PointerRouter.CanClick(b))
+        {
+            b.Click();
+        }
+    }
 
     private void TogglePause()
     {

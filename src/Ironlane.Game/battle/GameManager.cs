@@ -158,6 +158,9 @@ public class GameManager : Script
         score = coins = sclevel = h1level = h2level = t1level = t2level = t3level = t4level = highscore = 0;
     }
 
+    /// <summary>What this battle has seen so far: deployments, losses, kills.</summary>
+    public BattleTally Tally { get; } = new();
+
     /// <summary>The level the set-up played: the stored one, or the nearest level of the table when it has none.</summary>
     public int PlayedLevel { get; private set; }
 
@@ -409,6 +412,7 @@ public class GameManager : Script
         var facing = playerspawnpoints[firstPoint + Random.Index(4)];
         Spawn(unit, at.Position, facing.Rotation);
         counter++;
+        Tally.Deployed++;
         nextfire = GameTime + firerate;
         value -= CardCost;
     }

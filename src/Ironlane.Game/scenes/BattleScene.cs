@@ -9,6 +9,8 @@ public static class BattleScene
 {
     public static void Build(SceneContent scene)
     {
+        // First of all, so that it sees the battle's start before any other script draws a number.
+        var recorder = scene.Add(new SceneObject("BattleRecorder")).Add(new BattleRecorder());
         CommonObjects.AddServices(scene);
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
@@ -84,9 +86,10 @@ public static class BattleScene
         Tooltips.AddView(scene);
         var hint = Hud(scene, gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
-        Panels(scene, gm);
+        var end = Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
+        managerObj.Add(end);
         var panels = scene.Roots.First(r => r.Name == "Panels");
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());
@@ -158,7 +161,7 @@ public static class BattleScene
         return hint;
     }
 
-    private static void Panels(SceneContent scene, GameManager gm)
+    private static MatchEnd Panels(SceneContent scene, GameManager gm, BattleRecorder recorder)
     {
         var root = scene.Add(CanvasRoot("Panels"));
 
@@ -170,27 +173,13 @@ public static class BattleScene
         p.Btn("RateButton", 560, 182, 140, 46, "Rate Us", Palette.Orange, gm.RateUs, 20, Icon.Star);
         p.Btn("MoreGamesButton", 720, 182, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
 
-        gm.failedpanel = Dialog(root, "FailedPanel", "DEFEAT", Icon.Skull, Palette.Red, "Your base has fallen. Regroup and try again!", 400);
-        gm.failedpanel.Btn("RestartButton", 640, 330, 300, 56, "Try Again", Palette.Blue, gm.Restart, 26);
-        gm.failedpanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-
-        gm.completepanel = Dialog(root, "CompletePanel", "VICTORY!", Icon.Trophy, Palette.Gold, "The enemy base is destroyed. The next level is open.", 440);
-        gm.completepanel.Btn("NextButton", 640, 350, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
-        gm.completepanel.Btn("RestartButton", 640, 282, 300, 52, "Replay", Palette.Blue, gm.Restart, 24);
-        gm.completepanel.Btn("HomeButton", 640, 220, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-
-        gm.gamecompletepanel = Dialog(root, "GameCompletePanel", "CAMPAIGN WON!", Icon.Trophy, Palette.Gold, "All 30 levels conquered. You are a legend of the lane!", 400);
-        gm.gamecompletepanel.Btn("RestartButton", 640, 330, 300, 56, "Replay", Palette.Blue, gm.Restart, 26);
-        gm.gamecompletepanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-
-        gm.drawpanel = Dialog(root, "DrawPanel", "TIME UP", Icon.Clock, Palette.TextDim, "Neither base fell: it's a draw.", 400);
-        gm.drawpanel.Btn("RestartButton", 640, 330, 300, 56, "Try Again", Palette.Blue, gm.Restart, 26);
-        gm.drawpanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        var end = EndPanels.Build(root, gm, scene.Roots.First(r => r.Name == "HUD"), recorder);
 
         var settings = SettingsPanels.Settings(root);
         var help = SettingsPanels.Help(root);
         SettingsPanels.AddToPause(p, settings, help, 360 + 470 / 2f, 360 - 470 / 2f);
         gm.loading = CommonObjects.LoadingOverlay(root);
+        return end;
     }
 
     /// <summary>A centred dialog over a dimmed screen, hidden until shown.</summary>

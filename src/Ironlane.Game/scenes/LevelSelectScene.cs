@@ -45,6 +45,10 @@ public static class LevelSelectScene
             btn.Text("Caption", 0, -26, "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
             var button = btn.Get<Button>()!;
             button.Owner.Add(new Tooltip(() => Tooltips.Level(level, button.ClickEnabled)));
+            var starRow = btn.Child("Stars", new Vector3(0, -27, 0));
+            var stars = Enumerable.Range(0, StarGrade.MaxStars)
+                .Select(k => starRow.Picture("Star" + (k + 1), (k - 1) * 24, 0, 22, Icon.Star, MatchEnd.StarOff).Get<ImageBox>()!).ToArray();
+            btn.Add(new LevelGrade { level = i, stars = stars, starRow = starRow, caption = btn.FindDescendant("Caption")! });
             var lockIcon = btn.Panel("Lock", 0, 0, 120, 92, new Rgba(24, 28, 40), 0.25f, new Rgba(255, 255, 255, 24));
             lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
             btn.Add(new Level { LeveLId = i, xLock = lockIcon });

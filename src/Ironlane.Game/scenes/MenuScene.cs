@@ -24,7 +24,7 @@ public static class MenuScene
         var main = mm.bg;
         main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true).At(UiAnchor.Left);
         main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600).At(UiAnchor.Left);
-        main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
+        var play = main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
         main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear).At(UiAnchor.Left);
         main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank).At(UiAnchor.Left);
         var popupButtons = new MainMenuButton();
@@ -35,7 +35,7 @@ public static class MenuScene
         main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart).At(UiAnchor.BottomRight);
         main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross).At(UiAnchor.BottomRight);
         var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18).At(UiAnchor.BottomRight);
-        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: Off", 18, Rgba.White, 190, outline: true) });
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 18, Rgba.White, 190, outline: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
         var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
@@ -43,6 +43,7 @@ public static class MenuScene
 
         UpgradeShop(ui, mm);
         CardCollection(ui, mm);
+        var modes = ModePanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
         mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
@@ -74,6 +75,7 @@ public static class MenuScene
         main.Btn("HelpButton", 1155, 172, 150, 50, "Help", Palette.Grey, () => helpPanel.SetActive(true), 18).At(UiAnchor.BottomRight);
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
+        modes.loading = mm.loading;
         menuObj.Add(mm);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());
@@ -89,12 +91,13 @@ public static class MenuScene
                 (popupButtons.popupPrivcyPolicy, () => popupButtons.popupPrivcyPolicy.SetActive(false)),
                 (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
+                (modes.panel, modes.CloseModes),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
             ],
             Back = popupButtons.OnClickExit,
-            Confirm = mm.Play,
+            ConfirmButton = play.Get<Button>(),
         });
     }
 

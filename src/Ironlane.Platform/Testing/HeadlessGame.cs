@@ -35,7 +35,7 @@ public sealed class HeadlessGame
         };
         var store = new SettingsStore(dataDirectory, log);
         var audio = new SilentAudio();
-        var app = new RecordingAppServices();
+        var app = new RecordingAppServices(scenes.AppIdentifier);
         var host = new GameHost(scenes, store, log, seed, audio, app);
         var game = new HeadlessGame(host, audio, app) { FailOnErrors = failOnErrors, errors = errors };
         host.Start();
