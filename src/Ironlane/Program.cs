@@ -29,6 +29,14 @@ if (options.Replay != null)
 {
     return ReplayViewer.Run(options, log);
 }
+if (options.BalanceWorker)
+{
+    return BalanceReport.RunWorker();
+}
+if (options.Balance)
+{
+    return BalanceReport.Run(options);
+}
 var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
