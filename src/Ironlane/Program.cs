@@ -33,8 +33,12 @@ var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
+if (options.Benchmark != null)
+{
+    return Benchmark.Run(options, log, options.Msaa);
+}
 return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
@@ -60,7 +64,7 @@ int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     var settings = UserSettings.Open(dataDir, log);
-    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null);
+    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
     var audio = new RaylibAudio();
     if (!audio.Available)
     {

@@ -17,6 +17,7 @@ public static class CommonObjects
     public static void AddServices(SceneContent scene)
     {
         AdController(scene);
+        scene.Add(new SceneObject("StoredSound")).Add(new StoredSound());
         if (GenericPopup.instance is null || GenericPopup.instance.Owner.IsRemoved)
         {
             PopupRegistry(scene);

@@ -34,7 +34,7 @@ public static class MenuScene
         main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart).At(UiAnchor.BottomRight);
         main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross).At(UiAnchor.BottomRight);
         var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18).At(UiAnchor.BottomRight);
-        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: Off", 18, Rgba.White, 190, outline: true) });
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 18, Rgba.White, 190, outline: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
         var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
@@ -42,6 +42,7 @@ public static class MenuScene
 
         UpgradeShop(ui, mm);
         CardCollection(ui, mm);
+        var modes = ModePanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
         mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
@@ -64,6 +65,7 @@ public static class MenuScene
         MenuPopups.Build(ui, mm, popupButtons);
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
+        modes.loading = mm.loading;
         menuObj.Add(mm);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());
@@ -77,6 +79,7 @@ public static class MenuScene
                 (popupButtons.popupPrivcyPolicy, () => popupButtons.popupPrivcyPolicy.SetActive(false)),
                 (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
+                (modes.panel, modes.CloseModes),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
