@@ -83,6 +83,7 @@ public static class BattleScene
         pointer.Solid("Tip", ShapeKind.Cone, new Vector3(0, 0, 10), new Vector3(6, 6, 6), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
         pointer.Add(new ArrowController());
 
+        Tooltips.AddView(scene);
         var hint = Hud(scene, gm);
         var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
@@ -92,7 +93,8 @@ public static class BattleScene
         managerObj.Add(end);
         managerObj.Add(readout);
         managerObj.Add(speed);
-        managerObj.Add(new BattleShortcuts { gm = gm });
+        var panels = scene.Roots.First(r => r.Name == "Panels");
+        managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
     }
@@ -137,12 +139,14 @@ public static class BattleScene
             card.Get<Button>()!.ClickEnabled = false;
             card.Get<Button>()!.Roundness = 0.18f;
             card.Get<Button>()!.EnabledBorder = Palette.Gold;
+            card.Get<Button>()!.WithUnitTip(unit);
             card.Picture("UnitPicture", 0, 16, 58, unit.Icon, Rgba.White);
             card.Text("UnitName", 0, -22, unit.Name, 15, Rgba.White, 120, outline: true);
             bars[i] = card.Bar("ElixirBar", 0, -42, 106, 11, Palette.Elixir);
             var badge = card.Panel("LevelBadge", 44, 40, 34, 26, new Rgba(0, 0, 0, 140), 0.6f);
             levelTexts[i] = badge.Text("LevelText", 0, 0, "1", 16, Palette.Gold, 34);
-            card.Text("KeyHint", -46, 40, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
+            var keyHint = card.Text("KeyHint", -46, 40, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
+            keyHint.Owner.Add(new KeyCaption { label = keyHint, keys = [Key.D1 + i] });
             buttons[i] = card;
             var lockPanel = hud.Panel("cardlock" + (i + 1), x, 58, 126, 112, new Rgba(16, 18, 26, 225), 0.18f, new Rgba(255, 255, 255, 30)).Inactive();
             lockPanel.Picture("LockIcon", 0, 12, 46, Icon.Lock, new Rgba(200, 200, 210));
@@ -174,6 +178,9 @@ public static class BattleScene
 
         var end = EndPanels.Build(root, gm, scene.Roots.First(r => r.Name == "HUD"), recorder);
 
+        var settings = SettingsPanels.Settings(root);
+        var help = SettingsPanels.Help(root);
+        SettingsPanels.AddToPause(p, settings, help, 360 + 470 / 2f, 360 - 470 / 2f);
         gm.loading = CommonObjects.LoadingOverlay(root);
         return end;
     }
