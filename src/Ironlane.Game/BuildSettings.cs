@@ -9,7 +9,7 @@ public static class BuildSettings
     /// <summary>The name under which the stores list the game.</summary>
     public const string AppIdentifier = "com.ironlane.lanebattle";
 
-    public const string StorePage = "https://play.google.com/store/apps/details?id=" + AppIdentifier;
+    public const string StorePage = RatePrefix + AppIdentifier;
     public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Ironlane+Games";
     public const string PrivacyPolicy = "https://ironlane.example.org/privacy";
     public const string SocialPage = "https://ironlane.example.org/community";

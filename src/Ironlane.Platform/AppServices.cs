@@ -28,8 +28,10 @@ public interface IAppServices
 }
 
 /// <summary>Services of a run without a desktop: addresses are recorded instead of opened.</summary>
-public class RecordingAppServices(string appIdentifier = "com.ironlane.game") : IAppServices
+public class RecordingAppServices(string appIdentifier = RecordingAppServices.DefaultIdentifier) : IAppServices
 {
+    public const string DefaultIdentifier = "com.ironlane.game";
+
     private readonly List<string> opened = [];
 
     public string AppIdentifier { get; } = appIdentifier;

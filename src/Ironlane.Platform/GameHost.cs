@@ -25,6 +25,7 @@ public sealed class GameHost
         Scheduler = new Scheduler(Clock, Log) { RemoveNow = obj => Registry!.MarkForRemoval(obj) };
         Registry = new ObjectRegistry(this);
         contacts = new ContactSystem(Registry);
+        Solids = new SolidWorld(Registry);
         Store = store ?? new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-unsaved"), Log);
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
@@ -43,6 +44,9 @@ public sealed class GameHost
     public Scheduler Scheduler { get; }
 
     public ObjectRegistry Registry { get; }
+
+    /// <summary>Ray casts and move-and-slide against the scene's solid boxes.</summary>
+    public SolidWorld Solids { get; }
 
     public SettingsStore Store { get; }
 
@@ -366,9 +370,26 @@ public sealed class GameHost
 
     internal void StepContactsForBenchmark() => contacts.Step();
 
+    /// <summary>The game's own sound switch: while set, nothing is heard, whatever the volume settings say.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+            muted = value;
+            ApplySoundSettings();
+        }
+    }
+
+    private bool muted;
+
     private void ApplySoundSettings()
     {
-        Audio.MasterVolume = Settings.MasterVolume;
+        Audio.MasterVolume = muted ? 0f : Settings.MasterVolume;
         Audio.EffectsVolume = Settings.EffectsVolume;
         Audio.MusicVolume = Settings.MusicVolume;
     }

@@ -133,6 +133,7 @@ public enum Icon
 {
     None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
     Gunship, WarTank,
+    ArrowUp, ArrowDown, ArrowLeft, ArrowRight,
 }
 
 /// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>

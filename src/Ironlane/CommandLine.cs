@@ -20,6 +20,9 @@ public sealed record CommandLine
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays the battle: it deploys every card that is ready
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
+          --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
+          --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
+          --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
           --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it
           --balance           play seeded battles without a window and write the balance report:
             --levels A-B      levels to play (default 0-29)
@@ -49,6 +52,12 @@ public sealed record CommandLine
 
     public bool Help { get; init; }
 
+    public int? Benchmark { get; init; }
+
+    public bool Paced { get; init; }
+
+    /// <summary>Anti-aliasing asked for on the command line; null: the settings (or the graphics) decide.</summary>
+    public MsaaChoice? Msaa { get; init; }
     public string? Replay { get; init; }
 
     public bool Balance { get; init; }
@@ -93,6 +102,34 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Clicks = [.. result.Clicks, name] };
+                    break;
+                case "--benchmark":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var timed) || timed <= 0)
+                    {
+                        error = "--benchmark needs a positive whole number of frames";
+                        return null;
+                    }
+                    result = result with { Benchmark = timed };
+                    break;
+                case "--paced":
+                    result = result with { Paced = true };
+                    break;
+                case "--msaa":
+                    switch (Value())
+                    {
+                        case "auto":
+                            result = result with { Msaa = MsaaChoice.Auto };
+                            break;
+                        case "on":
+                            result = result with { Msaa = MsaaChoice.On };
+                            break;
+                        case "off":
+                            result = result with { Msaa = MsaaChoice.Off };
+                            break;
+                        default:
+                            error = "--msaa takes auto, on or off";
+                            return null;
+                    }
                     break;
                 case "--replay":
                     var replay = Value();

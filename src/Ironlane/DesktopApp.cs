@@ -4,7 +4,7 @@ using Ironlane.Platform;
 namespace Ironlane;
 
 /// <summary>Opens addresses with the desktop's opener (xdg-open), the address passed as one argument, never through a shell.</summary>
-public sealed class DesktopApp(GameLog log) : RecordingAppServices
+public sealed class DesktopApp(GameLog log, string appIdentifier) : RecordingAppServices(appIdentifier)
 {
     /// <summary>Shows the replay in a window of its own (this program with --replay), leaving this run as it is.</summary>
     public override void WatchReplay(string file)

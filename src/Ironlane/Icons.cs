@@ -37,6 +37,9 @@ internal static class Icons
             case Icon.Play:
                 Raylib.DrawTriangle(new Vector2(cx - s * 0.25f, cy - s * 0.33f), new Vector2(cx - s * 0.25f, cy + s * 0.33f), new Vector2(cx + s * 0.35f, cy), c);
                 break;
+            case Icon.ArrowUp or Icon.ArrowDown or Icon.ArrowLeft or Icon.ArrowRight:
+                Arrow(icon, cx, cy, s, c);
+                break;
             case Icon.Cross:
                 Raylib.DrawLineEx(new Vector2(cx - s * 0.28f, cy - s * 0.28f), new Vector2(cx + s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
                 Raylib.DrawLineEx(new Vector2(cx + s * 0.28f, cy - s * 0.28f), new Vector2(cx - s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
@@ -139,6 +142,19 @@ internal static class Icons
                 Raylib.DrawCircleV(centre, s * 0.12f, dark);
                 break;
         }
+    }
+
+    /// <summary>A pointing triangle: the play triangle turned to face up, down, left or right.</summary>
+    private static void Arrow(Icon icon, float cx, float cy, float s, Color c)
+    {
+        Vector2 Turn(float x, float y) => icon switch
+        {
+            Icon.ArrowUp => new Vector2(cx + y * s, cy - x * s),
+            Icon.ArrowDown => new Vector2(cx - y * s, cy + x * s),
+            Icon.ArrowLeft => new Vector2(cx - x * s, cy - y * s),
+            _ => new Vector2(cx + x * s, cy + y * s),
+        };
+        Raylib.DrawTriangle(Turn(-0.28f, -0.36f), Turn(-0.28f, 0.36f), Turn(0.38f, 0), c);
     }
 
     private static void Star(Vector2 c, float outer, float inner, Color colour)

@@ -41,13 +41,17 @@ var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
+if (options.Benchmark != null)
+{
+    return Benchmark.Run(options, log, options.Msaa);
+}
 return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
 {
-    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices(scenes.AppIdentifier));
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
@@ -68,13 +72,13 @@ int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     var settings = UserSettings.Open(dataDir, log);
-    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null);
+    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
     var audio = new RaylibAudio();
     if (!audio.Available)
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log);
+    var app = new DesktopApp(log, scenes.AppIdentifier);
     var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);

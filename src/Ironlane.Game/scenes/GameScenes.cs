@@ -4,7 +4,8 @@ namespace Ironlane.Game;
 
 /// <summary>Options of one run of the program that reach the game's content.</summary>
 /// <param name="RecordReplays">Whether battles write their replays to the replays folder.</param>
-public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true);
+/// <param name="AutoPlay">A bot plays: the battle bot presses ready cards, a road driver drives the missions.</param>
+public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false);
 
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes
@@ -18,7 +19,9 @@ public static class GameScenes
         new SceneDefinition(SceneNames.LevelSelection, LevelSelectScene.Build),
         new SceneDefinition(SceneNames.GamePlay, BattleScene.Build),
         new SceneDefinition(SceneNames.Loading, LoadingScene.Build),
-    ], ResetProcessState);
+        new SceneDefinition(SceneNames.DrivingSelect, DrivingSelectScene.Build),
+        new SceneDefinition(SceneNames.Driving, DrivingScene.Build),
+    ], ResetProcessState) { AppIdentifier = BuildSettings.AppIdentifier };
 
     /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>
     public static void Configure(GameOptions options) => Options = options;
@@ -30,7 +33,10 @@ public static class GameScenes
         GameManager.ResetShared();
         appcontroller.ResetShared();
         AdsManager.ResetShared();
+        PlayRoute.ResetShared();
+        GamePlayCanvasManager.ResetShared();
         GenericPopup.instance = null!;
         RateUs_instance.instance = null!;
+        SaveNotice.ResetShared();
     }
 }
