@@ -29,6 +29,14 @@ if (options.Replay != null)
 {
     return ReplayViewer.Run(options, log);
 }
+if (options.BalanceWorker)
+{
+    return BalanceReport.RunWorker();
+}
+if (options.Balance)
+{
+    return BalanceReport.Run(options);
+}
 var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : CommandLine.DefaultDataDir();
 if (dataDir == null)
 {

@@ -106,6 +106,26 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ATinyBalanceRunWritesTheCsvTheChartsAndTheSummary()
+    {
+        var report = Path.Combine(dir, "report");
+        var (code, output, err) = Run(false, "--balance", "--levels", "0-1", "--seeds", "1", "--workers", "2", "--out", report);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("12/12 battles", err);
+        var rows = File.ReadAllLines(Path.Combine(report, "battles.csv"));
+        Assert.Equal(Ironlane.Game.BalanceResult.CsvHeader, rows[0]);
+        Assert.Equal(13, rows.Length);
+        Assert.All(rows.Skip(1), r => Assert.Matches(@"^[01],1,(idle|eager|steady),(1|bought),(victory|defeat|draw|unfinished),", r));
+        foreach (var chart in new[] { "win-rate.png", "duration.png", "coins.png" })
+        {
+            var png = File.ReadAllBytes(Path.Combine(report, chart));
+            Assert.Equal(0x89, png[0]);
+            Assert.True(BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)) >= 800, chart);
+        }
+        Assert.Contains("## Flags", File.ReadAllText(Path.Combine(report, "summary.md")));
+    }
+
+    [Fact]
     public void UnknownSceneIsRefusedClearly()
     {
         var (code, _, err) = Run(false, "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir);
