@@ -577,13 +577,25 @@ public class GameManager : Script
 
     public void RateUs()
     {
-        TimeScale = 1;
+        KeepPauseWhileShown();
         App.OpenUrl(BuildSettings.StorePage);
     }
 
     public void MoreGames()
     {
-        TimeScale = 1;
+        KeepPauseWhileShown();
         App.OpenUrl(BuildSettings.DeveloperPage);
+    }
+
+    /// <summary>
+    /// A store link runs the battle again only when no pause panel stands over it: opened from the
+    /// pause panel, the battle stays paused until the player resumes it.
+    /// </summary>
+    private void KeepPauseWhileShown()
+    {
+        if (!pausepanel.ActiveInHierarchy)
+        {
+            TimeScale = 1;
+        }
     }
 }

@@ -85,11 +85,14 @@ public static class BattleScene
 
         Tooltips.AddView(scene);
         var hint = Hud(scene, gm);
+        var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
         var end = Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
         managerObj.Add(end);
+        managerObj.Add(readout);
+        managerObj.Add(speed);
         var panels = scene.Roots.First(r => r.Name == "Panels");
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());
@@ -114,10 +117,10 @@ public static class BattleScene
         gm.coinstext = wallet.Text("CoinsText", 14, 0, "0", 24, Palette.Gold, 120, align: TextAlign.Left);
         hud.Btn("PauseButton", 1240, 692, 52, 44, "", Palette.Grey, gm.Paused, icon: Icon.Pause);
 
-        // General elixir bar
-        var elixir = hud.Panel("ElixirTray", 640, 150, 560, 28, new Rgba(10, 14, 24, 190), 0.5f);
-        elixir.Text("ElixirCaption", -238, 0, "ELIXIR", 15, new Rgba(230, 200, 255), 80);
-        gm.elixerbar = elixir.Bar("ElixirBar", 36, 0, 460, 14, Palette.Elixir);
+        // General elixir bar: no card spends it, so it stands aside as a small supply gauge beside the tray.
+        var elixir = hud.Panel("ElixirTray", 1218, 52, 44, 104, new Rgba(10, 14, 24, 170), 0.3f);
+        elixir.Text("ElixirCaption", 0, 40, "SUPPLY", 10, new Rgba(230, 200, 255), 44);
+        gm.elixerbar = elixir.Bar("ElixirBar", 0, -6, 16, 70, Palette.Elixir, FillDirection.BottomToTop);
 
         // Card tray, rest anchors, cards and lock overlays
         hud.Panel("CardTray", 640, 52, 1040, 104, new Rgba(10, 14, 24, 150), 0.2f);
@@ -156,7 +159,7 @@ public static class BattleScene
         (gm.scleveltext, gm.h1leveltext, gm.t1leveltext, gm.t2leveltext, gm.h2leveltext, gm.t3leveltext, gm.t4leveltext) = (levelTexts[0], levelTexts[1], levelTexts[2], levelTexts[3], levelTexts[4], levelTexts[5], levelTexts[6]);
         gm.cardlocks = locks;
 
-        var hint = hud.Panel("FieldFullHint", 640, 186, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
+        var hint = hud.Panel("FieldFullHint", 250, 142, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
         hint.Text("HintText", 0, 0, "FIELD FULL - new cards rise when a unit falls", 15, Rgba.White, 410);
         return hint;
     }
