@@ -370,9 +370,26 @@ public sealed class GameHost
 
     internal void StepContactsForBenchmark() => contacts.Step();
 
+    /// <summary>The game's own sound switch: while set, nothing is heard, whatever the volume settings say.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+            muted = value;
+            ApplySoundSettings();
+        }
+    }
+
+    private bool muted;
+
     private void ApplySoundSettings()
     {
-        Audio.MasterVolume = Settings.MasterVolume;
+        Audio.MasterVolume = muted ? 0f : Settings.MasterVolume;
         Audio.EffectsVolume = Settings.EffectsVolume;
         Audio.MusicVolume = Settings.MusicVolume;
     }

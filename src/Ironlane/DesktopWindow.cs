@@ -31,20 +31,18 @@ public sealed class DesktopWindow
     /// <summary>
     /// Opens the window. A fixed run (<paramref name="fillScreen"/>: screenshots and checks) fills the
     /// screen it opens on and neither reads nor keeps the saved place, so the picture is the screen's size.
+    /// Multisampling follows <paramref name="msaa"/> when given, else the player's setting, else the
+    /// graphics: on with a real GPU, off under a software renderer (see <see cref="GraphicsSetup"/>).
     /// </summary>
-    public static DesktopWindow Open(UserSettings settings, bool fillScreen)
+    public static DesktopWindow Open(UserSettings settings, bool fillScreen, MsaaChoice? msaa = null)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (settings.Msaa > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
         if (settings.VSync && !fillScreen)
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var choice = msaa ?? (settings.Store.Contains("msaa") ? (settings.Msaa > 0 ? MsaaChoice.On : MsaaChoice.Off) : MsaaChoice.Auto);
+        GraphicsSetup.OpenWindow(DefaultWidth, DefaultHeight, Title, flags, choice);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();

@@ -64,8 +64,7 @@ public static class ReplayViewer
     private static int RunWindow(CommandLine options, BattleRecord record, string scratch, GameLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Ironlane - replay");
+        GraphicsSetup.OpenWindow(1280, 720, "Ironlane - replay", ConfigFlags.ResizableWindow, options.Msaa ?? MsaaChoice.Auto);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(GameClock.FramesPerSecond);
         var audio = new RaylibAudio();

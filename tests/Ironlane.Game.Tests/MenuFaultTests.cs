@@ -74,3 +74,36 @@ public class MenuFaultTests
         Assert.Equal(SceneNames.LevelSelection, run.Game.ActiveScene);
     }
 }
+
+public class SoundSwitchSilenceTests
+{
+    [Fact]
+    public void SoundOffSilencesTheWholeGameInEveryScene()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        Assert.Equal(run.Game.Host.Settings.MasterVolume, run.Game.Audio.MasterVolume);
+        Assert.True(run.Game.Click("SoundButton"));
+        Assert.Equal(0, run.Game.Audio.MasterVolume);
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(60);
+        Assert.Equal(0, run.Game.Audio.MasterVolume); // shots and explosions are not heard either
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        Assert.True(run.Game.Click("SoundButton"));
+        Assert.Equal(run.Game.Host.Settings.MasterVolume, run.Game.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void AStoredOffHoldsFromTheFirstSceneOfTheNextRun()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet, seedStore: s =>
+        {
+            s.WriteInt("Sound", 0);
+            s.WriteInt("soundOn", 1);
+        });
+        Assert.Equal(0, run.Game.Audio.MasterVolume);
+        Assert.True(run.Game.Host.Muted);
+    }
+}

@@ -58,6 +58,10 @@ public static class Homes
         }
         home.Solid("Gate", ShapeKind.Box, new Vector3(0, 12, 21.2f), new Vector3(14, 18, 1), new Rgba(50, 40, 34));
         home.Solid("Top", ShapeKind.Cylinder, new Vector3(0, 44, 0), new Vector3(24, 12, 24), body.Scale(1.08f));
+        foreach (var part in home.Children)
+        {
+            part.Static = true; // the tower's masonry never moves; the gun below does
+        }
         var gun = home.Child("Gun", new Vector3(0, 54, 0));
         gun.Solid("Mount", ShapeKind.Sphere, Vector3.Zero, new Vector3(12, 10, 12), dark);
         gun.Solid("Pole", ShapeKind.Cylinder, new Vector3(0, 14, 0), new Vector3(1, 20, 1), Palette.Metal);
