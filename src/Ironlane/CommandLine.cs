@@ -17,6 +17,7 @@ public sealed record CommandLine
           --seed N            seed of the game's random numbers (default: a new one each run)
           --scene NAME        start in the scene NAME instead of the first one
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
+                              (a --frames run fills the screen: the picture is the screen's size)
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays the battle: it deploys every card that is ready
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
