@@ -51,6 +51,9 @@ public sealed partial class SettingsStore
     private readonly Writer writer;
     private volatile bool mainKnownGood;
     private bool dirty;
+    private string? lastFailure;
+    private int writtenAtFailure;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> setAside = new();
     private bool saveRequested;
     private bool flushRequested;
 
@@ -94,6 +97,13 @@ public sealed partial class SettingsStore
 
     /// <summary>Successful writes to disk so far.</summary>
     public int SavesWritten => writer.Written;
+
+    /// <summary>
+    /// Why the newest save could not be written, or null while saves succeed: set on the game's thread
+    /// when the writer's failure is told, cleared by the next write that succeeds. The game shows it to
+    /// the player; every later save tries again.
+    /// </summary>
+    public string? SaveFailure => lastFailure != null && writer.Written == writtenAtFailure ? lastFailure : null;
 
     /// <summary>Times the game's thread had to wait for the writer (flushes that found it busy).</summary>
     public int Waits { get; private set; }
@@ -155,7 +165,7 @@ public sealed partial class SettingsStore
             saveRequested = false;
             SaveNow();
         }
-        else if (writer.HasFailures)
+        else if (writer.HasFailures || !setAside.IsEmpty)
         {
             TellFailures();
         }
@@ -189,6 +199,10 @@ public sealed partial class SettingsStore
     /// <summary>Logs what the writer could not do; the values stay in memory and the next save tries again.</summary>
     private void TellFailures()
     {
+        while (setAside.TryDequeue(out var note))
+        {
+            log.Error(note);
+        }
         if (!writer.HasFailures)
         {
             return;
@@ -196,7 +210,9 @@ public sealed partial class SettingsStore
         foreach (var text in writer.TakeFailures())
         {
             log.Error(text);
+            lastFailure = text;
         }
+        writtenAtFailure = writer.Written;
         dirty = true;
     }
 
@@ -204,6 +220,13 @@ public sealed partial class SettingsStore
     private void WriteSnapshot(ReadOnlySpan<byte> bytes)
     {
         System.IO.Directory.CreateDirectory(Directory);
+        foreach (var path in (ReadOnlySpan<string>)[tmpPath, mainPath, backupPath])
+        {
+            if (System.IO.Directory.Exists(path))
+            {
+                setAside.Enqueue(MoveAside(path, "it is a folder, not a file"));
+            }
+        }
         using (var handle = File.OpenHandle(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             RandomAccess.Write(handle, bytes, 0);
@@ -250,6 +273,11 @@ public sealed partial class SettingsStore
         byte[] bytes;
         try
         {
+            if (System.IO.Directory.Exists(path))
+            {
+                reason = "it is a folder, not a file";
+                return false;
+            }
             if (!File.Exists(path))
             {
                 return false;
@@ -357,25 +385,34 @@ public sealed partial class SettingsStore
         }
     }
 
-    private void KeepAside(string path, string reason)
+    private void KeepAside(string path, string reason) => log.Error(MoveAside(path, reason));
+
+    /// <summary>Renames what is in the way (a broken file, a folder) to a free "corrupt" name; returns the line to log.</summary>
+    private string MoveAside(string path, string reason)
     {
         for (var n = 1; ; n++)
         {
             var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside))
+            if (File.Exists(aside) || System.IO.Directory.Exists(aside))
             {
                 continue;
             }
             try
             {
-                File.Move(path, aside);
-                log.Error($"{Capital(What)} '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
+                if (System.IO.Directory.Exists(path))
+                {
+                    System.IO.Directory.Move(path, aside);
+                }
+                else
+                {
+                    File.Move(path, aside);
+                }
+                return $"{Capital(What)} '{path}' is unreadable: {reason}. Kept it as '{aside}'.";
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"{Capital(What)} '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
+                return $"{Capital(What)} '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}";
             }
-            return;
         }
     }
 

@@ -298,22 +298,7 @@ public sealed unsafe class Renderer : IDisposable
                 }
                 break;
             case Button b:
-                var colour = b.Colour;
-                if (!b.ClickEnabled && b.DimWhenDisabled)
-                {
-                    colour = colour.Scale(0.55f);
-                }
-                else if (b.Hovered && b.ClickEnabled)
-                {
-                    colour = colour.Scale(1.18f);
-                }
-                DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
-                var border = b.ClickEnabled && b.EnabledBorder is { } ready ? ready : b.Border;
-                DrawBox(r, colour, b.Roundness, border, 0.78f, scale);
-                if (b.ClickEnabled && b.EnabledBorder is { } glow)
-                {
-                    Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - 3 * scale, r.Y - 3 * scale, r.Width + 6 * scale, r.Height + 6 * scale), b.Roundness, 8, 2 * scale, ToColour(glow.WithAlpha(110)));
-                }
+                DrawButton(b, r, scale);
                 break;
             case FillBar bar:
                 DrawBox(r, bar.Back, 0.4f, Rgba.Clear, 1, scale);
@@ -330,6 +315,53 @@ public sealed unsafe class Renderer : IDisposable
             case Label label:
                 DrawLabel(label, r, scale);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A button's face by its state: off (greyed and dimmed), under the pointer (lighter, with a bright
+    /// rim), held down (darker and sunk: no shadow beneath), or at rest.
+    /// </summary>
+    private static void DrawButton(Button b, Rectangle r, float scale)
+    {
+        var enabled = b.ClickEnabled;
+        var held = enabled && b.Held;
+        var hovered = enabled && b.Hovered && !held;
+        if (b.Colour.A == 0)
+        {
+            if (hovered || held)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(r, b.Roundness, 8, MathF.Max(1, 2 * scale), ToColour(new Rgba(255, 255, 255, held ? (byte)140 : (byte)80)));
+            }
+            return; // an invisible hit area (a slider's track): only the pointer's rim shows
+        }
+        var colour = b.Colour;
+        if (!enabled && b.DimWhenDisabled)
+        {
+            var grey = (byte)((colour.R + colour.G + colour.B) / 3);
+            colour = new Rgba((byte)((colour.R + grey) / 2), (byte)((colour.G + grey) / 2), (byte)((colour.B + grey) / 2), colour.A).Scale(0.55f);
+        }
+        else if (held)
+        {
+            colour = colour.Scale(0.82f);
+        }
+        else if (hovered)
+        {
+            colour = colour.Scale(1.18f);
+        }
+        if (!held)
+        {
+            DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
+        }
+        var border = enabled && b.EnabledBorder is { } ready ? ready : b.Border;
+        if (hovered)
+        {
+            border = new Rgba(255, 255, 255, 150);
+        }
+        DrawBox(r, colour, b.Roundness, border, held ? 0.9f : 0.78f, scale);
+        if (enabled && b.EnabledBorder is { } glow)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - 3 * scale, r.Y - 3 * scale, r.Width + 6 * scale, r.Height + 6 * scale), b.Roundness, 8, 2 * scale, ToColour(glow.WithAlpha(110)));
         }
     }
 

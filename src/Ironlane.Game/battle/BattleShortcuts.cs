@@ -7,6 +7,10 @@ public class BattleShortcuts : Script
 {
     public GameManager gm = null!;
 
+    /// <summary>Screens opened over the pause panel (settings, help): Esc closes the top one before it resumes.</summary>
+    [Optional]
+    public SceneObject[] overlays = [];
+
     protected override void OnCreated()
     {
         BindKey(Key.Escape, TogglePause);
@@ -33,6 +37,21 @@ public class BattleShortcuts : Script
 
     private void TogglePause()
     {
+        foreach (var overlay in overlays)
+        {
+            if (overlay.ActiveInHierarchy)
+            {
+                if (overlay.Get<SettingsScreen>() is { } settings)
+                {
+                    settings.Close();
+                }
+                else
+                {
+                    overlay.SetActive(false);
+                }
+                return;
+            }
+        }
         if (gm.pausepanel.ActiveInHierarchy)
         {
             gm.Resume();

@@ -268,6 +268,13 @@ public class GameManager : Script
         new(5, 10, 10, 4, 180, 30, 30),
     ];
 
+    /// <summary>What screens tell about a level (0 to <see cref="LastLevel"/>): its clock, wave wait and the extra enemy card's interval (0: none).</summary>
+    public static (float Time, float WaveWait, float CardEvery) Facts(int level)
+    {
+        var row = LevelTable[Math.Clamp(level, 0, LevelTable.Length - 1)];
+        return (row.Time, row.WaveWait, row.CardEvery);
+    }
+
     private void ApplyLevelRow(int level)
     {
         var row = LevelTable[level];
@@ -570,13 +577,25 @@ public class GameManager : Script
 
     public void RateUs()
     {
-        TimeScale = 1;
+        KeepPauseWhileShown();
         App.OpenUrl(BuildSettings.StorePage);
     }
 
     public void MoreGames()
     {
-        TimeScale = 1;
+        KeepPauseWhileShown();
         App.OpenUrl(BuildSettings.DeveloperPage);
+    }
+
+    /// <summary>
+    /// A store link runs the battle again only when no pause panel stands over it: opened from the
+    /// pause panel, the battle stays paused until the player resumes it.
+    /// </summary>
+    private void KeepPauseWhileShown()
+    {
+        if (!pausepanel.ActiveInHierarchy)
+        {
+            TimeScale = 1;
+        }
     }
 }

@@ -37,5 +37,6 @@ public static class GameScenes
         GamePlayCanvasManager.ResetShared();
         GenericPopup.instance = null!;
         RateUs_instance.instance = null!;
+        SaveNotice.ResetShared();
     }
 }

@@ -12,6 +12,7 @@ public static class LevelSelectScene
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
+        Tooltips.AddView(scene);
         var cam = scene.Add(Obj("Camera", new Vector3(0, 120, -200), rotation: Math3.LookRotation(new Vector3(0, -120, 200), Vector3.UnitY)));
         cam.Add(new CameraView { FieldOfView = 50, Background = new Rgba(30, 40, 62) });
         var map = scene.Add(Obj("Map", Vector3.Zero));
@@ -41,12 +42,14 @@ public static class LevelSelectScene
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.25f;
             btn.Text("Number", 0, 8, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Rgba.White, 110, outline: true);
-            btn.Text("Caption", 0, -26, i % 5 == 4 ? "BOSS" : "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
+            btn.Text("Caption", 0, -26, "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
+            var button = btn.Get<Button>()!;
+            button.Owner.Add(new Tooltip(() => Tooltips.Level(level, button.ClickEnabled)));
             var starRow = btn.Child("Stars", new Vector3(0, -27, 0));
             var stars = Enumerable.Range(0, StarGrade.MaxStars)
                 .Select(k => starRow.Picture("Star" + (k + 1), (k - 1) * 24, 0, 22, Icon.Star, MatchEnd.StarOff).Get<ImageBox>()!).ToArray();
             btn.Add(new LevelGrade { level = i, stars = stars, starRow = starRow, caption = btn.FindDescendant("Caption")! });
-            var lockIcon = btn.Panel("Lock", 0, 0, 120, 92, new Rgba(14, 18, 28, 248), 0.25f, new Rgba(255, 255, 255, 24));
+            var lockIcon = btn.Panel("Lock", 0, 0, 120, 92, new Rgba(24, 28, 40), 0.25f, new Rgba(255, 255, 255, 24));
             lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
             btn.Add(new Level { LeveLId = i, xLock = lockIcon });
         }
