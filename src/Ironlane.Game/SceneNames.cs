@@ -8,4 +8,6 @@ public static class SceneNames
     public const string LevelSelection = "LevelSelection";
     public const string GamePlay = "GamePlay";
     public const string Loading = "Loading";
+    public const string SniperSelect = "SniperSelect";
+    public const string Sniper = "Sniper";
 }

@@ -22,6 +22,7 @@ public sealed class GameHost
         Scheduler = new Scheduler(Clock, Log) { RemoveNow = obj => Registry!.MarkForRemoval(obj) };
         Registry = new ObjectRegistry(this);
         contacts = new ContactSystem(Registry);
+        Solids = new SolidWorld(Registry);
         Store = store ?? new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-unsaved"), Log);
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
@@ -36,6 +37,9 @@ public sealed class GameHost
     public Scheduler Scheduler { get; }
 
     public ObjectRegistry Registry { get; }
+
+    /// <summary>Ray casts and move-and-slide against the scene's solid boxes.</summary>
+    public SolidWorld Solids { get; }
 
     public SettingsStore Store { get; }
 

@@ -21,6 +21,7 @@ public sealed class ObjectRegistry
     private readonly List<TriggerVolume> volumes = [];
     private readonly List<Component> animated = [];
     private readonly List<CameraView> cameras = [];
+    private readonly List<SolidBox> solids = [];
     private readonly Dictionary<string, TagBucket> tags = new(StringComparer.Ordinal);
     private readonly List<SceneObject> pendingRemoval = [];
     private readonly List<SceneObject> attaching = [];
@@ -38,6 +39,8 @@ public sealed class ObjectRegistry
     internal List<Component> Animated => animated;
 
     public IReadOnlyList<CameraView> Cameras => cameras;
+
+    internal List<SolidBox> Solids => solids;
 
     /// <summary>Changes whenever the set of active objects or their tags changes.</summary>
     public long Version => version;
@@ -233,6 +236,9 @@ public sealed class ObjectRegistry
             case CameraView cam:
                 cameras.Add(cam);
                 break;
+            case SolidBox solid:
+                solids.Add(solid);
+                break;
         }
     }
 
@@ -370,6 +376,7 @@ public sealed class ObjectRegistry
     private static readonly Predicate<TriggerVolume> VolumeGone = v => v.Owner.IsRemoved;
     private static readonly Predicate<Component> ComponentGone = c => c.Owner.IsRemoved;
     private static readonly Predicate<CameraView> CameraGone = c => c.Owner.IsRemoved;
+    private static readonly Predicate<SolidBox> SolidGone = c => c.Owner.IsRemoved;
 
     private void Compact()
     {
@@ -377,6 +384,7 @@ public sealed class ObjectRegistry
         volumes.RemoveAll(VolumeGone);
         animated.RemoveAll(ComponentGone);
         cameras.RemoveAll(CameraGone);
+        solids.RemoveAll(SolidGone);
         host.Input.DropRemoved();
     }
 

@@ -130,6 +130,9 @@ public abstract class Script : Component
 
     protected SettingsStore Store => Game.Store;
 
+    /// <summary>Ray casts and move-and-slide against the scene's solids.</summary>
+    protected SolidWorld Solids => Game.Solids;
+
     protected GameLog Log => Game.Log;
 
     protected GameRandom Random => Game.Random;

@@ -37,6 +37,11 @@ internal static class Icons
             case Icon.Play:
                 Raylib.DrawTriangle(new Vector2(cx - s * 0.25f, cy - s * 0.33f), new Vector2(cx - s * 0.25f, cy + s * 0.33f), new Vector2(cx + s * 0.35f, cy), c);
                 break;
+            case Icon.Scope:
+                // Corners outside the window in the colour, then a rim just inside it.
+                Raylib.DrawRing(centre, s * 0.5f, s * 0.72f, 0, 360, 96, c);
+                Raylib.DrawRing(centre, s * 0.485f, s * 0.5f, 0, 360, 96, new Color(40, 40, 44, 255));
+                break;
             case Icon.Cross:
                 Raylib.DrawLineEx(new Vector2(cx - s * 0.28f, cy - s * 0.28f), new Vector2(cx + s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
                 Raylib.DrawLineEx(new Vector2(cx + s * 0.28f, cy - s * 0.28f), new Vector2(cx - s * 0.28f, cy + s * 0.28f), s * 0.14f, c);

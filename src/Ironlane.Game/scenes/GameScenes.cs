@@ -17,6 +17,8 @@ public static class GameScenes
         new SceneDefinition(SceneNames.LevelSelection, LevelSelectScene.Build),
         new SceneDefinition(SceneNames.GamePlay, BattleScene.Build),
         new SceneDefinition(SceneNames.Loading, LoadingScene.Build),
+        new SceneDefinition(SceneNames.SniperSelect, SniperSelectScene.Build),
+        new SceneDefinition(SceneNames.Sniper, SniperScene.Build),
     ], ResetProcessState);
 
     /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>
@@ -29,6 +31,7 @@ public static class GameScenes
         GameManager.ResetShared();
         appcontroller.ResetShared();
         AdsManager.ResetShared();
+        PlayRoute.ResetShared();
         GenericPopup.instance = null!;
         RateUs_instance.instance = null!;
     }
