@@ -18,7 +18,8 @@ public sealed record CommandLine
           --scene NAME        start in the scene NAME instead of the first one
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
-          --autoplay          a simple bot plays the battle: it deploys every card that is ready
+          --autoplay          a simple bot plays: it deploys every card that is ready in a battle,
+                              and shoots the enemies in a sniper level
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
           --help              show this text
         """;

@@ -226,6 +226,17 @@ public class SniperMissionTests
         Assert.False(run.Failed.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(14, false)]
+    public void AfterTheLastLevelTheCompletePanelOffersNoNextLevel(int level, bool next)
+    {
+        using var run = new SniperRun(level);
+        run.Mission.Complete();
+        Assert.True(run.Complete.ActiveInHierarchy);
+        Assert.Equal(next, run.Mission.nextButton!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AHitEnemyFallsAndStopsWhereItStood()
     {

@@ -3,7 +3,7 @@ using Ironlane.Platform;
 namespace Ironlane.Game;
 
 /// <summary>
-/// A scripted shooter for demonstrations and checks: scoped in, it turns the rifle onto the standing
+/// A scripted shooter for demonstrations and checks: scoped in (it holds Shift), it turns the rifle onto the standing
 /// enemy nearest the goal that it can see, and fires with the mouse's left button when the bolt is
 /// ready; the press and its release take one call each.
 /// </summary>
@@ -16,7 +16,7 @@ public static class SniperBot
         var pointer = host.Pointer;
         if (rifle == null || !rifle.Live)
         {
-            pointer.SetButton(PointerButton.Right, false);
+            host.Input.Release(Key.Shift);
             pointer.SetButton(PointerButton.Left, false);
             return false;
         }
@@ -25,7 +25,10 @@ public static class SniperBot
             pointer.SetButton(PointerButton.Left, false);
             return false;
         }
-        pointer.SetButton(PointerButton.Right, true);
+        if (!host.Input.IsHeld(Key.Shift))
+        {
+            host.Input.Press(Key.Shift); // scoped in
+        }
         var target = Choose(host, rifle);
         if (target == null || !rifle.BoltReady)
         {

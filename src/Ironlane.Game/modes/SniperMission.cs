@@ -21,6 +21,13 @@ public class SniperMission : Script
     public Label waveText = null!;
     public Label enemiesText = null!;
 
+    /// <summary>The complete panel's next-level button and message: after the last level there is no next one.</summary>
+    [Optional]
+    public SceneObject? nextButton;
+
+    [Optional]
+    public Label? completeMessage;
+
     /// <summary>Seconds before the first group sets out, and between a group's fall and the next.</summary>
     public float firstWait = 2f;
     public float groupWait = 3f;
@@ -116,6 +123,12 @@ public class SniperMission : Script
             return;
         }
         complete = true;
+        var last = gm.Check >= gm.Levels.Length - 1;
+        nextButton?.SetActive(!last);
+        if (completeMessage != null)
+        {
+            completeMessage.Text = last ? "Every sniper level is cleared. Well shot!" : "Every enemy is down. The next level is open.";
+        }
         completePanel.SetActive(true);
     }
 

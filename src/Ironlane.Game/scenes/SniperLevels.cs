@@ -395,22 +395,22 @@ public static class SniperLevels
                 break;
             case SpotKind.Tower:
                 height = 16;
-                z = -10;
+                z = -9.0f;
                 foreach (var lx in new[] { -2f, 2f })
                 {
                     foreach (var lz in new[] { -2f, 2f })
                     {
-                        spot.Solid("Leg", ShapeKind.Box, new Vector3(x + lx, height / 2, z - 1 + lz), new Vector3(0.4f, height, 0.4f), new Rgba(110, 80, 50));
+                        spot.Solid("Leg", ShapeKind.Box, new Vector3(x + lx, height / 2, -11 + lz), new Vector3(0.4f, height, 0.4f), new Rgba(110, 80, 50));
                     }
                 }
-                spot.Solid("Platform", ShapeKind.Box, new Vector3(x, height - 0.2f, z - 1), new Vector3(5.6f, 0.4f, 5.6f), new Rgba(130, 96, 60));
-                spot.Solid("Rail", ShapeKind.Box, new Vector3(x, height + 0.5f, z + 1.6f), new Vector3(5.6f, 1, 0.2f), new Rgba(110, 80, 50));
-                spot.Solid("Roof", ShapeKind.Cone, new Vector3(x, height + 3.4f, z - 1), new Vector3(7, 1.6f, 7), c.Roof);
+                spot.Solid("Platform", ShapeKind.Box, new Vector3(x, height - 0.2f, -11), new Vector3(5.6f, 0.4f, 5.6f), new Rgba(130, 96, 60));
+                spot.Solid("Rail", ShapeKind.Box, new Vector3(x, height + 0.3f, -8.3f), new Vector3(5.6f, 0.6f, 0.2f), new Rgba(110, 80, 50));
+                spot.Solid("Roof", ShapeKind.Cone, new Vector3(x, height + 3.4f, -11), new Vector3(7, 1.6f, 7), c.Roof);
                 break;
             default:
                 height = 18;
                 z = -24;
-                spot.Solid("Hill", ShapeKind.Sphere, new Vector3(x, 0, -30), new Vector3(90, height * 2 + 0.6f, 60), c.Far);
+                spot.Solid("Hill", ShapeKind.Sphere, new Vector3(x, 0, -30), new Vector3(90, height * 2 + 0.6f, 60), new Rgba(104, 122, 78));
                 spot.Solid("Sandbags", ShapeKind.Box, new Vector3(x, height + 0.3f, z + 1.4f), new Vector3(3.5f, 0.8f, 0.9f), c.Cover);
                 break;
         }

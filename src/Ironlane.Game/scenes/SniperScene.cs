@@ -34,6 +34,8 @@ public static class SniperScene
 
         gm.Levels = new SceneObject[GameManagerScriptForSniper.LevelCount];
         gm.SpwanPlayer = new SceneObject[GameManagerScriptForSniper.LevelCount];
+        // The scope first: the counts and the buttons draw over it.
+        var rifle = Aim(hud, gm, eye, view);
         var (levelText, waveText, enemiesText) = Counts(hud);
         for (var i = 0; i < gm.Levels.Length; i++)
         {
@@ -48,12 +50,17 @@ public static class SniperScene
             });
         }
 
-        var rifle = Aim(hud, gm, eye, view);
         hud.Btn("PauseButton", 1232, 680, 64, 56, "", Palette.Grey, gm.Pause, icon: Icon.Pause);
         rifle.panels = [gm.PauseDail, complete, failed];
         player.Add(rifle);
 
-        Buttons(gm, failed, complete);
+        var next = Buttons(gm, failed, complete);
+        foreach (var level in gm.Levels)
+        {
+            var mission = level.Get<SniperMission>()!;
+            mission.nextButton = next;
+            mission.completeMessage = complete.FindDescendant("Message")!.Get<Label>();
+        }
         managerObj.Add(gm);
         managerObj.Add(new SniperShortcuts { gm = gm, panels = [complete, failed] });
     }
@@ -111,7 +118,8 @@ public static class SniperScene
         };
     }
 
-    private static void Buttons(GameManagerScriptForSniper gm, SceneObject failed, SceneObject complete)
+    /// <summary>The panels' buttons; returns the next-level button.</summary>
+    private static SceneObject Buttons(GameManagerScriptForSniper gm, SceneObject failed, SceneObject complete)
     {
         var p = gm.PauseDail;
         p.Btn("ResumeButton", 640, 372, 300, 58, "Resume", Palette.Green, gm.Resume, 26, Icon.Play);
@@ -125,11 +133,12 @@ public static class SniperScene
         failed.Btn("RateButton", 560, 218, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
         failed.Btn("MoreGamesButton", 720, 218, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
 
-        complete.Btn("NextButton", 640, 382, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
+        var next = complete.Btn("NextButton", 640, 382, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
         complete.Btn("RestartButton", 640, 314, 300, 52, "Replay", Palette.Blue, gm.OnRestart, 24);
         complete.Btn("HomeButton", 640, 254, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
         complete.Btn("RateButton", 560, 190, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
         complete.Btn("MoreGamesButton", 720, 190, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        return next;
     }
 
     /// <summary>A puff where a shot struck, gone after a second.</summary>
