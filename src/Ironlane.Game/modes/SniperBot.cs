@@ -34,6 +34,13 @@ public static class SniperBot
         {
             return false;
         }
+        // Magnified to show the enemy about the same size at any distance, turning the wheel as a player would.
+        var want = Math.Clamp(System.Numerics.Vector3.Distance(rifle.EyePosition, target.AimPoint) / 9f, rifle.minZoom, rifle.maxZoom);
+        var turns = MathF.Round(MathF.Log(want / rifle.zoom) / MathF.Log(1.25f));
+        if (turns != 0 && rifle.scoped)
+        {
+            pointer.Scroll(turns);
+        }
         if (!rifle.AimAt(target.AimPoint) || rifle.InSights() != target)
         {
             return false;

@@ -23,6 +23,9 @@ public class SniperRifle : Script
     public Label boltText = null!;
     public SceneObject flash = null!;
 
+    /// <summary>The rifle's read-outs (bolt, magnification, controls), shown only while it answers.</summary>
+    public SceneObject readouts = null!;
+
     /// <summary>Panels that stop the rifle while shown (pause, mission complete, mission failed).</summary>
     public SceneObject[] panels = [];
 
@@ -84,10 +87,11 @@ public class SniperRifle : Script
         {
             steadyFrames = SteadyFrames;
             SetScoped(false, pointer);
-            boltBar.Owner.SetActive(false);
+            readouts.SetActive(false);
+            flash.SetActive(false);
             return;
         }
-        boltBar.Owner.SetActive(true);
+        readouts.SetActive(true);
         SetScoped(pointer.IsHeld(PointerButton.Right) || Game.Input.IsHeld(Key.Shift), pointer);
         if (scoped && pointer.Wheel != 0)
         {

@@ -46,8 +46,8 @@ public class SniperTarget : Script
         {
             t += FrameTime;
             var k = MathF.Min(1f, t / fallTime);
-            // Tips over backwards about the feet, quicker toward the end.
-            Owner.Rotation = start * Math3.Euler(-90f * k * k, 0, 0);
+            // Topples sideways about the feet (seen well from the front), quicker toward the end.
+            Owner.Rotation = start * Math3.Euler(-12f * k, 0, 90f * k * k);
             yield return 0;
         }
     }

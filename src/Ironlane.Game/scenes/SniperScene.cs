@@ -10,8 +10,8 @@ namespace Ironlane.Game;
 /// </summary>
 public static class SniperScene
 {
-    public static readonly Template Impact = ImpactTemplate("Impact", new Rgba(230, 210, 170), 0.5f);
-    public static readonly Template HitMark = ImpactTemplate("HitMark", new Rgba(200, 30, 30), 0.7f);
+    public static readonly Template Impact = ImpactTemplate("Impact", new Rgba(230, 210, 170), 0.35f);
+    public static readonly Template HitMark = ImpactTemplate("HitMark", new Rgba(200, 30, 30), 0.3f);
 
     public static void Build(SceneContent scene)
     {
@@ -105,16 +105,17 @@ public static class SniperScene
 
         var flash = hud.Panel("MuzzleFlash", 640, 360, 1280, 720, new Rgba(255, 240, 200, 50), 0).Inactive();
 
-        var tray = hud.Panel("BoltTray", 640, 104, 330, 44, Palette.HudBg, 0.4f);
+        var readouts = hud.AddChild(Ui("Readouts", 0, 0));
+        var tray = readouts.Panel("BoltTray", 640, 104, 330, 44, Palette.HudBg, 0.4f);
         var boltText = tray.Text("BoltText", -112, 0, "READY", 16, Rgba.White, 90);
         var boltBar = tray.Bar("BoltBar", 34, 0, 190, 12, Palette.Gold);
         var zoomText = tray.Text("ZoomText", 150, 0, "", 18, Palette.Gold, 50);
-        hud.Text("Controls", 640, 66, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 14, new Rgba(255, 255, 255, 190), 1000, outline: true);
+        readouts.Text("Controls", 640, 66, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 14, new Rgba(255, 255, 255, 190), 1000, outline: true);
 
         return new SniperRifle
         {
             gm = gm, eye = eye, view = view, scope = scope, crosshair = cross, zoomText = zoomText, boltBar = boltBar, boltText = boltText,
-            flash = flash, impact = Impact, hitMark = HitMark, shotSound = Sounds.Shot,
+            flash = flash, readouts = readouts, impact = Impact, hitMark = HitMark, shotSound = Sounds.Shot,
         };
     }
 
@@ -145,8 +146,8 @@ public static class SniperScene
     private static Template ImpactTemplate(string name, Rgba colour, float size) => new(name, () =>
     {
         var o = new SceneObject(name);
-        o.Add(new Shape(ShapeKind.Sphere, new Vector3(size), colour.WithAlpha(210)) { Glow = true });
-        o.Add(new Animator { GrowRate = 2.5f });
+        o.Add(new Shape(ShapeKind.Sphere, new Vector3(size), colour.WithAlpha(170)) { Glow = true });
+        o.Add(new Animator { GrowRate = 1.5f });
         o.Add(new fastdestroy());
         return o;
     });
