@@ -9,7 +9,7 @@ public static class BuildSettings
     /// <summary>The name under which the stores list the game.</summary>
     public const string AppIdentifier = "com.ironlane.lanebattle";
 
-    public const string StorePage = "https://play.google.com/store/apps/details?id=" + AppIdentifier;
+    public const string StorePage = RatePrefix + AppIdentifier;
     public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Ironlane+Games";
     public const string PrivacyPolicy = "https://ironlane.example.org/privacy";
     public const string SocialPage = "https://ironlane.example.org/community";
@@ -26,6 +26,12 @@ public static class BuildSettings
     public const string AudienceBannerId = "IMG_16_9_APP_INSTALL#000000000000000_000000000000001";
     public const string AudienceInterstitialId = "IMG_16_9_APP_INSTALL#000000000000000_000000000000002";
     public const string AudienceRewardedId = "VID_HD_16_9_15S_APP_INSTALL#000000000000000_000000000000003";
+
+    /// <summary>
+    /// The advertising services' frequency cap: seconds of play after a full-screen advert during
+    /// which they fill no interstitial.
+    /// </summary>
+    public const double FullScreenAdCapSeconds = 180;
 
     // Sniper mode
     public const string SniperRatePage = StorePage;

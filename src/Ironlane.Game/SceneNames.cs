@@ -8,6 +8,8 @@ public static class SceneNames
     public const string LevelSelection = "LevelSelection";
     public const string GamePlay = "GamePlay";
     public const string Loading = "Loading";
+    public const string DrivingSelect = "DrivingSelect";
+    public const string Driving = "Driving";
     public const string SniperSelect = "SniperSelect";
     public const string Sniper = "Sniper";
 }

@@ -21,12 +21,17 @@ public interface IAppServices
     /// <summary>Asks the program to quit cleanly at the end of the current frame.</summary>
     void Quit();
 
+    /// <summary>Asks the program to show a recorded battle (a replay file), leaving this run as it is.</summary>
+    void WatchReplay(string file) { }
+
     bool QuitRequested { get; }
 }
 
 /// <summary>Services of a run without a desktop: addresses are recorded instead of opened.</summary>
-public class RecordingAppServices(string appIdentifier = "com.ironlane.game") : IAppServices
+public class RecordingAppServices(string appIdentifier = RecordingAppServices.DefaultIdentifier) : IAppServices
 {
+    public const string DefaultIdentifier = "com.ironlane.game";
+
     private readonly List<string> opened = [];
 
     public string AppIdentifier { get; } = appIdentifier;
@@ -50,6 +55,13 @@ public class RecordingAppServices(string appIdentifier = "com.ironlane.game") : 
     }
 
     public void Quit() => QuitRequested = true;
+
+    private readonly List<string> replaysWatched = [];
+
+    /// <summary>Replay files the game asked to show.</summary>
+    public IReadOnlyList<string> ReplaysWatched => replaysWatched;
+
+    public virtual void WatchReplay(string file) => replaysWatched.Add(file);
 }
 
 public static class WebAddress

@@ -23,6 +23,17 @@ public sealed class GameClock
     /// <summary>Seconds of frames run, whatever the time scale: for what runs outside the game's time (adverts).</summary>
     public double RealTime => Frame * FrameSeconds;
 
+    /// <summary>
+    /// Sets game time and the frame count, as a fresh run that continues a recorded one does before its
+    /// first frame (the game compares times as floats, so the same start matters to the last bit).
+    /// </summary>
+    public void ContinueFrom(double time, long frame)
+    {
+        Time = time;
+        Frame = frame;
+        FrameTime = 0;
+    }
+
     /// <summary>A frame while the game is suspended: only <see cref="Frame"/> advances.</summary>
     internal void AdvanceSuspended()
     {

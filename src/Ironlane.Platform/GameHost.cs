@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Ironlane.Platform;
 
+/// <summary>A press a player made: a key, or a click on the button of <see cref="Button"/>.</summary>
+public readonly record struct PlayerInput(Key? Key, SceneObject? Button);
+
 /// <summary>
 /// One run of the game: the clock, the scheduler, the live objects, the scene list and the services
 /// (store, log, random, audio, app). The desktop program and the headless test driver both run the
@@ -14,7 +17,7 @@ public sealed class GameHost
     private bool inFrame;
 
     public GameHost(SceneList scenes, SettingsStore? store = null, GameLog? log = null, int seed = 1,
-        IAudio? audio = null, IAppServices? app = null)
+        IAudio? audio = null, IAppServices? app = null, UserSettings? settings = null)
     {
         Scenes = scenes;
         Log = log ?? new GameLog();
@@ -27,6 +30,10 @@ public sealed class GameHost
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
         App = app ?? new RecordingAppServices();
+        Input = new InputBindings(this);
+        Settings = settings ?? UserSettings.Open(Store.Directory, Log);
+        Settings.Changed += ApplySoundSettings;
+        ApplySoundSettings();
         PointerRouter = new PointerRouter(this);
     }
 
@@ -51,7 +58,41 @@ public sealed class GameHost
 
     public IAppServices App { get; }
 
-    public InputBindings Input { get; } = new();
+    public InputBindings Input { get; }
+
+    /// <summary>
+    /// Told of each press a player makes between frames, before it acts: a button that takes a click, a key
+    /// that a binding takes. Presses that a press causes (a key that clicks a card) are not told again, and
+    /// clicks made by scripts during a frame are the game's own work, not a player's. Replays record here.
+    /// </summary>
+    public event Action<PlayerInput>? InputTaken;
+
+    /// <summary>Told at the end of every frame that ran the game (not suspended), after its removals and saves.</summary>
+    public event Action? GameFrameEnded;
+
+    /// <summary>Told before a scene is replaced and before the run shuts down, while the scene is still whole.</summary>
+    public event Action? SceneEnding;
+
+    private int inputDepth;
+
+    internal void BeginInput(in PlayerInput input)
+    {
+        if (inputDepth++ == 0 && !inFrame)
+        {
+            InputTaken?.Invoke(input);
+        }
+    }
+
+    internal void EndInput() => inputDepth--;
+
+    /// <summary>
+    /// Size of the UI canvas in canvas units: the reference 1280 × 720 grown along the side the window
+    /// has to spare (set by the program as the window changes; anchors place the UI on it).
+    /// </summary>
+    public Vector2 CanvasSize { get; set; } = Canvas.Reference;
+
+    /// <summary>The player's settings (volumes, window, keys), kept in their own file.</summary>
+    public UserSettings Settings { get; }
 
     /// <summary>The mouse: position, movement, buttons and wheel, fed between frames.</summary>
     public PointerState Pointer { get; } = new();
@@ -201,9 +242,10 @@ public sealed class GameHost
     {
         inFrame = true;
         Store.DeferSaves = true;
+        var gameFrame = !Suspended;
         try
         {
-            if (Suspended)
+            if (!gameFrame)
             {
                 RunSuspendedFrame();
             }
@@ -222,6 +264,10 @@ public sealed class GameHost
             Store.FlushRequested();
             Pointer.EndFrame();
             inFrame = false;
+        }
+        if (gameFrame)
+        {
+            GameFrameEnded?.Invoke();
         }
 
         if (pendingLoad is { } next)
@@ -324,15 +370,47 @@ public sealed class GameHost
 
     internal void StepContactsForBenchmark() => contacts.Step();
 
-    /// <summary>A clean end of the run: the store is saved, and the call returns once it is on disk.</summary>
+    /// <summary>The game's own sound switch: while set, nothing is heard, whatever the volume settings say.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+            muted = value;
+            ApplySoundSettings();
+        }
+    }
+
+    private bool muted;
+
+    private void ApplySoundSettings()
+    {
+        Audio.MasterVolume = muted ? 0f : Settings.MasterVolume;
+        Audio.EffectsVolume = Settings.EffectsVolume;
+        Audio.MusicVolume = Settings.MusicVolume;
+    }
+
+    /// <summary>
+    /// A clean end of the run: the scripts hear that the program closes, then progress and settings are
+    /// saved; the call returns once both are on disk.
+    /// </summary>
     public void Shutdown()
     {
+        SceneEnding?.Invoke();
+        Registry.NotifyQuit();
         Store.Save();
         Store.Flush();
+        Settings.Save();
+        Settings.Store.Flush();
     }
 
     private void LoadNow(SceneDefinition def)
     {
+        SceneEnding?.Invoke();
         Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();
         var content = new SceneContent();

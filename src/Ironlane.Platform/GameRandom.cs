@@ -23,6 +23,20 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>The generator's whole state: a run restored to it draws the same numbers from there on.</summary>
+    public (ulong A, ulong B) State => (s0, s1);
+
+    /// <summary>Puts the generator back to a state read from <see cref="State"/>; an all-zero state (never produced) is refused.</summary>
+    public bool Restore((ulong A, ulong B) state)
+    {
+        if ((state.A | state.B) == 0)
+        {
+            return false;
+        }
+        (s0, s1) = state;
+        return true;
+    }
+
     /// <summary>An index from 0 to <paramref name="count"/> − 1, each equally likely; 0 for an empty range.</summary>
     public int Index(int count)
     {

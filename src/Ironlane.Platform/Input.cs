@@ -17,7 +17,7 @@ public enum Key
 /// whose script's object is active, in binding order. A release reaches every release binding of a
 /// live script, active or not, so that a held flag set on a press is always cleared again.
 /// </summary>
-public sealed class InputBindings
+public sealed class InputBindings(GameHost? host = null)
 {
     private readonly record struct Binding(Script Owner, Key Key, Action Action, bool OnRelease);
 
@@ -51,7 +51,19 @@ public sealed class InputBindings
                 firing.Add(b);
             }
         }
-        return Fire();
+        if (firing.Count == 0 || host == null)
+        {
+            return Fire();
+        }
+        host.BeginInput(new PlayerInput(key, null));
+        try
+        {
+            return Fire();
+        }
+        finally
+        {
+            host.EndInput();
+        }
     }
 
     /// <summary>Delivers a key release; a key that was not held is ignored. Returns whether any binding heard it.</summary>

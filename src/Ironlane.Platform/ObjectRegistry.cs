@@ -42,6 +42,9 @@ public sealed class ObjectRegistry
 
     internal List<SolidBox> Solids => solids;
 
+    /// <summary>Changes whenever a solid box comes or goes.</summary>
+    internal long SolidsVersion { get; private set; }
+
     /// <summary>Changes whenever the set of active objects or their tags changes.</summary>
     public long Version => version;
 
@@ -238,6 +241,7 @@ public sealed class ObjectRegistry
                 break;
             case SolidBox solid:
                 solids.Add(solid);
+                SolidsVersion++;
                 break;
         }
     }
@@ -384,8 +388,23 @@ public sealed class ObjectRegistry
         volumes.RemoveAll(VolumeGone);
         animated.RemoveAll(ComponentGone);
         cameras.RemoveAll(CameraGone);
-        solids.RemoveAll(SolidGone);
+        if (solids.RemoveAll(SolidGone) > 0)
+        {
+            SolidsVersion++;
+        }
         host.Input.DropRemoved();
+    }
+
+    /// <summary>The program is closing: every live script that has been created hears it, in creation order.</summary>
+    internal void NotifyQuit()
+    {
+        foreach (var s in scripts.ToArray())
+        {
+            if (s.Created && !s.Owner.IsRemoved)
+            {
+                Guard(s, "quit", s.OnQuit);
+            }
+        }
     }
 
     internal void Guard(Script s, string what, Action action)

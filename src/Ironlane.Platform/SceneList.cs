@@ -23,6 +23,9 @@ public sealed class SceneContent
 /// </summary>
 public sealed record SceneList(IReadOnlyList<SceneDefinition> Scenes, Action? ResetProcessState = null)
 {
+    /// <summary>The application's own identifier in the build (the name a store lists it by); runs report it as theirs.</summary>
+    public string AppIdentifier { get; init; } = RecordingAppServices.DefaultIdentifier;
+
     public SceneDefinition? Find(string name) => Scenes.FirstOrDefault(s => s.Name == name);
 
     public int IndexOf(string name)

@@ -40,6 +40,13 @@ public sealed class SceneObject
     /// <summary>Roots are drawn by this order, then by creation: overlays that outlive scenes draw over the scene's own UI.</summary>
     public int DrawOrder { get; set; }
 
+    /// <summary>
+    /// Scenery that stays put, with its children: the renderer merges their solids into a few shared
+    /// meshes. It notices when such an object moves, turns, shows, hides or its solids change and
+    /// merges again, so the flag never changes what is seen, only what a change costs.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>Kept when another scene is loaded (only meaningful on a root object).</summary>
     public bool SurvivesSceneLoads { get; set; }
 

@@ -66,6 +66,48 @@ public sealed class Scheduler
 
     internal Action<SceneObject>? RemoveNow { get; set; }
 
+    /// <summary>
+    /// A fingerprint of the live waiting work: each entry's due time, kind and operation name, combined
+    /// without regard to the queue's inner order, so equal schedules give equal fingerprints in any run.
+    /// Cancelled entries and entries of removed objects are left out.
+    /// </summary>
+    public ulong PendingDigest()
+    {
+        ulong sum = 0, mixed = 0, count = 0;
+        foreach (var (slot, key) in queue.UnorderedItems)
+        {
+            Add(slots[slot], key.Due);
+        }
+        foreach (var e in nextFrame)
+        {
+            Add(e, -1);
+        }
+        return sum ^ (mixed * 0x9E3779B97F4A7C15UL) ^ (count << 56);
+
+        void Add(in Entry e, double due)
+        {
+            if (cancelled.Contains(e.Id) || (e.Owner?.Owner.IsRemoved ?? e.Target?.IsRemoved ?? false))
+            {
+                return;
+            }
+            var h = 0xcbf29ce484222325UL;
+            h = (h ^ (ulong)BitConverter.DoubleToInt64Bits(due)) * 0x100000001b3UL;
+            h = (h ^ (ulong)e.Kind) * 0x100000001b3UL;
+            foreach (var ch in e.Call?.Method.Name ?? e.Routine?.GetType().Name ?? "")
+            {
+                h = (h ^ ch) * 0x100000001b3UL;
+            }
+            foreach (var ch in e.Owner?.GetType().Name ?? e.Target?.Name ?? "")
+            {
+                h = (h ^ ch) * 0x100000001b3UL;
+            }
+            h ^= h >> 29;
+            sum += h;
+            mixed ^= h * 0xBF58476D1CE4E5B9UL;
+            count++;
+        }
+    }
+
     internal CallHandle Schedule(Script owner, Action call, double delay, double interval)
     {
         var id = ++seq;

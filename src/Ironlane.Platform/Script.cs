@@ -47,6 +47,9 @@ public abstract class Script : Component
     /// <summary>A trigger volume of this object began touching another one's.</summary>
     protected internal virtual void OnContact(SceneObject other) { }
 
+    /// <summary>The program is closing (the window was closed or the game quit); saved progress is written right after.</summary>
+    protected internal virtual void OnQuit() { }
+
     /// <summary>The object is being taken out of the game (removal or scene change).</summary>
     protected internal virtual void OnRemoved() { }
 
@@ -140,6 +143,8 @@ public abstract class Script : Component
     protected IAudio Audio => Game.Audio;
 
     protected IAppServices App => Game.App;
+
+    protected UserSettings Settings => Game.Settings;
 
     protected void LoadScene(string name) => Game.RequestLoad(name);
 

@@ -51,21 +51,36 @@ public sealed partial class SettingsStore
     private readonly Writer writer;
     private volatile bool mainKnownGood;
     private bool dirty;
+    private string? lastFailure;
+    private int writtenAtFailure;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> setAside = new();
     private bool saveRequested;
     private bool flushRequested;
 
-    public SettingsStore(string directory, GameLog log)
+    public SettingsStore(string directory, GameLog log) : this(directory, log, FileName, "saved progress")
+    {
+    }
+
+    /// <summary>
+    /// A store kept in its own file <paramref name="fileName"/> (backup: the name with ".bak"), saved
+    /// and recovered the same way; <paramref name="what"/> names its content in messages ("settings").
+    /// </summary>
+    public SettingsStore(string directory, GameLog log, string fileName, string what)
     {
         Directory = directory;
         this.log = log;
-        mainPath = Path.Combine(Directory, FileName);
-        backupPath = Path.Combine(Directory, BackupName);
+        What = what;
+        mainPath = Path.Combine(Directory, fileName);
+        backupPath = mainPath + ".bak";
         tmpPath = mainPath + ".tmp";
         writer = new Writer(this);
         Load();
     }
 
     public string Directory { get; }
+
+    /// <summary>What the store holds, as messages name it ("saved progress", "settings").</summary>
+    internal string What { get; }
 
     public string MainPath => mainPath;
 
@@ -82,6 +97,13 @@ public sealed partial class SettingsStore
 
     /// <summary>Successful writes to disk so far.</summary>
     public int SavesWritten => writer.Written;
+
+    /// <summary>
+    /// Why the newest save could not be written, or null while saves succeed: set on the game's thread
+    /// when the writer's failure is told, cleared by the next write that succeeds. The game shows it to
+    /// the player; every later save tries again.
+    /// </summary>
+    public string? SaveFailure => lastFailure != null && writer.Written == writtenAtFailure ? lastFailure : null;
 
     /// <summary>Times the game's thread had to wait for the writer (flushes that found it busy).</summary>
     public int Waits { get; private set; }
@@ -143,7 +165,7 @@ public sealed partial class SettingsStore
             saveRequested = false;
             SaveNow();
         }
-        else if (writer.HasFailures)
+        else if (writer.HasFailures || !setAside.IsEmpty)
         {
             TellFailures();
         }
@@ -177,6 +199,10 @@ public sealed partial class SettingsStore
     /// <summary>Logs what the writer could not do; the values stay in memory and the next save tries again.</summary>
     private void TellFailures()
     {
+        while (setAside.TryDequeue(out var note))
+        {
+            log.Error(note);
+        }
         if (!writer.HasFailures)
         {
             return;
@@ -184,7 +210,9 @@ public sealed partial class SettingsStore
         foreach (var text in writer.TakeFailures())
         {
             log.Error(text);
+            lastFailure = text;
         }
+        writtenAtFailure = writer.Written;
         dirty = true;
     }
 
@@ -192,6 +220,13 @@ public sealed partial class SettingsStore
     private void WriteSnapshot(ReadOnlySpan<byte> bytes)
     {
         System.IO.Directory.CreateDirectory(Directory);
+        foreach (var path in (ReadOnlySpan<string>)[tmpPath, mainPath, backupPath])
+        {
+            if (System.IO.Directory.Exists(path))
+            {
+                setAside.Enqueue(MoveAside(path, "it is a folder, not a file"));
+            }
+        }
         using (var handle = File.OpenHandle(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             RandomAccess.Write(handle, bytes, 0);
@@ -219,7 +254,7 @@ public sealed partial class SettingsStore
         }
         if (TryLoadFile(BackupPath, out var backupReason))
         {
-            log.Info($"Saved progress restored from the backup '{BackupPath}'.");
+            log.Info($"{Capital(What)} restored from the backup '{BackupPath}'.");
             dirty = true; // write it back under the main name at the next save
             return;
         }
@@ -238,6 +273,11 @@ public sealed partial class SettingsStore
         byte[] bytes;
         try
         {
+            if (System.IO.Directory.Exists(path))
+            {
+                reason = "it is a folder, not a file";
+                return false;
+            }
             if (!File.Exists(path))
             {
                 return false;
@@ -246,7 +286,7 @@ public sealed partial class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not read saved progress '{path}': {ex.Message}");
+            log.Error($"Could not read {What} '{path}': {ex.Message}");
             return false;
         }
         reason = Parse(bytes);
@@ -278,7 +318,7 @@ public sealed partial class SettingsStore
         var head = header?.Split(' ');
         if (head == null || head.Length != 2 || head[0] != Magic)
         {
-            return "it is not a saved-progress file";
+            return NotOurs;
         }
         if (head[1] != Version.ToString(CultureInfo.InvariantCulture))
         {
@@ -329,28 +369,50 @@ public sealed partial class SettingsStore
                 return $"unreadable line '{line}'";
             }
         }
-        return sawHeader ? null : "it is not a saved-progress file";
+        return sawHeader ? null : NotOurs;
     }
 
-    private void KeepAside(string path, string reason)
+    private string NotOurs => What == "saved progress" ? "it is not a saved-progress file" : $"it is not a {What} file";
+
+    private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    /// <summary>Forgets the key (a later read gets its default).</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key))
+        {
+            dirty = true;
+        }
+    }
+
+    private void KeepAside(string path, string reason) => log.Error(MoveAside(path, reason));
+
+    /// <summary>Renames what is in the way (a broken file, a folder) to a free "corrupt" name; returns the line to log.</summary>
+    private string MoveAside(string path, string reason)
     {
         for (var n = 1; ; n++)
         {
             var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside))
+            if (File.Exists(aside) || System.IO.Directory.Exists(aside))
             {
                 continue;
             }
             try
             {
-                File.Move(path, aside);
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Kept it as '{aside}'.");
+                if (System.IO.Directory.Exists(path))
+                {
+                    System.IO.Directory.Move(path, aside);
+                }
+                else
+                {
+                    File.Move(path, aside);
+                }
+                return $"{Capital(What)} '{path}' is unreadable: {reason}. Kept it as '{aside}'.";
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Saved progress '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}");
+                return $"{Capital(What)} '{path}' is unreadable: {reason}. Could not move it aside: {ex.Message}";
             }
-            return;
         }
     }
 

@@ -114,13 +114,13 @@ public sealed partial class SettingsStore
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    failure = $"Could not save progress to '{store.MainPath}': {ex.Message}. The game goes on with its values in memory.";
+                    failure = $"Could not save {store.What} to '{store.MainPath}': {ex.Message}. The game goes on with its values in memory.";
                     TryDelete(store.tmpPath);
                 }
                 catch (Exception ex)
                 {
                     // Never let the writer die silently: whatever went wrong is told on the game's thread.
-                    failure = $"Could not save progress to '{store.MainPath}': {ex.GetType().Name}: {ex.Message}. The game goes on with its values in memory.";
+                    failure = $"Could not save {store.What} to '{store.MainPath}': {ex.GetType().Name}: {ex.Message}. The game goes on with its values in memory.";
                     TryDelete(store.tmpPath);
                 }
                 if (failure != null)
@@ -139,7 +139,9 @@ public sealed partial class SettingsStore
         {
             Array.Sort(working, 0, count, ByKey);
             var at = 0;
-            Append("# Ironlane saved progress. Do not edit while the game runs.\n"u8, ref at);
+            Append("# Ironlane "u8, ref at);
+            Append(store.What, ref at);
+            Append(". Do not edit while the game runs.\n"u8, ref at);
             Append(Magic, ref at);
             Append(" "u8, ref at);
             AppendNumber(Version, ref at);

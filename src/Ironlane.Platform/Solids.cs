@@ -22,6 +22,13 @@ public sealed class SolidBox : Component
 
     public Vector3 Offset { get; set; }
 
+    /// <summary>
+    /// The box stands still while live (scenery). Fixed boxes are kept in a grid over the ground, so a
+    /// query looks only at those near the mover or along the ray; a fixed box that moves is not seen
+    /// where it went. Other boxes are looked at by every query.
+    /// </summary>
+    public bool Fixed { get; set; }
+
     /// <summary>The box's centre in the world.</summary>
     public Vector3 Centre => Offset == Vector3.Zero ? Owner.Position : Owner.Position + Vector3.Transform(Offset * Owner.WorldScale, Owner.Rotation);
 
@@ -29,6 +36,23 @@ public sealed class SolidBox : Component
     public Vector3 HalfExtents => Size * (0.5f * Owner.WorldScale);
 
     internal bool Counts => Enabled && Owner.ActiveInHierarchy && !Owner.IsRemoved;
+
+    /// <summary>The last query that looked at this box (each box is looked at once per query).</summary>
+    internal int Seen;
+
+    /// <summary>The box's extent on the ground: minimum and maximum x and z of the turned box.</summary>
+    internal (float MinX, float MinZ, float MaxX, float MaxZ) GroundBounds()
+    {
+        var c = Centre;
+        var h = HalfExtents;
+        var rot = Owner.Rotation;
+        var r = Math3.Right(rot) * h.X;
+        var u = Math3.Up(rot) * h.Y;
+        var f = Math3.Forward(rot) * h.Z;
+        var ex = MathF.Abs(r.X) + MathF.Abs(u.X) + MathF.Abs(f.X);
+        var ez = MathF.Abs(r.Z) + MathF.Abs(u.Z) + MathF.Abs(f.Z);
+        return (c.X - ex, c.Z - ez, c.X + ex, c.Z + ez);
+    }
 }
 
 /// <summary>The first solid a ray meets: where, the surface's outward normal there, and how far along the ray.</summary>
@@ -50,9 +74,88 @@ public readonly record struct MoveResult(Vector3 Position, bool Blocked, Vector3
 public sealed class SolidWorld
 {
     private const int Passes = 4;
+
+    /// <summary>Side of a grid cell in scene units.</summary>
+    public const float CellSize = 16f;
+
     private readonly ObjectRegistry registry;
+    private readonly Dictionary<(int X, int Z), List<SolidBox>> cells = [];
+    private readonly List<SolidBox> loose = [];
+    private readonly List<SolidBox> found = [];
+    private long builtVersion = -1;
+    private int query;
 
     internal SolidWorld(ObjectRegistry registry) => this.registry = registry;
+
+    /// <summary>Files the fixed boxes into the grid again when boxes have come or gone since the last query.</summary>
+    private void Refresh()
+    {
+        if (builtVersion == registry.SolidsVersion)
+        {
+            return;
+        }
+        builtVersion = registry.SolidsVersion;
+        foreach (var list in cells.Values)
+        {
+            list.Clear();
+        }
+        loose.Clear();
+        foreach (var s in registry.Solids)
+        {
+            if (!s.Fixed)
+            {
+                loose.Add(s);
+                continue;
+            }
+            var (x0, z0, x1, z1) = s.GroundBounds();
+            for (var cx = Cell(x0); cx <= Cell(x1); cx++)
+            {
+                for (var cz = Cell(z0); cz <= Cell(z1); cz++)
+                {
+                    if (!cells.TryGetValue((cx, cz), out var list))
+                    {
+                        list = [];
+                        cells[(cx, cz)] = list;
+                    }
+                    list.Add(s);
+                }
+            }
+        }
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e7f, 1e7f) / CellSize);
+
+    /// <summary>The boxes that may lie within the ground rectangle: fixed ones filed near it and every loose one, each once.</summary>
+    private List<SolidBox> Near(float minX, float minZ, float maxX, float maxZ)
+    {
+        Refresh();
+        query++;
+        found.Clear();
+        for (var cx = Cell(minX); cx <= Cell(maxX); cx++)
+        {
+            for (var cz = Cell(minZ); cz <= Cell(maxZ); cz++)
+            {
+                if (cells.TryGetValue((cx, cz), out var list))
+                {
+                    AddUnseen(list);
+                }
+            }
+        }
+        AddUnseen(loose);
+        return found;
+    }
+
+    private void AddUnseen(List<SolidBox> list)
+    {
+        foreach (var s in list)
+        {
+            if (s.Seen != query)
+            {
+                s.Seen = query;
+                found.Add(s);
+            }
+        }
+    }
 
     /// <summary>The solids that count now, in creation order.</summary>
     public IEnumerable<SolidBox> Active
@@ -88,19 +191,67 @@ public sealed class SolidWorld
         var dir = direction / MathF.Sqrt(lenSq);
         var best = maxDistance;
         var found = false;
-        foreach (var s in registry.Solids)
+        SolidHit bestHit = default;
+
+        void Test(List<SolidBox> list, int stamp)
         {
-            if (!s.Counts || Skipped(s, ignore, filter))
+            foreach (var s in list)
             {
-                continue;
-            }
-            if (RayBox(s, origin, dir, best, out var t, out var normal))
-            {
-                best = t;
-                hit = new SolidHit(s, origin + dir * t, normal, t);
-                found = true;
+                if (s.Seen == stamp)
+                {
+                    continue;
+                }
+                s.Seen = stamp;
+                if (!s.Counts || Skipped(s, ignore, filter))
+                {
+                    continue;
+                }
+                if (RayBox(s, origin, dir, best, out var t, out var normal))
+                {
+                    best = t;
+                    bestHit = new SolidHit(s, origin + dir * t, normal, t);
+                    found = true;
+                }
             }
         }
+
+        Refresh();
+        var stamp = ++query;
+        Test(loose, stamp);
+
+        // Walk the grid cells the ray crosses on the ground, nearest first, until a hit lies within the cells walked.
+        var cx = Cell(origin.X);
+        var cz = Cell(origin.Z);
+        var stepX = dir.X > 0 ? 1 : -1;
+        var stepZ = dir.Z > 0 ? 1 : -1;
+        var nextX = MathF.Abs(dir.X) < 1e-9f ? float.PositiveInfinity : ((cx + (stepX > 0 ? 1 : 0)) * CellSize - origin.X) / dir.X;
+        var nextZ = MathF.Abs(dir.Z) < 1e-9f ? float.PositiveInfinity : ((cz + (stepZ > 0 ? 1 : 0)) * CellSize - origin.Z) / dir.Z;
+        var deltaX = MathF.Abs(dir.X) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(dir.X);
+        var deltaZ = MathF.Abs(dir.Z) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(dir.Z);
+        var limit = (int)Math.Min(MathF.Min(maxDistance, 1e6f) / CellSize * 2 + 4, 200_000);
+        for (var walked = 0; walked < limit; walked++)
+        {
+            if (cells.TryGetValue((cx, cz), out var list))
+            {
+                Test(list, stamp);
+            }
+            var exit = MathF.Min(nextX, nextZ);
+            if (exit >= best || exit > maxDistance)
+            {
+                break;
+            }
+            if (nextX < nextZ)
+            {
+                cx += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                cz += stepZ;
+                nextZ += deltaZ;
+            }
+        }
+        hit = bestHit;
         return found;
     }
 
@@ -184,7 +335,7 @@ public sealed class SolidWorld
     /// <summary>Whether a circle on the ground (at <paramref name="centre"/>'s height, <paramref name="height"/> tall) overlaps any solid.</summary>
     public bool OverlapsCircle(Vector3 centre, float radius, float height = 1f, SceneObject? ignore = null, Predicate<SolidBox>? filter = null)
     {
-        foreach (var s in registry.Solids)
+        foreach (var s in Near(centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius))
         {
             if (s.Counts && !Skipped(s, ignore, filter) && HeightsOverlap(s, centre.Y, height)
                 && CirclePush(Footprint.Of(s), new Vector2(centre.X, centre.Z), radius, out _))
@@ -262,7 +413,7 @@ public sealed class SolidWorld
         for (var pass = 0; pass < Passes; pass++)
         {
             var moved = false;
-            foreach (var s in registry.Solids)
+            foreach (var s in Near(p.X - radius, p.Y - radius, p.X + radius, p.Y + radius))
             {
                 if (!s.Counts || Skipped(s, ignore, filter) || !HeightsOverlap(s, pos.Y, height))
                 {
@@ -291,7 +442,9 @@ public sealed class SolidWorld
         for (var pass = 0; pass < Passes; pass++)
         {
             var moved = false;
-            foreach (var s in registry.Solids)
+            var reach = mover.Half.Length();
+            var at = mover.Centre;
+            foreach (var s in Near(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach))
             {
                 if (!s.Counts || Skipped(s, ignore, filter) || !HeightsOverlap(s, pos.Y, height))
                 {

@@ -10,6 +10,9 @@ public static class Canvas
 {
     public const float Width = 1280f;
     public const float Height = 720f;
+
+    /// <summary>The reference canvas size; layouts are made on it and anchors fit them to the window (<see cref="UiAnchor"/>).</summary>
+    public static readonly Vector2 Reference = new(Width, Height);
 }
 
 public enum TextAlign { Left, Centre, Right }
@@ -28,18 +31,17 @@ public abstract class UiElement : Component
     /// <summary>Stops pointer clicks from reaching elements drawn beneath it (panels).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>Where the element stands on the canvas, anchors applied (<see cref="UiLayout"/>).</summary>
+    public CanvasRect Rect => UiLayout.RectOf(this);
+
     /// <summary>Set by the pointer routing while the pointer is over the element and nothing covers it there.</summary>
     public bool Hovered { get; internal set; }
 
-    /// <summary>The element's centre on the canvas.</summary>
-    public Vector2 Centre => new(Owner.Position.X, Owner.Position.Y);
+    /// <summary>The element's centre on the canvas, anchors applied.</summary>
+    public Vector2 Centre => Rect.Centre;
 
     /// <summary>Whether a canvas point lies inside the element.</summary>
-    public bool Contains(Vector2 canvasPoint)
-    {
-        var c = Owner.Position;
-        return MathF.Abs(canvasPoint.X - c.X) <= Size.X / 2 && MathF.Abs(canvasPoint.Y - c.Y) <= Size.Y / 2;
-    }
+    public bool Contains(Vector2 canvasPoint) => Rect.Contains(canvasPoint);
 }
 
 /// <summary>A text label. <see cref="SetNumber(float, string?)"/> formats only when the number changed.</summary>
@@ -131,6 +133,7 @@ public enum Icon
 {
     None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
     Gunship, WarTank,
+    ArrowUp, ArrowDown, ArrowLeft, ArrowRight,
 
     /// <summary>A scope's lens: the box filled with the colour outside a round window, with a thin rim.</summary>
     Scope,
@@ -204,7 +207,16 @@ public sealed class Button : UiElement
         {
             return false;
         }
-        Notify(listeners, "click");
+        var host = Owner.Host;
+        host?.BeginInput(new PlayerInput(null, Owner));
+        try
+        {
+            Notify(listeners, "click");
+        }
+        finally
+        {
+            host?.EndInput();
+        }
         return true;
     }
 

@@ -17,10 +17,20 @@ public sealed record CommandLine
           --seed N            seed of the game's random numbers (default: a new one each run)
           --scene NAME        start in the scene NAME instead of the first one
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
+                              (a --frames run fills the screen: the picture is the screen's size)
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays: it deploys every card that is ready in a battle,
                               and shoots the enemies in a sniper level
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
+          --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
+          --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
+          --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
+          --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it
+          --balance           play seeded battles without a window and write the balance report:
+            --levels A-B      levels to play (default 0-29)
+            --seeds N         seeds per level and player (default 20)
+            --out DIR         where the CSV, charts and summary go (default balance-report)
+            --workers N       worker processes (default: one per processor)
           --help              show this text
         """;
 
@@ -43,6 +53,27 @@ public sealed record CommandLine
     public IReadOnlyList<string> Clicks { get; init; } = [];
 
     public bool Help { get; init; }
+
+    public int? Benchmark { get; init; }
+
+    public bool Paced { get; init; }
+
+    /// <summary>Anti-aliasing asked for on the command line; null: the settings (or the graphics) decide.</summary>
+    public MsaaChoice? Msaa { get; init; }
+    public string? Replay { get; init; }
+
+    public bool Balance { get; init; }
+
+    /// <summary>Set in the worker processes of a balance run: battles are read from standard input.</summary>
+    public bool BalanceWorker { get; init; }
+
+    public (int First, int Last) Levels { get; init; } = (0, Game.GameManager.LastLevel);
+
+    public int Seeds { get; init; } = 20;
+
+    public string Out { get; init; } = "balance-report";
+
+    public int? Workers { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null with a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +105,87 @@ public sealed record CommandLine
                     }
                     result = result with { Clicks = [.. result.Clicks, name] };
                     break;
+                case "--benchmark":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var timed) || timed <= 0)
+                    {
+                        error = "--benchmark needs a positive whole number of frames";
+                        return null;
+                    }
+                    result = result with { Benchmark = timed };
+                    break;
+                case "--paced":
+                    result = result with { Paced = true };
+                    break;
+                case "--msaa":
+                    switch (Value())
+                    {
+                        case "auto":
+                            result = result with { Msaa = MsaaChoice.Auto };
+                            break;
+                        case "on":
+                            result = result with { Msaa = MsaaChoice.On };
+                            break;
+                        case "off":
+                            result = result with { Msaa = MsaaChoice.Off };
+                            break;
+                        default:
+                            error = "--msaa takes auto, on or off";
+                            return null;
+                    }
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        error = "--replay needs a replay file";
+                        return null;
+                    }
+                    result = result with { Replay = replay };
+                    break;
+                case "--balance":
+                    result = result with { Balance = true };
+                    break;
+                case "--balance-worker":
+                    result = result with { BalanceWorker = true };
+                    break;
+                case "--levels":
+                    var range = Value() ?? "";
+                    var parts = range.Split('-');
+                    if (parts.Length is < 1 or > 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
+                        || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var last)
+                        || first > last || last > Game.GameManager.LastLevel)
+                    {
+                        error = $"--levels takes a level or a range of levels from 0 to {Game.GameManager.LastLevel}, such as 0-29";
+                        return null;
+                    }
+                    result = result with { Levels = (first, last) };
+                    break;
+                case "--seeds":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds is <= 0 or > 10_000)
+                    {
+                        error = "--seeds needs a whole number from 1 to 10000";
+                        return null;
+                    }
+                    result = result with { Seeds = seeds };
+                    break;
+                case "--workers":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var workers) || workers is <= 0 or > 256)
+                    {
+                        error = "--workers needs a whole number from 1 to 256";
+                        return null;
+                    }
+                    result = result with { Workers = workers };
+                    break;
+                case "--out":
+                    var outDir = Value();
+                    if (string.IsNullOrWhiteSpace(outDir))
+                    {
+                        error = "--out needs a folder";
+                        return null;
+                    }
+                    result = result with { Out = outDir };
+                    break;
                 case "--autoplay":
                     result = result with { AutoPlay = true };
                     break;
@@ -81,12 +193,17 @@ public sealed record CommandLine
                     result = result with { Headless = true };
                     break;
                 case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                     {
                         error = "--frames needs a positive whole number";
                         return null;
                     }
-                    result = result with { Frames = frames };
+                    if (frames > int.MaxValue)
+                    {
+                        error = $"--frames takes at most {int.MaxValue} frames (about {int.MaxValue / 60 / 86400} days of play)";
+                        return null;
+                    }
+                    result = result with { Frames = (int)frames };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -145,15 +262,26 @@ public sealed record CommandLine
         return result;
     }
 
-    /// <summary>Where saved progress lives when no --data-dir is given.</summary>
-    public static string DefaultDataDir()
+    public const string NoDataDir =
+        "there is no folder for saved progress: HOME does not name an absolute folder and XDG_DATA_HOME is not set. Give one with --data-dir DIR.";
+
+    /// <summary>
+    /// Where saved progress lives when no --data-dir is given: always an absolute folder, so progress
+    /// never depends on where the game was started; null when the environment names none (<see cref="NoDataDir"/>).
+    /// A home folder that does not exist yet is still the place: the folders are made at the first save.
+    /// </summary>
+    public static string? DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "ironlane");
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "ironlane");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        }
+        return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share", "ironlane") : null;
     }
 }

@@ -42,6 +42,9 @@ internal static class Icons
                 Raylib.DrawRing(centre, s * 0.5f, s * 0.72f, 0, 360, 96, c);
                 Raylib.DrawRing(centre, s * 0.485f, s * 0.5f, 0, 360, 96, new Color(40, 40, 44, 255));
                 break;
+            case Icon.ArrowUp or Icon.ArrowDown or Icon.ArrowLeft or Icon.ArrowRight:
+                Arrow(icon, cx, cy, s, c);
+                break;
             case Icon.Cross:
                 Raylib.DrawLineEx(new Vector2(cx - s * 0.28f, cy - s * 0.28f), new Vector2(cx + s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
                 Raylib.DrawLineEx(new Vector2(cx + s * 0.28f, cy - s * 0.28f), new Vector2(cx - s * 0.28f, cy + s * 0.28f), s * 0.14f, c);
@@ -144,6 +147,19 @@ internal static class Icons
                 Raylib.DrawCircleV(centre, s * 0.12f, dark);
                 break;
         }
+    }
+
+    /// <summary>A pointing triangle: the play triangle turned to face up, down, left or right.</summary>
+    private static void Arrow(Icon icon, float cx, float cy, float s, Color c)
+    {
+        Vector2 Turn(float x, float y) => icon switch
+        {
+            Icon.ArrowUp => new Vector2(cx + y * s, cy - x * s),
+            Icon.ArrowDown => new Vector2(cx - y * s, cy + x * s),
+            Icon.ArrowLeft => new Vector2(cx - x * s, cy - y * s),
+            _ => new Vector2(cx + x * s, cy + y * s),
+        };
+        Raylib.DrawTriangle(Turn(-0.28f, -0.36f), Turn(-0.28f, 0.36f), Turn(0.38f, 0), c);
     }
 
     private static void Star(Vector2 c, float outer, float inner, Color colour)

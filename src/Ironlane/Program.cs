@@ -25,17 +25,44 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 }
 
 var log = new GameLog { Echo = Console.Error };
-var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+if (options.Replay != null)
+{
+    return ReplayViewer.Run(options, log);
+}
+if (options.BalanceWorker)
+{
+    return BalanceReport.RunWorker();
+}
+if (options.Balance)
+{
+    return BalanceReport.Run(options);
+}
+var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : CommandLine.DefaultDataDir();
+if (dataDir == null)
+{
+    Console.Error.WriteLine($"ironlane: {CommandLine.NoDataDir}");
+    return 2;
+}
+if (options.Screenshot != null && ScreenshotTarget.Prepare(options.Screenshot) is { } badShot)
+{
+    Console.Error.WriteLine($"ironlane: {badShot}");
+    return 2;
+}
+var screenshotFailed = false;
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff));
+GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
+if (options.Benchmark != null)
+{
+    return Benchmark.Run(options, log, options.Msaa);
+}
 return options.Headless ? RunHeadless() : RunWindow();
 
 int RunHeadless()
 {
-    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices());
+    var host = new GameHost(scenes, store, log, seed, new SilentAudio(), new RecordingAppServices(scenes.AppIdentifier));
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
@@ -55,17 +82,15 @@ int RunHeadless()
 int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-    Raylib.InitWindow(1280, 720, "Ironlane");
-    Raylib.SetExitKey(KeyboardKey.Null);
-    Raylib.SetTargetFPS(GameClock.FramesPerSecond);
+    var settings = UserSettings.Open(dataDir, log);
+    var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
     var audio = new RaylibAudio();
     if (!audio.Available)
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log);
-    var host = new GameHost(scenes, store, log, seed, audio, app);
+    var app = new DesktopApp(log, scenes.AppIdentifier);
+    var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);
 
@@ -76,8 +101,13 @@ int RunWindow()
     var cursorLocked = false;
     while (!Raylib.WindowShouldClose() && !app.QuitRequested)
     {
+        window.Frame();
+        renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
         FeedInput(host, renderer, keys, ref cursorLocked);
-        host.PointerRouter.Route();
+        if (host.PointerRouter.Route() != null)
+        {
+            audio.PlayOneShot(Sounds.Tick, 1f); // every press a button takes answers with a short tick
+        }
 
         if (options.Frames != null)
         {
@@ -108,27 +138,32 @@ int RunWindow()
         {
             Rlgl.DrawRenderBatchActive(); // the 2D batch is otherwise only drawn by EndDrawing
             var image = Raylib.LoadImageFromScreen();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            Raylib.ExportImage(image, options.Screenshot);
+            var written = Raylib.ExportImage(image, options.Screenshot) && File.Exists(options.Screenshot);
             Raylib.UnloadImage(image);
-            Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
+            if (written)
+            {
+                Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
+            }
+            else
+            {
+                Console.Error.WriteLine($"ironlane: could not write the screenshot to '{options.Screenshot}'");
+                screenshotFailed = true;
+            }
         }
         Raylib.EndDrawing();
+        audio.Update();
         if (last)
         {
             break;
         }
     }
+    window.Close();
     host.Shutdown();
     // GPU and audio resources go before the window and its context do.
     renderer.Dispose();
     audio.Dispose();
     Raylib.CloseWindow();
-    return 0;
+    return screenshotFailed ? 1 : 0;
 }
 
 // Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.
@@ -142,11 +177,15 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
     {
         if (Raylib.IsKeyPressed(rk))
         {
-            host.Input.Press(key);
+            if (key == Key.Enter && DesktopWindow.AltHeld)
+            {
+                continue; // Alt+Enter is the window's full-screen switch
+            }
+            host.Settings.Keys.Press(key, host.Input);
         }
         else if (Raylib.IsKeyReleased(rk))
         {
-            host.Input.Release(key);
+            host.Settings.Keys.Release(key, host.Input);
         }
     }
     var pointer = host.Pointer;

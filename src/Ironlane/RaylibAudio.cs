@@ -57,7 +57,117 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         }
     }
 
-    public bool Paused { get; set; }
+    public float EffectsVolume { get; set; } = 1f;
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            if (streaming)
+            {
+                Raylib.SetAudioStreamVolume(stream, musicVolume);
+            }
+        }
+    }
+
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            paused = value;
+            if (streaming)
+            {
+                if (value)
+                {
+                    Raylib.PauseAudioStream(stream);
+                }
+                else
+                {
+                    Raylib.ResumeAudioStream(stream);
+                }
+            }
+        }
+    }
+
+    public MusicTrack? Music { get; private set; }
+
+    public void PlayMusic(MusicTrack? track)
+    {
+        if (track == Music)
+        {
+            return;
+        }
+        Music = track;
+        if (!ready)
+        {
+            return;
+        }
+        if (track == null)
+        {
+            loop = null;
+            return;
+        }
+        if (!rendered.TryGetValue(track, out var samples))
+        {
+            samples = MusicSynth.Render(track, SampleRate);
+            rendered[track] = samples;
+        }
+        loop = samples;
+        loopAt = 0;
+        if (!streaming)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+            stream = Raylib.LoadAudioStream(SampleRate, 16, 1);
+            streaming = true;
+            Raylib.SetAudioStreamVolume(stream, musicVolume);
+            Raylib.PlayAudioStream(stream);
+            if (paused)
+            {
+                Raylib.PauseAudioStream(stream);
+            }
+        }
+    }
+
+    /// <summary>Keeps the music stream fed; called once per drawn frame.</summary>
+    public void Update()
+    {
+        if (!streaming)
+        {
+            return;
+        }
+        while (Raylib.IsAudioStreamProcessed(stream))
+        {
+            fixed (short* p = chunk)
+            {
+                for (var i = 0; i < StreamChunk; i++)
+                {
+                    if (loop is { Length: > 0 } l)
+                    {
+                        p[i] = (short)(l[loopAt] * 30000);
+                        loopAt = (loopAt + 1) % l.Length;
+                    }
+                    else
+                    {
+                        p[i] = 0;
+                    }
+                }
+                Raylib.UpdateAudioStream(stream, p, StreamChunk);
+            }
+        }
+    }
+
+    private const int StreamChunk = 4096;
+    private readonly Dictionary<MusicTrack, float[]> rendered = [];
+    private readonly short[] chunk = new short[StreamChunk];
+    private AudioStream stream;
+    private bool streaming;
+    private bool paused;
+    private float musicVolume = 1f;
+    private float[]? loop;
+    private int loopAt;
 
     public void PlayOneShot(AudioClip clip, float volumeScale)
     {
@@ -70,7 +180,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             sound = Synthesize(clip);
             sounds[clip] = sound;
         }
-        Raylib.SetSoundVolume(sound, Math.Clamp(clip.Volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundVolume(sound, Math.Clamp(clip.Volume * volumeScale * EffectsVolume, 0f, 1f));
         Raylib.PlaySound(sound);
     }
 
@@ -117,6 +227,11 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             Raylib.UnloadSound(s);
         }
         sounds.Clear();
+        if (streaming)
+        {
+            Raylib.UnloadAudioStream(stream);
+            streaming = false;
+        }
         if (ready)
         {
             Raylib.CloseAudioDevice();

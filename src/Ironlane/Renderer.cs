@@ -11,53 +11,12 @@ namespace Ironlane;
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 viewPos;
-        uniform vec4 hazeColour;
-        uniform float glow;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = colDiffuse.rgb * (0.30 + 0.22 * sky + 0.62 * diffuse);
-            vec3 c = mix(lit, colDiffuse.rgb * 1.15, glow);
-            float d = length(viewPos - fragPos);
-            float haze = clamp(1.0 - exp(-d * 0.0007), 0.0, 0.45);
-            finalColor = vec4(mix(c, hazeColour.rgb, haze * (1.0 - glow)), colDiffuse.a);
-        }
-        """;
-
-    private readonly Mesh[] meshes = new Mesh[4];
-    private readonly Matrix4x4[] meshBase = new Matrix4x4[4];
-    private Material material;
-    private Shader shader;
-    private readonly int locLight, locView, locHaze, locGlow;
-    private readonly Font small, large;
-    private readonly bool ownFont;
+    private readonly SolidMeshes solids;
+    private readonly SolidShading shading;
+    private readonly StaticBatch scenery;
+    private readonly InstancedDraw moving;
+    private Font small, large;
+    private bool ownFont;
     private readonly List<(float Depth, SceneObject Obj, Shape Shape)> transparent = [];
     private readonly List<LightSource> lights = [];
     private readonly List<(float Depth, UiElement El)> worldUi = [];
@@ -67,34 +26,35 @@ public sealed unsafe class Renderer : IDisposable
 
     public Renderer(GameLog? log = null)
     {
-        meshes[(int)ShapeKind.Box] = Raylib.GenMeshCube(1, 1, 1);
-        meshes[(int)ShapeKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 20);
-        meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
-        meshes[(int)ShapeKind.Cone] = Raylib.GenMeshCone(0.5f, 1, 20);
-        meshBase[(int)ShapeKind.Box] = Matrix4x4.Identity;
-        meshBase[(int)ShapeKind.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-        meshBase[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
-        meshBase[(int)ShapeKind.Cone] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-
-        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        locLight = Raylib.GetShaderLocation(shader, "lightDir");
-        locView = Raylib.GetShaderLocation(shader, "viewPos");
-        locHaze = Raylib.GetShaderLocation(shader, "hazeColour");
-        locGlow = Raylib.GetShaderLocation(shader, "glow");
-        var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        Raylib.SetShaderValue(shader, locLight, light, ShaderUniformDataType.Vec3);
+        solids = new SolidMeshes();
+        shading = new SolidShading();
+        scenery = new StaticBatch(solids);
+        moving = new InstancedDraw(solids);
         // The battlefield is deep: a near plane of 1 unit keeps depth precise out to the far hills.
         Rlgl.SetClipPlanes(1.0, 4000.0);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
 
-        var fontPath = FindSansFont();
+        fontPath = FindSansFont();
+        LoadFonts(1f);
+    }
+
+    // Glyphs are rasterised at the size they are drawn at on this screen (UI scale and pixel density
+    // included), so text stays sharp on large and high-density screens; reloaded when that size moves.
+    private readonly string? fontPath;
+    private float fontScale;
+
+    private void LoadFonts(float scale)
+    {
+        scale = Math.Clamp(MathF.Round(scale * 4) / 4, 1f, 3f);
+        if (scale == fontScale)
+        {
+            return;
+        }
+        UnloadFonts();
+        fontScale = scale;
         if (fontPath != null)
         {
-            small = Raylib.LoadFontEx(fontPath, 36, null!, 0);
-            large = Raylib.LoadFontEx(fontPath, 96, null!, 0);
+            small = Raylib.LoadFontEx(fontPath, (int)(SmallFontPx * scale), null!, 0);
+            large = Raylib.LoadFontEx(fontPath, (int)(LargeFontPx * scale), null!, 0);
             ownFont = true;
             Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
@@ -105,28 +65,50 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    /// <summary>Canvas-to-screen scale and offset for the current window size.</summary>
-    public (float Scale, Vector2 Offset) CanvasTransform()
+    private void UnloadFonts()
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var s = MathF.Min(w / Canvas.Width, h / Canvas.Height);
-        return (s, new Vector2((w - Canvas.Width * s) / 2, (h - Canvas.Height * s) / 2));
+        if (ownFont)
+        {
+            Raylib.UnloadFont(small);
+            Raylib.UnloadFont(large);
+            ownFont = false;
+        }
     }
 
-    public Vector2 ScreenToCanvas(Vector2 screen)
+    private const float SmallFontPx = 40, LargeFontPx = 100;
+    private float canvasScale = 1f;
+    private Vector2 canvasSize = Canvas.Reference;
+
+    /// <summary>
+    /// Fits the canvas to the window: the host learns the canvas size its anchors lay the UI out on.
+    /// Called once per drawn frame, before input is routed.
+    /// </summary>
+    public void UpdateCanvas(GameHost host, float pixelDensity)
     {
-        var (s, o) = CanvasTransform();
-        return new Vector2((screen.X - o.X) / s, Canvas.Height - (screen.Y - o.Y) / s);
+        var (size, scale) = UiLayout.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.Settings.UiScale);
+        canvasSize = size;
+        canvasScale = scale;
+        host.CanvasSize = size;
+        LoadFonts(scale * pixelDensity);
     }
 
-    private Vector2 CanvasToScreen(Vector3 canvas)
-    {
-        var (s, o) = CanvasTransform();
-        return new Vector2(o.X + canvas.X * s, o.Y + (Canvas.Height - canvas.Y) * s);
-    }
+    /// <summary>Canvas-to-screen scale and offset: the canvas fills the window.</summary>
+    public (float Scale, Vector2 Offset) CanvasTransform() => (canvasScale, Vector2.Zero);
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / canvasScale, canvasSize.Y - screen.Y / canvasScale);
+
+    private Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * canvasScale, (canvasSize.Y - canvas.Y) * canvasScale);
+
+    /// <summary>Solids drawn in the last picture (merged scenery counted one by one).</summary>
+    public int SolidsDrawn { get; private set; }
+
+    /// <summary>Draw calls of the 3D scene in the last picture.</summary>
+    public int DrawCalls { get; private set; }
 
     public void Draw(GameHost host)
     {
+        SolidsDrawn = 0;
+        DrawCalls = 0;
         CollectUi(host);
         var cam = host.ActiveCamera;
         Raylib.ClearBackground(cam != null ? ToColour(cam.Background) : new Color(18, 22, 30, 255));
@@ -163,15 +145,23 @@ public sealed unsafe class Renderer : IDisposable
     {
         Raylib.BeginMode3D(camera);
         var view = camera.Position;
-        Raylib.SetShaderValue(shader, locView, view, ShaderUniformDataType.Vec3);
         var haze = cam.Background;
-        Raylib.SetShaderValue(shader, locHaze, new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1), ShaderUniformDataType.Vec4);
+        shading.BeginPicture(view, new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1));
         transparent.Clear();
         lights.Clear();
-        foreach (var root in host.Registry.Roots)
+        scenery.Begin();
+        moving.Begin();
+        var roots = host.Registry.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            DrawSolids(root, view);
+            CollectSolids(roots[i], view, false);
         }
+        // Opaque first, nearest first: the moving solids (gathered by mesh and colour) stand on the
+        // scenery, so drawn before it they save shading the ground they hide.
+        var drawn = scenery.SolidCount;
+        DrawCalls += moving.Draw(shading, ref drawn);
+        DrawCalls += scenery.Draw(shading.ForSingle(Color.White, false));
+        SolidsDrawn += drawn;
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -186,14 +176,18 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawSolids(SceneObject obj, Vector3 view)
+    /// <summary>Sorts the solids of the tree: merged scenery, gathered opaque ones, transparent ones (drawn last, far to near).</summary>
+    private void CollectSolids(SceneObject obj, Vector3 view, bool inStatic)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        foreach (var c in obj.Components)
+        inStatic |= obj.Static;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is LightSource light)
             {
                 lights.Add(light);
@@ -204,15 +198,20 @@ public sealed unsafe class Renderer : IDisposable
                 {
                     transparent.Add((Vector3.DistanceSquared(obj.Position, view), obj, shape));
                 }
+                else if (inStatic && !shape.Glow)
+                {
+                    scenery.Add(obj, shape);
+                }
                 else
                 {
-                    DrawShape(obj, shape);
+                    moving.Add(obj, shape);
                 }
             }
         }
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawSolids(child, view);
+            CollectSolids(children[i], view, inStatic);
         }
     }
 
@@ -224,26 +223,25 @@ public sealed unsafe class Renderer : IDisposable
             return;
         }
         Rlgl.DisableDepthMask();
-        var glow = 1f;
-        Raylib.SetShaderValue(shader, locGlow, glow, ShaderUniformDataType.Float);
+        var sphere = solids.Mesh(SolidMeshes.Pick(ShapeKind.Sphere, new Vector3(100)));
         foreach (var light in lights)
         {
             var size = light.Range * 0.35f * Math.Clamp(light.Intensity / 4.5f, 0f, 2f);
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(light.Owner.Position);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColour(light.Colour.WithAlpha(45));
-            Raylib.DrawMesh(meshes[(int)ShapeKind.Sphere], material, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(sphere, shading.ForSingle(ToColour(light.Colour.WithAlpha(45)), true), Matrix4x4.Transpose(world));
+            DrawCalls++;
         }
         Rlgl.EnableDepthMask();
     }
 
     private void DrawShape(SceneObject obj, Shape shape)
     {
-        var k = (int)shape.Kind;
-        var world = meshBase[k] * Matrix4x4.CreateScale(shape.Size * obj.WorldScale) * Matrix4x4.CreateFromQuaternion(obj.Rotation) * Matrix4x4.CreateTranslation(obj.Position);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColour(shape.Colour);
-        var glow = shape.Glow ? 1f : 0f;
-        Raylib.SetShaderValue(shader, locGlow, glow, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(meshes[k], material, Matrix4x4.Transpose(world));
+        var size = shape.Size * obj.WorldScale;
+        var k = SolidMeshes.Pick(shape.Kind, size);
+        var world = solids.World(shape.Kind, size, obj.Rotation, obj.Position);
+        Raylib.DrawMesh(solids.Mesh(k), shading.ForSingle(ToColour(shape.Colour), shape.Glow), Matrix4x4.Transpose(world));
+        DrawCalls++;
+        SolidsDrawn++;
     }
 
     private void DrawWorldUi()
@@ -280,9 +278,10 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawCanvasElement(UiElement el)
     {
-        var (s, _) = CanvasTransform();
-        var centre = CanvasToScreen(el.Owner.Position);
-        var size = el.Size * s;
+        var s = canvasScale;
+        var at = UiLayout.RectOf(el, canvasSize);
+        var centre = CanvasToScreen(at.Centre);
+        var size = at.Size * s;
         var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
         DrawElement(el, rect, s);
     }
@@ -299,22 +298,7 @@ public sealed unsafe class Renderer : IDisposable
                 }
                 break;
             case Button b:
-                var colour = b.Colour;
-                if (!b.ClickEnabled && b.DimWhenDisabled)
-                {
-                    colour = colour.Scale(0.55f);
-                }
-                else if (b.Hovered && b.ClickEnabled)
-                {
-                    colour = colour.Scale(1.18f);
-                }
-                DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
-                var border = b.ClickEnabled && b.EnabledBorder is { } ready ? ready : b.Border;
-                DrawBox(r, colour, b.Roundness, border, 0.78f, scale);
-                if (b.ClickEnabled && b.EnabledBorder is { } glow)
-                {
-                    Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - 3 * scale, r.Y - 3 * scale, r.Width + 6 * scale, r.Height + 6 * scale), b.Roundness, 8, 2 * scale, ToColour(glow.WithAlpha(110)));
-                }
+                DrawButton(b, r, scale);
                 break;
             case FillBar bar:
                 DrawBox(r, bar.Back, 0.4f, Rgba.Clear, 1, scale);
@@ -331,6 +315,53 @@ public sealed unsafe class Renderer : IDisposable
             case Label label:
                 DrawLabel(label, r, scale);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A button's face by its state: off (greyed and dimmed), under the pointer (lighter, with a bright
+    /// rim), held down (darker and sunk: no shadow beneath), or at rest.
+    /// </summary>
+    private static void DrawButton(Button b, Rectangle r, float scale)
+    {
+        var enabled = b.ClickEnabled;
+        var held = enabled && b.Held;
+        var hovered = enabled && b.Hovered && !held;
+        if (b.Colour.A == 0)
+        {
+            if (hovered || held)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(r, b.Roundness, 8, MathF.Max(1, 2 * scale), ToColour(new Rgba(255, 255, 255, held ? (byte)140 : (byte)80)));
+            }
+            return; // an invisible hit area (a slider's track): only the pointer's rim shows
+        }
+        var colour = b.Colour;
+        if (!enabled && b.DimWhenDisabled)
+        {
+            var grey = (byte)((colour.R + colour.G + colour.B) / 3);
+            colour = new Rgba((byte)((colour.R + grey) / 2), (byte)((colour.G + grey) / 2), (byte)((colour.B + grey) / 2), colour.A).Scale(0.55f);
+        }
+        else if (held)
+        {
+            colour = colour.Scale(0.82f);
+        }
+        else if (hovered)
+        {
+            colour = colour.Scale(1.18f);
+        }
+        if (!held)
+        {
+            DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
+        }
+        var border = enabled && b.EnabledBorder is { } ready ? ready : b.Border;
+        if (hovered)
+        {
+            border = new Rgba(255, 255, 255, 150);
+        }
+        DrawBox(r, colour, b.Roundness, border, held ? 0.9f : 0.78f, scale);
+        if (enabled && b.EnabledBorder is { } glow)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - 3 * scale, r.Y - 3 * scale, r.Width + 6 * scale, r.Height + 6 * scale), b.Roundness, 8, 2 * scale, ToColour(glow.WithAlpha(110)));
         }
     }
 
@@ -373,7 +404,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             return;
         }
-        var font = px > 40 ? large : small;
+        var font = px > SmallFontPx * fontScale ? large : small;
         var spacing = px * 0.02f;
         var lines = label.Wrap ? WrapLines(label.Text, font, px, spacing, r.Width) : label.Text.Split('\n');
         var lineHeight = px * 1.18f;
@@ -462,15 +493,9 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes)
-        {
-            Raylib.UnloadMesh(m);
-        }
-        Raylib.UnloadShader(shader);
-        if (ownFont)
-        {
-            Raylib.UnloadFont(small);
-            Raylib.UnloadFont(large);
-        }
+        scenery.Dispose();
+        solids.Dispose();
+        shading.Dispose();
+        UnloadFonts();
     }
 }

@@ -61,15 +61,20 @@ public class ClockPauseNavigationTests
     }
 
     [Fact]
-    public void StoreLinksRunTheBattleAgainBehindThePausePanel()
+    public void StoreLinksLeaveAPausedBattlePaused()
     {
         using var run = new BattleRun(0, BattleRun.Quiet);
         run.Gm.Paused();
+        var clock = run.Gm.time;
         run.Game.Click("RateButton");
-        Assert.Equal(1, run.Game.TimeScale);
-        Assert.True(run.Gm.pausepanel.Active);
         run.Game.Click("MoreGamesButton");
+        run.StepSeconds(3);
+        Assert.Equal(0, run.Game.TimeScale);
+        Assert.True(run.Gm.pausepanel.Active);
+        Assert.Equal(clock, run.Gm.time);
         Assert.Equal([BuildSettings.StorePage, BuildSettings.DeveloperPage], run.Game.App.Opened);
+        run.Game.Click("ResumeButton");
+        Assert.Equal(1, run.Game.TimeScale);
     }
 
     [Fact]

@@ -17,8 +17,9 @@ public class JourneyTests
         Assert.True(game.Click("UpgradeButton0"));
         Assert.Equal(0, run.Store.ReadFloat("Coins", -1));
         Assert.Equal(2, run.Store.ReadFloat("SCLevel", -1));
+        Assert.False(game.Click("BackButton")); // the upgraded card covers the shop: this click puts it away
+        Assert.False(game.Find<ManuManager>()!.Cards[0].Active);
         Assert.True(game.Click("BackButton"));
-        Assert.False(game.Click("CardsButton")); // the main screen waits behind the upgraded card
         run.StepSeconds(5.1);
 
         // Open the card collection and one unit's panel

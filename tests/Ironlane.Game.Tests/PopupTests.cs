@@ -258,11 +258,13 @@ public class RateUsAndMenuPopupTests
         using var __ = run;
         run.Game.LoadScene(SceneNames.MainMenu);
         run.Step(2);
-        Assert.True(run.Game.Click("SoundButton"));
-        Assert.Equal((1, 0), (run.Store.ReadInt("Sound", -1), run.Store.ReadInt("soundOn", -1)));
+        Assert.Equal("Sound: On", run.Game.Find<SoundSwitch>()!.caption.Text); // sound is on until switched off
         Assert.True(run.Game.Click("SoundButton"));
         Assert.Equal((0, 1), (run.Store.ReadInt("Sound", -1), run.Store.ReadInt("soundOn", -1)));
         Assert.Equal("Sound: Off", run.Game.Find<SoundSwitch>()!.caption.Text);
+        Assert.True(run.Game.Click("SoundButton"));
+        Assert.Equal((1, 0), (run.Store.ReadInt("Sound", -1), run.Store.ReadInt("soundOn", -1)));
+        Assert.Equal("Sound: On", run.Game.Find<SoundSwitch>()!.caption.Text);
     }
 
     [Fact]

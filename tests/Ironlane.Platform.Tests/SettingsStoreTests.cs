@@ -221,4 +221,69 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, s.SavesWritten);
         Assert.Equal(42, new SettingsStore(blocked, log).ReadFloat("Coins", 0));
     }
+
+    [Fact]
+    public void AFailingSaveIsReportedForThePlayerUntilASaveSucceeds()
+    {
+        var blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var s = new SettingsStore(blocked, log) { WriteBehind = true };
+        Assert.Null(s.SaveFailure);
+        s.WriteFloat("Coins", 42);
+        s.Save();
+        s.Flush();
+        Assert.Contains(blocked, s.SaveFailure);
+        s.WriteFloat("Coins", 43);
+        s.Save();
+        s.Flush();
+        Assert.NotNull(s.SaveFailure); // still failing: still reported
+
+        File.Delete(blocked);
+        s.Save();
+        s.Flush();
+        Assert.Null(s.SaveFailure);
+        Assert.Equal(43, new SettingsStore(blocked, log).ReadFloat("Coins", 0));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AFolderWhereAFileBelongsIsSetAsideAndSavingGoesOn(bool mainIsFolder, bool backupIsFolder)
+    {
+        var first = Open();
+        first.WriteFloat("Coins", 7);
+        first.Save();
+        first.WriteFloat("Coins", 8);
+        first.Save(); // now both the main file (8) and its backup (7) exist
+        if (mainIsFolder)
+        {
+            File.Delete(Main);
+            Directory.CreateDirectory(Path.Combine(Main, "inner"));
+        }
+        if (backupIsFolder)
+        {
+            File.Delete(Backup);
+            Directory.CreateDirectory(Backup);
+        }
+
+        var s = Open();
+        Assert.Equal(mainIsFolder ? (backupIsFolder ? -1 : 7) : 8, s.ReadFloat("Coins", -1));
+        s.WriteFloat("Coins", 9);
+        s.Save();
+        s.WriteFloat("Coins", 10);
+        s.Save();
+        Assert.Null(s.SaveFailure);
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains("Could not save"));
+        Assert.Equal(10, Open().ReadFloat("Coins", -1));
+        Assert.True(File.Exists(Backup));
+        foreach (var (isFolder, path) in new[] { (mainIsFolder, Main), (backupIsFolder, Backup) })
+        {
+            if (isFolder)
+            {
+                Assert.True(Directory.Exists(path + ".corrupt-1"));
+                Assert.Contains(log.Entries, e => e.Text.Contains($"'{path}' is unreadable: it is a folder, not a file. Kept it as '{path}.corrupt-1'"));
+            }
+        }
+    }
 }

@@ -44,6 +44,27 @@ public sealed class ProgramTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    public static TheoryData<string, string> BadScreenshots => new()
+    {
+        { "blocker/sub/shot.png", "cannot make the folder" },
+        { "shot.gif", "must end in .png" },
+        { "afolder", "must end in .png" },
+        { "afolder.png", "is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScreenshots))]
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRun(string target, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "blocker"), "a file where a folder is wanted");
+        Directory.CreateDirectory(Path.Combine(dir, "afolder"));
+        Directory.CreateDirectory(Path.Combine(dir, "afolder.png"));
+        var (code, output, err) = Run(false, "--frames", "5", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, target));
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+        Assert.DoesNotContain("written", output);
+    }
+
     [Fact]
     public void HeadlessRunReportsItsFrameRate()
     {
@@ -51,6 +72,57 @@ public sealed class ProgramTests : IDisposable
         Assert.True(code == 0, err);
         Assert.Contains("frames per second", output);
         Assert.True(File.Exists(Path.Combine(dir, "progress.store")));
+    }
+
+    [Fact]
+    public void ABattleRecordedInOneProcessReplaysInAnotherAndChangesNoProgress()
+    {
+        var (code, _, err) = Run(false, "--headless", "--scene", "GamePlay", "--frames", "2000", "--data-dir", dir, "--seed", "5", "--autoplay", "--ads", "off");
+        Assert.True(code == 0, err);
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+        var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
+
+        (code, var output, err) = Run(false, "--replay", replay, "--headless", "--data-dir", dir);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("played as recorded", output);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+
+        // A record whose start is tampered with plays another battle: the first checkpoint says so.
+        var lines = File.ReadAllLines(replay);
+        var i = Array.FindIndex(lines, l => l.StartsWith("random ", StringComparison.Ordinal));
+        lines[i] = "random 0000000000000001 0000000000000002";
+        var tampered = Path.Combine(dir, "tampered.replay");
+        File.WriteAllText(tampered, string.Join('\n', lines) + "\n");
+        (code, output, _) = Run(false, "--replay", tampered, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("differs at frame", output);
+
+        File.WriteAllText(tampered, "ironlane-replay 7\n");
+        (code, _, err) = Run(false, "--replay", tampered, "--headless");
+        Assert.Equal(2, code);
+        Assert.Contains("newer version", err);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+    }
+
+    [Fact]
+    public void ATinyBalanceRunWritesTheCsvTheChartsAndTheSummary()
+    {
+        var report = Path.Combine(dir, "report");
+        var (code, output, err) = Run(false, "--balance", "--levels", "0-1", "--seeds", "1", "--workers", "2", "--out", report);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("12/12 battles", err);
+        var rows = File.ReadAllLines(Path.Combine(report, "battles.csv"));
+        Assert.Equal(Ironlane.Game.BalanceResult.CsvHeader, rows[0]);
+        Assert.Equal(13, rows.Length);
+        Assert.All(rows.Skip(1), r => Assert.Matches(@"^[01],1,(idle|eager|steady),(1|bought),(victory|defeat|draw|unfinished),", r));
+        foreach (var chart in new[] { "win-rate.png", "duration.png", "coins.png" })
+        {
+            var png = File.ReadAllBytes(Path.Combine(report, chart));
+            Assert.Equal(0x89, png[0]);
+            Assert.True(BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)) >= 800, chart);
+        }
+        Assert.Contains("## Flags", File.ReadAllText(Path.Combine(report, "summary.md")));
     }
 
     [Fact]

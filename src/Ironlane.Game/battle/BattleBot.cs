@@ -16,13 +16,11 @@ public static class BattleBot
         {
             return false;
         }
-        foreach (var card in new[] { gm.button7, gm.button6, gm.button5, gm.button4, gm.button3, gm.button1, gm.button2 })
-        {
-            if (card.Get<Button>() is { } b && host.PointerRouter.CanClick(b) && b.Click())
-            {
-                return true;
-            }
-        }
-        return false;
+        // strongest first; no list is built, so the bot's turn allocates nothing
+        return Press(host, gm.button7) || Press(host, gm.button6) || Press(host, gm.button5) || Press(host, gm.button4)
+            || Press(host, gm.button3) || Press(host, gm.button1) || Press(host, gm.button2);
     }
+
+    private static bool Press(GameHost host, SceneObject card) =>
+        card.Get<Button>() is { } b && host.PointerRouter.CanClick(b) && b.Click();
 }

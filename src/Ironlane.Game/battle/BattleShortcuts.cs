@@ -7,6 +7,10 @@ public class BattleShortcuts : Script
 {
     public GameManager gm = null!;
 
+    /// <summary>Screens opened over the pause panel (settings, help): Esc closes the top one before it resumes.</summary>
+    [Optional]
+    public SceneObject[] overlays = [];
+
     protected override void OnCreated()
     {
         BindKey(Key.Escape, TogglePause);
@@ -19,11 +23,35 @@ public class BattleShortcuts : Script
         BindKey(Key.D7, () => Press(gm.button7));
     }
 
-    /// <summary>Only a card that a click would deploy reacts: shown, raised and clickable.</summary>
-    private static void Press(SceneObject card) => card.Get<Button>()?.Click();
+    /// <summary>
+    /// A key does only what a click on the card would do now: the card must be shown, raised and
+    /// clickable, and nothing may lie over it (the pause, victory, defeat and time-up panels do).
+    /// </summary>
+    private void Press(SceneObject card)
+    {
+        if (card.Get<Button>() is { } b && Game.PointerRouter.CanClick(b))
+        {
+            b.Click();
+        }
+    }
 
     private void TogglePause()
     {
+        foreach (var overlay in overlays)
+        {
+            if (overlay.ActiveInHierarchy)
+            {
+                if (overlay.Get<SettingsScreen>() is { } settings)
+                {
+                    settings.Close();
+                }
+                else
+                {
+                    overlay.SetActive(false);
+                }
+                return;
+            }
+        }
         if (gm.pausepanel.ActiveInHierarchy)
         {
             gm.Resume();

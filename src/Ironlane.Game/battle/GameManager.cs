@@ -158,6 +158,9 @@ public class GameManager : Script
         score = coins = sclevel = h1level = h2level = t1level = t2level = t3level = t4level = highscore = 0;
     }
 
+    /// <summary>What this battle has seen so far: deployments, losses, kills.</summary>
+    public BattleTally Tally { get; } = new();
+
     /// <summary>The level the set-up played: the stored one, or the nearest level of the table when it has none.</summary>
     public int PlayedLevel { get; private set; }
 
@@ -171,7 +174,7 @@ public class GameManager : Script
         AddScore(10);
         UpdateScore();
         LevelPref();
-        coins = Store.Read(ProgressKeys.Coins, coins);
+        coins = Store.ReadChecked(ProgressKeys.Coins, coins, Log);
         Check = Store.Read(ProgressKeys.Level);
         var level = PlayableLevel(Check);
         PlayedLevel = level;
@@ -265,6 +268,13 @@ public class GameManager : Script
         new(5, 10, 10, 4, 180, 30, 30),
     ];
 
+    /// <summary>What screens tell about a level (0 to <see cref="LastLevel"/>): its clock, wave wait and the extra enemy card's interval (0: none).</summary>
+    public static (float Time, float WaveWait, float CardEvery) Facts(int level)
+    {
+        var row = LevelTable[Math.Clamp(level, 0, LevelTable.Length - 1)];
+        return (row.Time, row.WaveWait, row.CardEvery);
+    }
+
     private void ApplyLevelRow(int level)
     {
         var row = LevelTable[level];
@@ -285,13 +295,13 @@ public class GameManager : Script
 
     public void LevelPref()
     {
-        sclevel = Store.Read(ProgressKeys.SCLevel, sclevel);
-        h1level = Store.Read(ProgressKeys.H1Level, h1level);
-        h2level = Store.Read(ProgressKeys.H2Level, h2level);
-        t1level = Store.Read(ProgressKeys.T1Level, t1level);
-        t2level = Store.Read(ProgressKeys.T2Level, t2level);
-        t3level = Store.Read(ProgressKeys.T3Level, t3level);
-        t4level = Store.Read(ProgressKeys.T4Level, t4level);
+        sclevel = Store.ReadChecked(ProgressKeys.SCLevel, sclevel, Log);
+        h1level = Store.ReadChecked(ProgressKeys.H1Level, h1level, Log);
+        h2level = Store.ReadChecked(ProgressKeys.H2Level, h2level, Log);
+        t1level = Store.ReadChecked(ProgressKeys.T1Level, t1level, Log);
+        t2level = Store.ReadChecked(ProgressKeys.T2Level, t2level, Log);
+        t3level = Store.ReadChecked(ProgressKeys.T3Level, t3level, Log);
+        t4level = Store.ReadChecked(ProgressKeys.T4Level, t4level, Log);
         Store.Save();
     }
 
@@ -402,6 +412,7 @@ public class GameManager : Script
         var facing = playerspawnpoints[firstPoint + Random.Index(4)];
         Spawn(unit, at.Position, facing.Rotation);
         counter++;
+        Tally.Deployed++;
         nextfire = GameTime + firerate;
         value -= CardCost;
     }
@@ -566,13 +577,25 @@ public class GameManager : Script
 
     public void RateUs()
     {
-        TimeScale = 1;
+        KeepPauseWhileShown();
         App.OpenUrl(BuildSettings.StorePage);
     }
 
     public void MoreGames()
     {
-        TimeScale = 1;
+        KeepPauseWhileShown();
         App.OpenUrl(BuildSettings.DeveloperPage);
+    }
+
+    /// <summary>
+    /// A store link runs the battle again only when no pause panel stands over it: opened from the
+    /// pause panel, the battle stays paused until the player resumes it.
+    /// </summary>
+    private void KeepPauseWhileShown()
+    {
+        if (!pausepanel.ActiveInHierarchy)
+        {
+            TimeScale = 1;
+        }
     }
 }

@@ -128,6 +128,7 @@ public class EnemyController : Script
             destroyed = true;
             Spawn(gm.bigexplosion, Owner.Position, gm.bigexplosion.Rotation);
             Remove(Owner);
+            gm.Tally.Destroyed++;
             GameManager.coins += 10;
             Store.Write(ProgressKeys.Coins, GameManager.coins);
             Store.Save();

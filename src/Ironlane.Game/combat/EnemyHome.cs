@@ -109,8 +109,8 @@ public class EnemyHome : Script
 
     /// <summary>
     /// The fall runs once: later hits on the fallen home pay no second bonus and schedule no second
-    /// end. When the player home has fallen first, the match is already lost and this fall pays and
-    /// unlocks nothing.
+    /// end. When the player home has fallen first, the match is already lost and this fall pays no
+    /// bonus and unlocks nothing, but the coins earned by hits since are written and saved.
     /// </summary>
     private void Fall(float bonus)
     {
@@ -121,6 +121,8 @@ public class EnemyHome : Script
         fallen = true;
         if (gm.gamecomplete)
         {
+            Store.Write(ProgressKeys.Coins, GameManager.coins);
+            Store.Save();
             Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);
             return;
         }

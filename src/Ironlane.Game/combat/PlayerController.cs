@@ -176,6 +176,7 @@ public class PlayerController : Script
             Spawn(gm.bigexplosion, Owner.Position, gm.bigexplosion.Rotation);
             Remove(Owner);
             gm.counter -= 1;
+            gm.Tally.Lost++;
         }
     }
 

@@ -2,12 +2,16 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game;
 
-/// <summary>The loading screen: shows the stored level's description and starts the battle on OK.</summary>
+/// <summary>
+/// The loading screen: shows the stored level's description and, on OK, starts the play scene that
+/// sent the player here (<see cref="playScene"/>, the battle unless a mode asked for itself).
+/// </summary>
 public class LoadingManagerScript : Script
 {
     public AudioClip Click = null!;
     public SceneObject Loading = null!;
     public SceneObject[] description = [];
+    public string playScene = SceneNames.GamePlay;
 
     protected override void OnFirstFrame()
     {
@@ -24,7 +28,7 @@ public class LoadingManagerScript : Script
     {
         playClickSound();
         Loading.SetActive(true);
-        LoadScene(SceneNames.GamePlay);
+        LoadScene(playScene);
     }
 
     public void playClickSound() => Owner.Get<AudioSource>()?.PlayOneShot(Click);

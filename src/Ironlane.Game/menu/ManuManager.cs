@@ -57,6 +57,9 @@ public class ManuManager : Script
     public SceneObject ccpanel = null!;
     public SceneObject upgradepanel = null!;
 
+    // "Coins" as the menu last read or wrote it (NaN before the first read).
+    private float storedWallet = float.NaN;
+
     /// <summary>Price added by each upgrade.</summary>
     public const float PriceStep = 100f;
 
@@ -67,7 +70,11 @@ public class ManuManager : Script
         GetPref();
     }
 
-    protected override void OnFrame() => TextManager();
+    protected override void OnFrame()
+    {
+        FollowStoredWallet();
+        TextManager();
+    }
 
     // ---- stored progress --------------------------------------------------------------------------
 
@@ -86,21 +93,22 @@ public class ManuManager : Script
 
     public void GetPref()
     {
-        soldiercoins = Store.Read(ProgressKeys.SoldierCoins, soldiercoins);
-        h1coins = Store.Read(ProgressKeys.H1Coins, h1coins);
-        h2coins = Store.Read(ProgressKeys.H2Coins, h2coins);
-        t1coins = Store.Read(ProgressKeys.T1Coins, t1coins);
-        t2coins = Store.Read(ProgressKeys.T2Coins, t2coins);
-        t3coins = Store.Read(ProgressKeys.T3Coins, t3coins);
-        t4coins = Store.Read(ProgressKeys.T4Coins, t4coins);
-        totalcoins = Store.Read(ProgressKeys.Coins, totalcoins);
-        sclevel = Store.Read(ProgressKeys.SCLevel, sclevel);
-        h1level = Store.Read(ProgressKeys.H1Level, h1level);
-        h2level = Store.Read(ProgressKeys.H2Level, h2level);
-        t1level = Store.Read(ProgressKeys.T1Level, t1level);
-        t2level = Store.Read(ProgressKeys.T2Level, t2level);
-        t3level = Store.Read(ProgressKeys.T3Level, t3level);
-        t4level = Store.Read(ProgressKeys.T4Level, t4level);
+        soldiercoins = Store.ReadChecked(ProgressKeys.SoldierCoins, soldiercoins, Log);
+        h1coins = Store.ReadChecked(ProgressKeys.H1Coins, h1coins, Log);
+        h2coins = Store.ReadChecked(ProgressKeys.H2Coins, h2coins, Log);
+        t1coins = Store.ReadChecked(ProgressKeys.T1Coins, t1coins, Log);
+        t2coins = Store.ReadChecked(ProgressKeys.T2Coins, t2coins, Log);
+        t3coins = Store.ReadChecked(ProgressKeys.T3Coins, t3coins, Log);
+        t4coins = Store.ReadChecked(ProgressKeys.T4Coins, t4coins, Log);
+        totalcoins = Store.ReadChecked(ProgressKeys.Coins, totalcoins, Log);
+        sclevel = Store.ReadChecked(ProgressKeys.SCLevel, sclevel, Log);
+        h1level = Store.ReadChecked(ProgressKeys.H1Level, h1level, Log);
+        h2level = Store.ReadChecked(ProgressKeys.H2Level, h2level, Log);
+        t1level = Store.ReadChecked(ProgressKeys.T1Level, t1level, Log);
+        t2level = Store.ReadChecked(ProgressKeys.T2Level, t2level, Log);
+        t3level = Store.ReadChecked(ProgressKeys.T3Level, t3level, Log);
+        t4level = Store.ReadChecked(ProgressKeys.T4Level, t4level, Log);
+        storedWallet = Store.ReadFloat(ProgressKeys.Coins.Name, float.NaN);
         Store.Save();
     }
 
@@ -121,7 +129,22 @@ public class ManuManager : Script
         Store.Write(ProgressKeys.T2Level, t2level);
         Store.Write(ProgressKeys.T3Level, t3level);
         Store.Write(ProgressKeys.T4Level, t4level);
+        storedWallet = totalcoins;
         Store.Save();
+    }
+
+    /// <summary>
+    /// Coins credited to the store while the menu is open (a watched reward video) join the wallet at
+    /// once, so they show and no later purchase writes the old amount over them.
+    /// </summary>
+    private void FollowStoredWallet()
+    {
+        var stored = Store.ReadFloat(ProgressKeys.Coins.Name, float.NaN);
+        if (!stored.Equals(storedWallet))
+        {
+            totalcoins = Store.ReadChecked(ProgressKeys.Coins, totalcoins, Log);
+            storedWallet = stored;
+        }
     }
 
     public void TextManager()
@@ -168,6 +191,7 @@ public class ManuManager : Script
 
     private void Upgrade(ref float price, ref float level, int card)
     {
+        FollowStoredWallet();
         if (totalcoins >= price)
         {
             totalcoins -= price;

@@ -5,7 +5,8 @@ namespace Ironlane.Game;
 /// <summary>
 /// Keyboard use of a menu screen: Esc closes the top-most open panel (the first of <see cref="Panels"/>
 /// that is shown) or, with none open, runs <see cref="Back"/>; Enter runs <see cref="Confirm"/> while
-/// no panel is open.
+/// no panel is open. With <see cref="ConfirmButton"/> set, Enter presses that button, and only when a
+/// click on it could: nothing else (a popup of any kind, a card on show) may lie over it.
 /// </summary>
 public class MenuShortcuts : Script
 {
@@ -18,6 +19,9 @@ public class MenuShortcuts : Script
 
     [Optional]
     public Action? Confirm;
+
+    [Optional]
+    public Button? ConfirmButton;
 
     protected override void OnCreated()
     {
@@ -46,6 +50,14 @@ public class MenuShortcuts : Script
             {
                 return;
             }
+        }
+        if (ConfirmButton != null)
+        {
+            if (Game.PointerRouter.CanClick(ConfirmButton))
+            {
+                ConfirmButton.Click();
+            }
+            return;
         }
         Confirm?.Invoke();
     }

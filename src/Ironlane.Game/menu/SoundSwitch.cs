@@ -3,14 +3,19 @@ using Ironlane.Platform;
 namespace Ironlane.Game;
 
 /// <summary>
-/// The menu's sound switch. It stores "Sound" (1: popups play their sounds) and, for the driving
-/// mission, "soundOn" with the opposite meaning (0: sound on, 1: silent).
+/// The menu's sound switch: off silences the whole game (clicks, shots, explosions, music, popups) for
+/// good, until switched on again. It stores "Sound" (1: popups play their sounds) and "soundOn" with
+/// the opposite meaning (0: sound on, 1: silent), which also tells the driving mission. Sound is on
+/// until the player switches it off.
 /// </summary>
 public class SoundSwitch : Script
 {
     public Label caption = null!;
 
-    public bool On => Store.Read(ProgressKeys.Sound) == 1;
+    public bool On => IsOn(Store);
+
+    /// <summary>Whether the stored switch stands on (no stored choice: on).</summary>
+    public static bool IsOn(SettingsStore store) => store.Read(ProgressKeys.SoundOn) != 1;
 
     protected override void OnFirstFrame() => Show();
 
@@ -20,6 +25,7 @@ public class SoundSwitch : Script
         Store.Write(ProgressKeys.Sound, on ? 1 : 0);
         Store.Write(ProgressKeys.SoundOn, on ? 0 : 1);
         Store.Save();
+        Game.Muted = !on;
         Show();
     }
 

@@ -88,11 +88,29 @@ public class AdOverlay : Script, IAdDisplay
         bannerText.Text = $"TEST ADVERT  -  {networkName} banner";
         var top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
         banner.LocalPosition = new Vector3(Canvas.Width / 2, top ? Canvas.Height - 25 : 25, 0);
-        banner.SetActive(shown);
+        if (banner.Get<UiAnchor>() is { } edge)
+        {
+            (edge.Min, edge.Max) = top ? (UiAnchor.TopLeft, UiAnchor.TopRight) : (UiAnchor.BottomLeft, UiAnchor.BottomRight);
+        }
+        bannerWanted = shown;
+        ShowBanner();
+    }
+
+    private bool bannerWanted;
+
+    /// <summary>The banner never covers the splash: it waits until the splash has gone.</summary>
+    private void ShowBanner()
+    {
+        var show = bannerWanted && Owner.Host?.ActiveScene != SceneNames.Splash;
+        if (banner.Active != show)
+        {
+            banner.SetActive(show);
+        }
     }
 
     protected override void OnFrame()
     {
+        ShowBanner();
         if (Current != null)
         {
             Refresh();

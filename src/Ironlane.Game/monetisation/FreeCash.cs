@@ -26,7 +26,9 @@ public class FreeCash : Script
     public void btnViewAdd()
     {
         cash.SetInteger(reward);
-        if (AdsManager.instance.ShowRewardedAd(AdsManager.Gold, reward))
+        // With no video ready the popup's own panel says so; asking for one anyway would add the
+        // ad controller's "fail" popup over it, two messages for one answer.
+        if (AdsManager.instance.CanShowPolluxRewardedAd() && AdsManager.instance.ShowRewardedAd(AdsManager.Gold, reward))
         {
             if (!waiting)
             {

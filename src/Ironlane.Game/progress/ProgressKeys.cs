@@ -5,8 +5,11 @@ namespace Ironlane.Game;
 /// <summary>An int key of saved progress and its value when created (or read) absent.</summary>
 public sealed record IntKey(string Name, int Default);
 
-/// <summary>A float key of saved progress and its value when created absent.</summary>
-public sealed record FloatKey(string Name, float Default);
+/// <summary>
+/// A float key of saved progress and its value when created absent. <paramref name="Lowest"/>, when
+/// set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked"/>).
+/// </summary>
+public sealed record FloatKey(string Name, float Default, float? Lowest = null);
 
 /// <summary>
 /// Every key of saved progress, once, with its type and its starting value. Readers that hold a
@@ -15,27 +18,27 @@ public sealed record FloatKey(string Name, float Default);
 public static class ProgressKeys
 {
     // Battle, menu and popups
-    public static readonly FloatKey Coins = new("Coins", 100);
+    public static readonly FloatKey Coins = new("Coins", 100, 0);
     public static readonly IntKey Level = new("level", 0);
     public static readonly IntKey ULevels = new("ulevels", 0);
     public static readonly FloatKey HighScore = new("HighScore", 0);
     public static readonly FloatKey CurrentScore = new("CurrentScore", 0);
 
-    public static readonly FloatKey SCLevel = new("SCLevel", 1);
-    public static readonly FloatKey H1Level = new("H1Level", 1);
-    public static readonly FloatKey H2Level = new("H2Level", 1);
-    public static readonly FloatKey T1Level = new("T1Level", 1);
-    public static readonly FloatKey T2Level = new("T2Level", 1);
-    public static readonly FloatKey T3Level = new("T3Level", 1);
-    public static readonly FloatKey T4Level = new("T4Level", 1);
+    public static readonly FloatKey SCLevel = new("SCLevel", 1, 1);
+    public static readonly FloatKey H1Level = new("H1Level", 1, 1);
+    public static readonly FloatKey H2Level = new("H2Level", 1, 1);
+    public static readonly FloatKey T1Level = new("T1Level", 1, 1);
+    public static readonly FloatKey T2Level = new("T2Level", 1, 1);
+    public static readonly FloatKey T3Level = new("T3Level", 1, 1);
+    public static readonly FloatKey T4Level = new("T4Level", 1, 1);
 
-    public static readonly FloatKey SoldierCoins = new("SoldierCoins", 100);
-    public static readonly FloatKey H1Coins = new("H1Coins", 200);
-    public static readonly FloatKey H2Coins = new("H2Coins", 300);
-    public static readonly FloatKey T1Coins = new("T1Coins", 200);
-    public static readonly FloatKey T2Coins = new("T2Coins", 300);
-    public static readonly FloatKey T3Coins = new("T3Coins", 400);
-    public static readonly FloatKey T4Coins = new("T4Coins", 500);
+    public static readonly FloatKey SoldierCoins = new("SoldierCoins", 100, 100);
+    public static readonly FloatKey H1Coins = new("H1Coins", 200, 200);
+    public static readonly FloatKey H2Coins = new("H2Coins", 300, 300);
+    public static readonly FloatKey T1Coins = new("T1Coins", 200, 200);
+    public static readonly FloatKey T2Coins = new("T2Coins", 300, 300);
+    public static readonly FloatKey T3Coins = new("T3Coins", 400, 400);
+    public static readonly FloatKey T4Coins = new("T4Coins", 500, 500);
 
     public static readonly IntKey IsRated = new("isRated", 0);
     public static readonly IntKey Sound = new("Sound", 0);
@@ -46,6 +49,9 @@ public static class ProgressKeys
     public static readonly IntKey TotalEarning = new("TotalEarning", 0);
     public static readonly IntKey Earning = new("Earning", 0);
     public static readonly IntKey LevelUnlock = new("levelUnlock", 0);
+
+    /// <summary>Best grade (stars, 0 to 3) won on a level of the battle, counted from 0.</summary>
+    public static IntKey Grade(int level) => new("LevelGrade" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
 
     /// <summary>The seven unit levels in the order soldier, helicopter 1, helicopter 2, tank 1 … tank 4.</summary>
     public static readonly FloatKey[] UnitLevels = [SCLevel, H1Level, H2Level, T1Level, T2Level, T3Level, T4Level];
@@ -62,6 +68,23 @@ public static class StoreKeys
     public static int Read(this SettingsStore store, IntKey key, int fallback) => store.ReadInt(key.Name, fallback);
 
     public static float Read(this SettingsStore store, FloatKey key, float fallback) => store.ReadFloat(key.Name, fallback);
+
+    /// <summary>
+    /// Reads a float key that has a lowest sound value, brought back to it when the stored value is
+    /// one no play can leave (below it, or not a number), with an info line in the log; an infinite
+    /// value becomes the largest float. A valid value, however large, is kept as stored.
+    /// </summary>
+    public static float ReadChecked(this SettingsStore store, FloatKey key, float fallback, GameLog log)
+    {
+        var value = store.ReadFloat(key.Name, fallback);
+        if (key.Lowest is not { } lowest || (value >= lowest && float.IsFinite(value)))
+        {
+            return value;
+        }
+        var sound = float.IsPositiveInfinity(value) ? float.MaxValue : lowest;
+        log.Info($"Saved \"{key.Name}\" held {NumberText.Format(value)}, which no play can leave: using {NumberText.Format(sound)}.");
+        return sound;
+    }
 
     public static void Write(this SettingsStore store, IntKey key, int value) => store.WriteInt(key.Name, value);
 

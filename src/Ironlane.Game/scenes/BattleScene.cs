@@ -9,9 +9,12 @@ public static class BattleScene
 {
     public static void Build(SceneContent scene)
     {
+        // First of all, so that it sees the battle's start before any other script draws a number.
+        var recorder = scene.Add(new SceneObject("BattleRecorder")).Add(new BattleRecorder());
         CommonObjects.AddServices(scene);
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.BattleTheme });
         var gm = new GameManager
         {
             Hazards = [UnitTemplates.EnemySoldierUnit, UnitTemplates.EnemyTankUnit, UnitTemplates.EnemyHeliUnit],
@@ -80,11 +83,19 @@ public static class BattleScene
         pointer.Solid("Tip", ShapeKind.Cone, new Vector3(0, 0, 10), new Vector3(6, 6, 6), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
         pointer.Add(new ArrowController());
 
+        Tooltips.AddView(scene);
         var hint = Hud(scene, gm);
-        Panels(scene, gm);
+        var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
+        scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
+        var end = Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
-        managerObj.Add(new BattleShortcuts { gm = gm });
+        managerObj.Add(end);
+        managerObj.Add(readout);
+        managerObj.Add(speed);
+        var panels = scene.Roots.First(r => r.Name == "Panels");
+        managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
+        managerObj.Add(new EarningsKeeper());
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
     }
 
@@ -106,10 +117,10 @@ public static class BattleScene
         gm.coinstext = wallet.Text("CoinsText", 14, 0, "0", 24, Palette.Gold, 120, align: TextAlign.Left);
         hud.Btn("PauseButton", 1240, 692, 52, 44, "", Palette.Grey, gm.Paused, icon: Icon.Pause);
 
-        // General elixir bar
-        var elixir = hud.Panel("ElixirTray", 640, 150, 560, 28, new Rgba(10, 14, 24, 190), 0.5f);
-        elixir.Text("ElixirCaption", -238, 0, "ELIXIR", 15, new Rgba(230, 200, 255), 80);
-        gm.elixerbar = elixir.Bar("ElixirBar", 36, 0, 460, 14, Palette.Elixir);
+        // General elixir bar: no card spends it, so it stands aside as a small supply gauge beside the tray.
+        var elixir = hud.Panel("ElixirTray", 1218, 52, 44, 104, new Rgba(10, 14, 24, 170), 0.3f);
+        elixir.Text("ElixirCaption", 0, 40, "SUPPLY", 10, new Rgba(230, 200, 255), 44);
+        gm.elixerbar = elixir.Bar("ElixirBar", 0, -6, 16, 70, Palette.Elixir, FillDirection.BottomToTop);
 
         // Card tray, rest anchors, cards and lock overlays
         hud.Panel("CardTray", 640, 52, 1040, 104, new Rgba(10, 14, 24, 150), 0.2f);
@@ -128,12 +139,14 @@ public static class BattleScene
             card.Get<Button>()!.ClickEnabled = false;
             card.Get<Button>()!.Roundness = 0.18f;
             card.Get<Button>()!.EnabledBorder = Palette.Gold;
+            card.Get<Button>()!.WithUnitTip(unit);
             card.Picture("UnitPicture", 0, 16, 58, unit.Icon, Rgba.White);
             card.Text("UnitName", 0, -22, unit.Name, 15, Rgba.White, 120, outline: true);
             bars[i] = card.Bar("ElixirBar", 0, -42, 106, 11, Palette.Elixir);
             var badge = card.Panel("LevelBadge", 44, 40, 34, 26, new Rgba(0, 0, 0, 140), 0.6f);
             levelTexts[i] = badge.Text("LevelText", 0, 0, "1", 16, Palette.Gold, 34);
-            card.Text("KeyHint", -46, 40, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
+            var keyHint = card.Text("KeyHint", -46, 40, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
+            keyHint.Owner.Add(new KeyCaption { label = keyHint, keys = [Key.D1 + i] });
             buttons[i] = card;
             var lockPanel = hud.Panel("cardlock" + (i + 1), x, 58, 126, 112, new Rgba(16, 18, 26, 225), 0.18f, new Rgba(255, 255, 255, 30)).Inactive();
             lockPanel.Picture("LockIcon", 0, 12, 46, Icon.Lock, new Rgba(200, 200, 210));
@@ -146,12 +159,12 @@ public static class BattleScene
         (gm.scleveltext, gm.h1leveltext, gm.t1leveltext, gm.t2leveltext, gm.h2leveltext, gm.t3leveltext, gm.t4leveltext) = (levelTexts[0], levelTexts[1], levelTexts[2], levelTexts[3], levelTexts[4], levelTexts[5], levelTexts[6]);
         gm.cardlocks = locks;
 
-        var hint = hud.Panel("FieldFullHint", 640, 186, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
+        var hint = hud.Panel("FieldFullHint", 250, 142, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
         hint.Text("HintText", 0, 0, "FIELD FULL - new cards rise when a unit falls", 15, Rgba.White, 410);
         return hint;
     }
 
-    private static void Panels(SceneContent scene, GameManager gm)
+    private static MatchEnd Panels(SceneContent scene, GameManager gm, BattleRecorder recorder)
     {
         var root = scene.Add(CanvasRoot("Panels"));
 
@@ -163,24 +176,13 @@ public static class BattleScene
         p.Btn("RateButton", 560, 182, 140, 46, "Rate Us", Palette.Orange, gm.RateUs, 20, Icon.Star);
         p.Btn("MoreGamesButton", 720, 182, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
 
-        gm.failedpanel = Dialog(root, "FailedPanel", "DEFEAT", Icon.Skull, Palette.Red, "Your base has fallen. Regroup and try again!", 400);
-        gm.failedpanel.Btn("RestartButton", 640, 330, 300, 56, "Try Again", Palette.Blue, gm.Restart, 26);
-        gm.failedpanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        var end = EndPanels.Build(root, gm, scene.Roots.First(r => r.Name == "HUD"), recorder);
 
-        gm.completepanel = Dialog(root, "CompletePanel", "VICTORY!", Icon.Trophy, Palette.Gold, "The enemy base is destroyed. The next level is open.", 440);
-        gm.completepanel.Btn("NextButton", 640, 350, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
-        gm.completepanel.Btn("RestartButton", 640, 282, 300, 52, "Replay", Palette.Blue, gm.Restart, 24);
-        gm.completepanel.Btn("HomeButton", 640, 220, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-
-        gm.gamecompletepanel = Dialog(root, "GameCompletePanel", "CAMPAIGN WON!", Icon.Trophy, Palette.Gold, "All 30 levels conquered. You are a legend of the lane!", 400);
-        gm.gamecompletepanel.Btn("RestartButton", 640, 330, 300, 56, "Replay", Palette.Blue, gm.Restart, 26);
-        gm.gamecompletepanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-
-        gm.drawpanel = Dialog(root, "DrawPanel", "TIME UP", Icon.Clock, Palette.TextDim, "Neither base fell: it's a draw.", 400);
-        gm.drawpanel.Btn("RestartButton", 640, 330, 300, 56, "Try Again", Palette.Blue, gm.Restart, 26);
-        gm.drawpanel.Btn("HomeButton", 640, 262, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-
+        var settings = SettingsPanels.Settings(root);
+        var help = SettingsPanels.Help(root);
+        SettingsPanels.AddToPause(p, settings, help, 360 + 470 / 2f, 360 - 470 / 2f);
         gm.loading = CommonObjects.LoadingOverlay(root);
+        return end;
     }
 
     /// <summary>A centred dialog over a dimmed screen, hidden until shown.</summary>

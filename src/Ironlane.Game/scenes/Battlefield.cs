@@ -17,9 +17,12 @@ public static class Battlefield
     public static readonly Vector3 PlayerHomePosition = new(0, 0, -HomeZ);
     public static readonly Vector3 EnemyHomePosition = new(0, 0, HomeZ);
 
-    /// <summary>Main camera anchors: pos2 the usual view, pos1 closer to the enemy home while the player's units press it.</summary>
+    /// <summary>
+    /// Main camera anchors: pos2 the usual view, pos1 lower and closer to the enemy home while the
+    /// player's units press it. From both, the player base stands clear above the card tray.
+    /// </summary>
     public static readonly Vector3 CameraPos2 = new(0, 300, -640);
-    public static readonly Vector3 CameraPos1 = new(0, 300, -480);
+    public static readonly Vector3 CameraPos1 = new(0, 270, -560);
     public static readonly Vector3 CameraPos3 = new(0, 300, -320);
     public static readonly Quaternion CameraRotation = Math3.LookRotation(new Vector3(0, -300, 470), Vector3.UnitY);
 

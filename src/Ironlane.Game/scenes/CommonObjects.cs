@@ -17,11 +17,27 @@ public static class CommonObjects
     public static void AddServices(SceneContent scene)
     {
         AdController(scene);
+        scene.Add(new SceneObject("StoredSound")).Add(new StoredSound());
+        SaveProblem(scene);
         if (GenericPopup.instance is null || GenericPopup.instance.Owner.IsRemoved)
         {
             PopupRegistry(scene);
         }
         RateUsPopup(scene);
+    }
+
+    /// <summary>The notice shown when progress cannot be saved (the message names the folder at run time).</summary>
+    private static void SaveProblem(SceneContent scene)
+    {
+        var root = scene.Add(CanvasRoot("SaveNotice"));
+        root.DrawOrder = PopupLayer + 1;
+        var notice = root.Add(new SaveNotice());
+        var panel = BattleScene.Dialog(root, "SaveNoticePanel", "PROGRESS NOT SAVED", Icon.Cross, Palette.Red, "", 400);
+        notice.panel = panel;
+        notice.message = panel.FindDescendant("Message")!.Get<Label>()!;
+        notice.message.Size = new System.Numerics.Vector2(460, 130);
+        notice.message.Owner.LocalPosition = new System.Numerics.Vector3(640, 370, 0); // below the title, room for a long path
+        panel.Btn("SaveNoticeOkButton", 640, 230, 200, 54, "OK", Palette.Blue, notice.Ok, 24);
     }
 
     /// <summary>The full-screen loading overlay, hidden until a scene change shows it.</summary>
@@ -39,7 +55,7 @@ public static class CommonObjects
         var root = scene.Add(CanvasRoot("AdsManager"));
         root.DrawOrder = AdvertLayer;
 
-        var banner = root.Panel("Banner", 640, 25, 1280, 50, new Rgba(40, 90, 170), 0).Inactive();
+        var banner = root.Panel("Banner", 640, 25, 1280, 50, new Rgba(40, 90, 170), 0).Stretch(UiAnchor.BottomLeft, UiAnchor.BottomRight).Inactive();
         var bannerText = banner.Text("BannerText", 0, 0, "TEST ADVERT", 18, Rgba.White, 900);
 
         var panel = root.AddChild(CanvasRoot("AdvertPanel")).Inactive();

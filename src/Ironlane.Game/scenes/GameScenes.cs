@@ -3,7 +3,9 @@ using Ironlane.Platform;
 namespace Ironlane.Game;
 
 /// <summary>Options of one run of the program that reach the game's content.</summary>
-public sealed record GameOptions(bool AdsFill = true);
+/// <param name="RecordReplays">Whether battles write their replays to the replays folder.</param>
+/// <param name="AutoPlay">A bot plays: the battle bot presses ready cards, a road driver drives the missions.</param>
+public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false);
 
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes
@@ -17,9 +19,11 @@ public static class GameScenes
         new SceneDefinition(SceneNames.LevelSelection, LevelSelectScene.Build),
         new SceneDefinition(SceneNames.GamePlay, BattleScene.Build),
         new SceneDefinition(SceneNames.Loading, LoadingScene.Build),
+        new SceneDefinition(SceneNames.DrivingSelect, DrivingSelectScene.Build),
+        new SceneDefinition(SceneNames.Driving, DrivingScene.Build),
         new SceneDefinition(SceneNames.SniperSelect, SniperSelectScene.Build),
         new SceneDefinition(SceneNames.Sniper, SniperScene.Build),
-    ], ResetProcessState);
+    ], ResetProcessState) { AppIdentifier = BuildSettings.AppIdentifier };
 
     /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>
     public static void Configure(GameOptions options) => Options = options;
@@ -32,7 +36,9 @@ public static class GameScenes
         appcontroller.ResetShared();
         AdsManager.ResetShared();
         PlayRoute.ResetShared();
+        GamePlayCanvasManager.ResetShared();
         GenericPopup.instance = null!;
         RateUs_instance.instance = null!;
+        SaveNotice.ResetShared();
     }
 }

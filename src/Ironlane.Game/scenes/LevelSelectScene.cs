@@ -12,6 +12,7 @@ public static class LevelSelectScene
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
+        Tooltips.AddView(scene);
         var cam = scene.Add(Obj("Camera", new Vector3(0, 120, -200), rotation: Math3.LookRotation(new Vector3(0, -120, 200), Vector3.UnitY)));
         cam.Add(new CameraView { FieldOfView = 50, Background = new Rgba(30, 40, 62) });
         var map = scene.Add(Obj("Map", Vector3.Zero));
@@ -20,12 +21,13 @@ public static class LevelSelectScene
         map.Add(new Animator { SpinSpeed = 4 });
 
         var managerObj = scene.Add(new SceneObject("LevelManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         managerObj.Add(new AudioSource());
         var lm = new LevelManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("LevelUI"));
-        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 120), 0);
-        ui.Text("Title", 640, 660, "SELECT LEVEL", 46, Rgba.White, 700, outline: true);
-        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, lm.back, 22);
+        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 120), 0).FillCanvas();
+        ui.Text("Title", 640, 660, "SELECT LEVEL", 46, Rgba.White, 700, outline: true).At(UiAnchor.Top);
+        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, lm.back, 22).At(UiAnchor.TopLeft);
 
         const int columns = 6;
         for (var i = 0; i < Levels; i++)
@@ -40,8 +42,14 @@ public static class LevelSelectScene
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.25f;
             btn.Text("Number", 0, 8, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Rgba.White, 110, outline: true);
-            btn.Text("Caption", 0, -26, i % 5 == 4 ? "BOSS" : "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
-            var lockIcon = btn.Panel("Lock", 0, 0, 120, 92, new Rgba(14, 18, 28, 248), 0.25f, new Rgba(255, 255, 255, 24));
+            btn.Text("Caption", 0, -26, "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
+            var button = btn.Get<Button>()!;
+            button.Owner.Add(new Tooltip(() => Tooltips.Level(level, button.ClickEnabled)));
+            var starRow = btn.Child("Stars", new Vector3(0, -27, 0));
+            var stars = Enumerable.Range(0, StarGrade.MaxStars)
+                .Select(k => starRow.Picture("Star" + (k + 1), (k - 1) * 24, 0, 22, Icon.Star, MatchEnd.StarOff).Get<ImageBox>()!).ToArray();
+            btn.Add(new LevelGrade { level = i, stars = stars, starRow = starRow, caption = btn.FindDescendant("Caption")! });
+            var lockIcon = btn.Panel("Lock", 0, 0, 120, 92, new Rgba(24, 28, 40), 0.25f, new Rgba(255, 255, 255, 24));
             lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
             btn.Add(new Level { LeveLId = i, xLock = lockIcon });
         }

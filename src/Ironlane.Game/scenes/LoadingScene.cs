@@ -4,7 +4,10 @@ using static Ironlane.Game.Make;
 
 namespace Ironlane.Game;
 
-/// <summary>Builds "Loading": the briefing of each level, typed out, with an OK button that starts the battle.</summary>
+/// <summary>
+/// Builds "Loading": the briefing of each level, typed out, with an OK button that starts the play
+/// scene that sent the player here: the battle, or a mode with its own briefings.
+/// </summary>
 public static class LoadingScene
 {
     private static readonly string[] Briefings =
@@ -27,17 +30,21 @@ public static class LoadingScene
         pad.Add(new Animator { SpinSpeed = 20 });
 
         var managerObj = scene.Add(new SceneObject("LoadingManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         managerObj.Add(new AudioSource());
-        var lms = new LoadingManagerScript { Click = Sounds.Click };
+        var target = PlayRoute.TakeLoadingTarget();
+        var lms = new LoadingManagerScript { Click = Sounds.Click, playScene = target };
         var ui = scene.Add(CanvasRoot("LoadingUI"));
-        lms.description = new SceneObject[LevelSelectScene.Levels];
+        IReadOnlyList<(string Heading, string Story)> briefings = PlayModes.ForPlayScene(target)?.Briefings
+            ?? Enumerable.Range(0, LevelSelectScene.Levels).Select(level => ($"LEVEL {level + 1}", Briefings[level % Briefings.Length])).ToArray();
+        lms.description = new SceneObject[briefings.Count];
         for (var level = 0; level < lms.description.Length; level++)
         {
             var panel = ui.AddChild(CanvasRoot("Description" + (level + 1))).Inactive();
             var frame = panel.Panel("Frame", 780, 360, 760, 440, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f);
-            frame.Text("Level", 0, 170, $"LEVEL {level + 1}", 40, Palette.Gold, 600, outline: true);
+            frame.Text("Level", 0, 170, briefings[level].Heading, 40, Palette.Gold, 600, outline: true);
             frame.Text("Heading", 0, 126, "MISSION BRIEFING", 18, Palette.TextDim, 600);
-            var story = frame.Text("Story", 0, 20, Briefings[level % Briefings.Length], 22, Rgba.White, 660, 170, TextAlign.Left, wrap: true);
+            var story = frame.Text("Story", 0, 20, briefings[level].Story, 22, Rgba.White, 660, 170, TextAlign.Left, wrap: true);
             story.Top = true;
             story.Owner.Add(new UiTextAnimatorScript());
             lms.description[level] = panel;

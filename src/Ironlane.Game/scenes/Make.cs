@@ -101,7 +101,60 @@ public static class Make
 
     /// <summary>A full-screen dimming backdrop that stops clicks from reaching what lies beneath.</summary>
     public static SceneObject Backdrop(this SceneObject parent, string name, byte alpha = 150) =>
-        parent.Panel(name, Canvas.Width / 2, Canvas.Height / 2, Canvas.Width, Canvas.Height, new Rgba(8, 12, 20, alpha), 0, blocks: true);
+        parent.Panel(name, Canvas.Width / 2, Canvas.Height / 2, Canvas.Width, Canvas.Height, new Rgba(8, 12, 20, alpha), 0, blocks: true).FillCanvas();
+
+    /// <summary>Keeps the object at its distance from a point of the window's edges (see <see cref="UiAnchor"/>).</summary>
+    public static SceneObject At(this SceneObject o, Vector2 anchor)
+    {
+        o.Add(new UiAnchor(anchor, anchor));
+        return o;
+    }
+
+    /// <summary>Keeps the element at its distance from a point of the window's edges.</summary>
+    public static T At<T>(this T element, Vector2 anchor) where T : UiElement
+    {
+        element.Owner.At(anchor);
+        return element;
+    }
+
+    /// <summary>Stretches the element between two points of the window's edges (a bar along the top: TopLeft to TopRight).</summary>
+    public static SceneObject Stretch(this SceneObject o, Vector2 min, Vector2 max)
+    {
+        o.Add(new UiAnchor(min, max));
+        return o;
+    }
+
+    /// <summary>
+    /// Anchors each child of a HUD root that has no anchor of its own to the edge it stands by on the
+    /// reference canvas: the top band to the top-left, top or top-right by thirds; the bottom band to
+    /// the bottom's centre (card trays stay together); the rest to the centre. Elements nearly as wide
+    /// as the canvas stretch with it.
+    /// </summary>
+    public static SceneObject AnchorToEdges(this SceneObject root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Get<UiAnchor>() != null)
+            {
+                continue;
+            }
+            var p = child.LocalPosition;
+            var y = p.Y > Canvas.Height * 0.84f ? 1f : p.Y < Canvas.Height * 0.3f ? 0f : 0.5f;
+            var x = y < 1f ? 0.5f : p.X < Canvas.Width / 3 ? 0f : p.X > Canvas.Width * 2 / 3 ? 1f : 0.5f;
+            if (child.Components.OfType<UiElement>().FirstOrDefault() is { } el && el.Size.X >= Canvas.Width * 0.9f)
+            {
+                child.Stretch(new Vector2(0, y), new Vector2(1, y));
+            }
+            else
+            {
+                child.At(new Vector2(x, y));
+            }
+        }
+        return root;
+    }
+
+    /// <summary>Covers the whole window, whatever its shape.</summary>
+    public static SceneObject FillCanvas(this SceneObject o) => o.Stretch(UiAnchor.BottomLeft, UiAnchor.TopRight);
 
     /// <summary>A canvas root object at the canvas origin, so children use canvas coordinates.</summary>
     public static SceneObject CanvasRoot(string name) => Obj(name, Vector3.Zero);

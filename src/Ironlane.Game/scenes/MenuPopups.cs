@@ -74,15 +74,15 @@ public static class MenuPopups
         var p = ui.AddChild(CanvasRoot("ExitPopup")).Inactive();
         p.Backdrop("Backdrop", 160);
         p.Panel("Frame", 640, 360, 520, 320, Palette.PanelBg, 0.08f, Palette.PanelBorder, 0.85f);
-        p.Text("Title", 640, 460, "LEAVE THE BATTLEFIELD?", 32, Rgba.White, 480, outline: true);
+        p.Text("Title", 640, 460, "QUIT IRONLANE?", 32, Rgba.White, 480, outline: true);
         var exit = new Exit_popup
         {
             showRandomDescription = true,
             exitDescriptions =
             [
-                "Your troops will wait for your return, Commander.",
-                "The enemy base still stands. Sure you want to go?",
-                "One more battle? The next level is waiting.",
+                "Leave the game? Your progress is saved and your troops will wait for your return.",
+                "Close Ironlane now? Your coins and levels are kept for next time.",
+                "Quit the game? The next level will still be waiting.",
             ],
         };
         exit.descriptionHolder = p.Text("Description", 640, 390, "Are you sure?", 20, Palette.TextDim, 460, 50, wrap: true);

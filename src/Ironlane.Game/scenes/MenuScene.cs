@@ -11,8 +11,10 @@ public static class MenuScene
     {
         CommonObjects.AddServices(scene);
         Showroom(scene);
+        Tooltips.AddView(scene);
 
         var menuObj = scene.Add(new SceneObject("ManuManager"));
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         menuObj.Add(new AudioSource());
         var mm = new ManuManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("MenuUI"));
@@ -20,38 +22,44 @@ public static class MenuScene
         // The main screen: title, wallet and the big buttons
         mm.bg = ui.AddChild(CanvasRoot("MainScreen"));
         var main = mm.bg;
-        main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true);
-        main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600);
-        main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play);
-        main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear);
-        main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank);
+        main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true).At(UiAnchor.Left);
+        main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600).At(UiAnchor.Left);
+        var play = main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
+        main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear).At(UiAnchor.Left);
+        main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank).At(UiAnchor.Left);
         var popupButtons = new MainMenuButton();
-        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star);
-        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20);
-        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18);
-        main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin);
-        main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart);
-        main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross);
-        var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18);
-        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: Off", 18, Rgba.White, 190, outline: true) });
+        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star).At(UiAnchor.Left);
+        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20).At(UiAnchor.Left);
+        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18).At(UiAnchor.Left);
+        main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
+        main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart).At(UiAnchor.BottomRight);
+        main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross).At(UiAnchor.BottomRight);
+        var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18).At(UiAnchor.BottomRight);
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 18, Rgba.White, 190, outline: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
-        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder);
+        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
         mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
 
         UpgradeShop(ui, mm);
         CardCollection(ui, mm);
+        var modes = ModePanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
         mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
         {
             var card = ui.AddChild(CanvasRoot("UpgradeCard" + i)).Inactive();
+            // A click anywhere (or the button) puts the card away at once; the 5 s restore still follows.
+            var dismiss = card.Btn("UpgradeCardDismiss" + i, 640, 360, Canvas.Width, Canvas.Height, "", new Rgba(8, 12, 20, 120), mm.BGcontroller).FillCanvas();
+            dismiss.Get<Button>()!.Roundness = 0;
+            dismiss.Get<Button>()!.Border = Rgba.Clear;
             card.Panel("Glow", 640, 360, 360, 440, Palette.Gold.WithAlpha(90), 0.1f);
             var face = card.Panel("Face", 640, 360, 330, 410, u.Colour, 0.1f, Rgba.White, 0.7f);
             face.Picture("Picture", 0, 60, 150, u.Icon, Rgba.White);
             face.Text("Name", 0, -50, u.Name, 34, Rgba.White, 300, outline: true);
             face.Text("Upgraded", 0, -100, "UPGRADED!", 28, Palette.Gold, 300, outline: true);
-            face.Text("Faster", 0, -145, "Fires faster in battle", 18, Rgba.White, 300);
+            face.Text("Faster", 0, -130, "Fires faster in battle", 18, Rgba.White, 300);
+            face.Btn("UpgradeCardOkButton" + i, 0, -172, 180, 46, "Continue", Palette.Green, mm.BGcontroller, 22);
             return card;
         }).ToArray();
 
@@ -61,8 +69,13 @@ public static class MenuScene
         mm.failpanel.Btn("OkButton", 640, 250, 240, 56, "OK", Palette.Blue, mm.Ok, 26);
 
         MenuPopups.Build(ui, mm, popupButtons);
+        var settingsPanel = SettingsPanels.Settings(ui);
+        var helpPanel = SettingsPanels.Help(ui);
+        main.Btn("SettingsButton", 985, 172, 170, 50, "Settings", Palette.Grey, () => settingsPanel.SetActive(true), 18, Icon.Gear).At(UiAnchor.BottomRight);
+        main.Btn("HelpButton", 1155, 172, 150, 50, "Help", Palette.Grey, () => helpPanel.SetActive(true), 18).At(UiAnchor.BottomRight);
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
+        modes.loading = mm.loading;
         menuObj.Add(mm);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());
@@ -70,18 +83,21 @@ public static class MenuScene
         {
             Panels =
             [
+                (settingsPanel, settingsPanel.Get<SettingsScreen>()!.Close),
+                (helpPanel, () => helpPanel.SetActive(false)),
                 (popupButtons.popupExit, () => popupButtons.popupExit.SetActive(false)),
                 (popupButtons.popupFreeCash, () => popupButtons.popupFreeCash.SetActive(false)),
                 (popupButtons.popupMoreGame, () => popupButtons.popupMoreGame.SetActive(false)),
                 (popupButtons.popupPrivcyPolicy, () => popupButtons.popupPrivcyPolicy.SetActive(false)),
                 (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
+                (modes.panel, modes.CloseModes),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
             ],
             Back = popupButtons.OnClickExit,
-            Confirm = mm.Play,
+            ConfirmButton = play.Get<Button>(),
         });
     }
 
@@ -122,11 +138,17 @@ public static class MenuScene
 
         var ops = new Action[] { mm.UpgradeSoldier, mm.UpgradeH1, mm.UpgradeH2, mm.UpgradeT1, mm.UpgradeT2, mm.UpgradeT3, mm.UpgradeT4 };
         var labels = new (Label Price, Label Wallet, Label Level)[7];
+        var status = new UpgradeShopStatus { mm = mm };
+        var purse = frame.Panel("ShopWallet", -380, 286, 200, 44, new Rgba(0, 0, 0, 110), 0.5f, Palette.PanelBorder);
+        purse.Picture("CoinIcon", -70, 0, 30, Icon.Coin, Palette.Gold);
+        status.wallet = purse.Text("ShopWalletText", 14, 0, "0", 24, Palette.Gold, 130, align: TextAlign.Left);
+        var rows = new List<UpgradeShopStatus.Row>();
         // Rows in card order; each row's labels and button belong to its unit's upgrade keys.
         foreach (var u in UnitCatalogue.All)
         {
             var i = u.Kind;
-            var row = frame.Panel("Row" + i, 0, 196 - (u.Card - 1) * 68, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f);
+            var row = frame.Panel("Row" + i, 0, 196 - (u.Card - 1) * 68, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f, blocks: true);
+            row.Get<ImageBox>()!.WithUnitTip(u);
             var pic = row.Panel("Picture", -452, 0, 72, 50, u.Colour, 0.3f);
             pic.Picture("Icon", 0, 0, 44, u.Icon, Rgba.White);
             row.Text("Name", -300, 8, u.Name, 22, Rgba.White, 200, align: TextAlign.Left);
@@ -136,10 +158,14 @@ public static class MenuScene
             row.Text("PriceCaption", 40, 10, "PRICE", 14, Palette.TextDim, 120);
             row.Picture("PriceCoin", 8, -10, 20, Icon.Coin, Palette.Gold);
             var price = row.Text("PriceText", 56, -10, "100", 22, Rgba.White, 80, align: TextAlign.Left);
-            row.Text("WalletCaption", 200, 10, "WALLET", 14, Palette.TextDim, 120);
+            // The wallet is shown once, atop the shop; each row's wallet label is kept but not shown.
             var wallet = row.Text("WalletText", 200, -10, "100", 20, Palette.TextDim, 120);
-            row.Btn("UpgradeButton" + i, 400, 0, 170, 46, "UPGRADE", Palette.Green, ops[i], 20);
+            wallet.Owner.SetActive(false);
+            var line = row.Text("StatusText", 225, 0, "", 16, Palette.TextDim, 170, 44, wrap: true);
+            var lockSign = row.Picture("LockSign", -452 + 28, 14, 24, Icon.Lock, Palette.Gold);
+            var upgrade = row.Btn("UpgradeButton" + i, 405, 0, 160, 46, "UPGRADE", Palette.Green, ops[i], 20);
             labels[i] = (price, wallet, level);
+            rows.Add(new UpgradeShopStatus.Row { kind = i, unlockLevel = u.UnlockLevel, status = line, upgrade = upgrade.Get<Button>()!, lockSign = lockSign });
         }
         (mm.soldiercoinstext, mm.stcoinstext, mm.scleveltext) = labels[0];
         (mm.h1coinstext, mm.h1tcoinstext, mm.h1leveltext) = labels[1];
@@ -148,6 +174,8 @@ public static class MenuScene
         (mm.t2coinstext, mm.t2tcoinstext, mm.t2leveltext) = labels[4];
         (mm.t3coinstext, mm.t3tcoinstext, mm.t3leveltext) = labels[5];
         (mm.t4coinstext, mm.t4tcoinstext, mm.t4leveltext) = labels[6];
+        status.rows = [.. rows];
+        shop.Add(status);
     }
 
     private static void CardCollection(SceneObject ui, ManuManager mm)
@@ -164,6 +192,7 @@ public static class MenuScene
             var y = slot < 4 ? 95 : -150;
             var card = frame.Btn("Card" + u.Kind, x, y, 200, 220, "", u.Colour, open[u.Kind]);
             card.Get<Button>()!.Roundness = 0.12f;
+            card.Get<Button>()!.WithUnitTip(u);
             card.Picture("Picture", 0, 30, 110, u.Icon, Rgba.White);
             card.Text("Name", 0, -52, u.Name, 22, Rgba.White, 190, outline: true);
             card.Text("Card", 0, -82, $"Card {u.Card}", 15, new Rgba(255, 255, 255, 190), 190);

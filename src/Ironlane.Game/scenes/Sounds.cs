@@ -6,6 +6,9 @@ namespace Ironlane.Game;
 public static class Sounds
 {
     public static readonly AudioClip Click = new("click", ClipShape.Blip, 880, 0.06f, 0.35f);
+
+    /// <summary>The short tick of any button taking a press (besides the screens' own click sounds).</summary>
+    public static readonly AudioClip Tick = new("tick", ClipShape.Tone, 1500, 0.03f, 0.16f);
     public static readonly AudioClip Popup = new("popup", ClipShape.Chirp, 520, 0.22f, 0.4f, 1040);
     public static readonly AudioClip Reward = new("reward", ClipShape.Chirp, 660, 0.45f, 0.45f, 1320);
     public static readonly AudioClip Shot = new("shot", ClipShape.Noise, 900, 0.08f, 0.12f);

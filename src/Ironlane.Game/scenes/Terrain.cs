@@ -19,11 +19,9 @@ public static class Terrain
         new("Jungle", new Rgba(50, 120, 60), new Rgba(120, 110, 70), new Rgba(30, 110, 50), new Rgba(80, 60, 36), new Rgba(250, 80, 140)),
     ];
 
-    public static void AddGround(SceneContent scene)
-    {
-        var ground = scene.Add(Obj("Ground", new Vector3(0, -1, 0)));
-        ground.Add(new Shape(ShapeKind.Box, new Vector3(1400, 2, 1500), new Rgba(96, 140, 78)));
-    }
+    /// <summary>The ground under the battlefield. Its top is covered by each level's land, so it has no
+    /// solid of its own (the background colour shows only beyond the land, as before).</summary>
+    public static void AddGround(SceneContent scene) => scene.Add(Obj("Ground", new Vector3(0, -1, 0)));
 
     /// <summary>One object per level, all hidden; the battle shows the stored level's.</summary>
     public static SceneObject[] AddLevelLooks(SceneContent scene)
@@ -41,6 +39,7 @@ public static class Terrain
         var theme = Themes[level % Themes.Length];
         var rng = new GameRandom(1000 + level);
         var look = Obj("Level " + (level + 1), Vector3.Zero);
+        look.Static = true; // scenery: merged into a few meshes when shown
         look.Solid("Land", ShapeKind.Box, new Vector3(0, 0.2f, 0), new Vector3(1400, 0.4f, 1500), theme.Ground);
         look.Solid("Field", ShapeKind.Box, new Vector3(0, 0.8f, 0), new Vector3(Battlefield.FieldHalfWidth * 2, 0.6f, Battlefield.FieldHalfLength * 2), theme.Field);
         look.Solid("EdgeL", ShapeKind.Box, new Vector3(Battlefield.FieldHalfWidth + 2, 0.8f, 0), new Vector3(4, 1.4f, Battlefield.FieldHalfLength * 2), theme.PropDark);

@@ -35,7 +35,7 @@ public sealed class HeadlessGame
         };
         var store = new SettingsStore(dataDirectory, log);
         var audio = new SilentAudio();
-        var app = new RecordingAppServices();
+        var app = new RecordingAppServices(scenes.AppIdentifier);
         var host = new GameHost(scenes, store, log, seed, audio, app);
         var game = new HeadlessGame(host, audio, app) { FailOnErrors = failOnErrors, errors = errors };
         host.Start();
@@ -196,10 +196,11 @@ public sealed class HeadlessGame
     }
 
     /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
-    public bool Press(Key key) => Host.Input.Press(key);
+    /// <remarks>The key is a keyboard key: it reaches the scripts as the game key it stands for under the player's bindings.</remarks>
+    public bool Press(Key key) => Host.Settings.Keys.Press(key, Host.Input);
 
     /// <summary>A key release, delivered to the scripts' release bindings.</summary>
-    public bool Release(Key key) => Host.Input.Release(key);
+    public bool Release(Key key) => Host.Settings.Keys.Release(key, Host.Input);
 
     /// <summary>Holds the key down for that many frames, then lets it go.</summary>
     public void HoldKey(Key key, int frames)

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>One battle of the balance report: which level, seed, player and unit levels.</summary>
+public readonly record struct BalanceJob(int Level, int Seed, BalancePlayerKind Player, bool Upgraded, float[] UnitLevels)
+{
+    /// <summary>One line: level, seed, player, upgraded (0/1) and the seven unit levels.</summary>
+    public string Format() => string.Join(' ', new[] { Level.ToString(CultureInfo.InvariantCulture), Seed.ToString(CultureInfo.InvariantCulture), Player.ToString(), Upgraded ? "1" : "0" }
+        .Concat(UnitLevels.Select(l => l.ToString("R", CultureInfo.InvariantCulture))));
+
+    public static BalanceJob? Parse(string line)
+    {
+        var f = line.Split(' ');
+        var inv = CultureInfo.InvariantCulture;
+        if (f.Length != 11 || !int.TryParse(f[0], NumberStyles.None, inv, out var level) || level > GameManager.LastLevel
+            || !int.TryParse(f[1], NumberStyles.AllowLeadingSign, inv, out var seed)
+            || !Enum.TryParse<BalancePlayerKind>(f[2], out var player) || !Enum.IsDefined(player) || f[3] is not ("0" or "1"))
+        {
+            return null;
+        }
+        var levels = new float[7];
+        for (var i = 0; i < 7; i++)
+        {
+            if (!float.TryParse(f[4 + i], NumberStyles.Float, inv, out levels[i]) || !float.IsFinite(levels[i]) || levels[i] < 0 || levels[i] > 1000)
+            {
+                return null;
+            }
+        }
+        return new BalanceJob(level, seed, player, f[3] == "1", levels);
+    }
+}
+
+/// <summary>What one balance battle came to.</summary>
+public readonly record struct BalanceResult(
+    BalanceJob Job, BattleOutcome Outcome, double Seconds, float PlayerHome, float EnemyHome, float Coins, int Deployed, int Lost)
+{
+    public const string CsvHeader = "level,seed,player,unit_levels,outcome,duration_s,player_home,enemy_home,coins,deployed,lost";
+
+    public string CsvRow() => string.Create(CultureInfo.InvariantCulture,
+        $"{Job.Level},{Job.Seed},{Job.Player.ToString().ToLowerInvariant()},{(Job.Upgraded ? "bought" : "1")},{Outcome.ToString().ToLowerInvariant()},{Seconds:F2},{PlayerHome:R},{EnemyHome:R},{Coins:R},{Deployed},{Lost}");
+
+    public static BalanceResult? ParseCsv(string row)
+    {
+        var f = row.Split(',');
+        var inv = CultureInfo.InvariantCulture;
+        if (f.Length != 11 || !int.TryParse(f[0], inv, out var level) || !int.TryParse(f[1], inv, out var seed)
+            || !Enum.TryParse<BalancePlayerKind>(f[2], true, out var player) || !Enum.TryParse<BattleOutcome>(f[4], true, out var outcome)
+            || !double.TryParse(f[5], inv, out var seconds) || !float.TryParse(f[6], inv, out var ph) || !float.TryParse(f[7], inv, out var eh)
+            || !float.TryParse(f[8], inv, out var coins) || !int.TryParse(f[9], inv, out var deployed) || !int.TryParse(f[10], inv, out var lost))
+        {
+            return null;
+        }
+        return new BalanceResult(new BalanceJob(level, seed, player, f[3] == "bought", []), outcome, seconds, ph, eh, coins, deployed, lost);
+    }
+}
+
+/// <summary>
+/// Plays one battle without a window, as fast as it goes: a fresh run of the game whose store (in the
+/// scratch folder) holds the level and unit levels, the chosen player deciding every half
+/// second, until a home falls or the clock runs out. The battle's shared values are process-wide, so one
+/// process plays one battle at a time.
+/// </summary>
+public static class BalanceBattle
+{
+    /// <summary>Longest a battle is let run, in seconds of game time: the longest clock and a margin.</summary>
+    public const double MaxSeconds = 200;
+
+    public static BalanceResult Run(BalanceJob job, string scratch)
+    {
+        Directory.CreateDirectory(scratch);
+        foreach (var f in Directory.GetFiles(scratch))
+        {
+            File.Delete(f);
+        }
+        var log = new GameLog();
+        var store = new SettingsStore(scratch, log);
+        store.WriteInt(ProgressKeys.Level.Name, job.Level);
+        store.WriteInt(ProgressKeys.ULevels.Name, job.Level);
+        store.WriteFloat(ProgressKeys.Coins.Name, 0);
+        for (var i = 0; i < 7; i++)
+        {
+            store.WriteFloat(ProgressKeys.UnitLevels[i].Name, job.UnitLevels[i]);
+        }
+        GameScenes.List.ResetProcessState?.Invoke();
+        GameScenes.Configure(new GameOptions(AdsFill: false, RecordReplays: false));
+        var host = new GameHost(GameScenes.List, store, log, job.Seed);
+        host.RequestLoad(SceneNames.GamePlay);
+        host.RunFrame();
+        var gm = host.Registry.FindScript<GameManager>() ?? throw new InvalidOperationException("The battle scene has no battle controller.");
+        var start = host.Clock.Time;
+        var coins = GameManager.coins;
+        var deployed = 0;
+        var maxFrames = (int)(MaxSeconds * GameClock.FramesPerSecond);
+        var outcome = BattleOutcome.Unfinished;
+        for (var f = 1; f < maxFrames; f++)
+        {
+            if (f % BalancePlayer.DecisionFrames == 0 && !gm.gamecomplete)
+            {
+                var before = gm.counter;
+                BalancePlayer.Act(job.Player, host, gm);
+                deployed += gm.counter - before;
+            }
+            host.RunFrame();
+            outcome = BattleRecorder.OutcomeOf(host, gm);
+            if (outcome != BattleOutcome.Unfinished)
+            {
+                break;
+            }
+        }
+        var seconds = host.Clock.Time - start;
+        var ph = host.Registry.FindScript<PlayerHome>()?.phomehealth ?? 0;
+        var eh = host.Registry.FindScript<EnemyHome>()?.ehomehealth ?? 0;
+        var lost = deployed - gm.counter;
+        host.Store.Flush();
+        return new BalanceResult(job, outcome, seconds, ph, eh, GameManager.coins - coins, deployed, lost);
+    }
+}

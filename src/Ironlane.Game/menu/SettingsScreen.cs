@@ -1,0 +1,226 @@
+using System.Globalization;
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>
+/// The settings screen, the same from the main menu and the battle's pause panel: three volume
+/// sliders (a click or a drag on the bar, or the − and + buttons; master and effects answer with a
+/// click to judge by), full screen, vertical sync, frame-rate cap, UI scale, anti-aliasing, and the
+/// key bindings (click a key, then press the new one; Esc cancels). Every change applies at once and
+/// is saved in the settings file.
+/// </summary>
+public class SettingsScreen : Script
+{
+    /// <summary>One volume slider: its bar, the button over the bar and its value label.</summary>
+    public sealed class Slider
+    {
+        public FillBar bar = null!;
+        public Button track = null!;
+        public Label value = null!;
+    }
+
+    public Slider master = null!, effects = null!, music = null!;
+    public Label fullScreenText = null!, vsyncText = null!, frameRateText = null!, uiScaleText = null!, msaaText = null!;
+
+    /// <summary>The key buttons' captions, one per rebindable control of <see cref="Controls.Keys"/>, in order.</summary>
+    public Label[] keyTexts = [];
+
+    /// <summary>A line under the keys: what to do while a key is being rebound, or what went wrong.</summary>
+    public Label keyHint = null!;
+
+    public AudioClip Click = null!;
+
+    private int capturing = -1;
+
+    private static Controls.Control[] Rebindable => [.. Controls.Keys.Where(c => c.Rebindable)];
+
+    protected override void OnEnabled()
+    {
+        capturing = -1;
+        keyHint.Text = "Click a key, then press the new one.";
+        Refresh();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (capturing >= 0 && Owner.Host != null)
+        {
+            Settings.Keys.CancelCapture();
+        }
+        capturing = -1;
+    }
+
+    protected override void OnFrame()
+    {
+        Drag(master, v => Settings.MasterVolume = v);
+        Drag(effects, v => Settings.EffectsVolume = v);
+        Drag(music, v => Settings.MusicVolume = v);
+    }
+
+    // ---- buttons ---------------------------------------------------------------------------
+
+    public void Close()
+    {
+        Settings.Save();
+        Owner.SetActive(false);
+    }
+
+    public void MasterDown() => Step(-0.1f, () => Settings.MasterVolume, v => Settings.MasterVolume = v, true);
+
+    public void MasterUp() => Step(0.1f, () => Settings.MasterVolume, v => Settings.MasterVolume = v, true);
+
+    public void EffectsDown() => Step(-0.1f, () => Settings.EffectsVolume, v => Settings.EffectsVolume = v, true);
+
+    public void EffectsUp() => Step(0.1f, () => Settings.EffectsVolume, v => Settings.EffectsVolume = v, true);
+
+    public void MusicDown() => Step(-0.1f, () => Settings.MusicVolume, v => Settings.MusicVolume = v, false);
+
+    public void MusicUp() => Step(0.1f, () => Settings.MusicVolume, v => Settings.MusicVolume = v, false);
+
+    /// <summary>A press on a slider's bar: the value jumps to where the pointer is.</summary>
+    public void MasterTrack() => SetFromPointer(master, v => Settings.MasterVolume = v, true);
+
+    public void EffectsTrack() => SetFromPointer(effects, v => Settings.EffectsVolume = v, true);
+
+    public void MusicTrack() => SetFromPointer(music, v => Settings.MusicVolume = v, false);
+
+    public void ToggleFullScreen() => Change(() => Settings.FullScreen = !Settings.FullScreen);
+
+    public void ToggleVSync() => Change(() => Settings.VSync = !Settings.VSync);
+
+    public void NextFrameRateCap() => Change(() => Settings.FrameRateCap = Next(UserSettings.FrameRateCaps, Settings.FrameRateCap));
+
+    public void NextUiScale() => Change(() => Settings.UiScale = Next(UserSettings.UiScales, Settings.UiScale));
+
+    public void NextMsaa() => Change(() => Settings.Msaa = Next(UserSettings.MsaaLevels, Settings.Msaa));
+
+    public void ResetKeys()
+    {
+        Settings.Keys.CancelCapture();
+        capturing = -1;
+        Change(Settings.Keys.Reset);
+        keyHint.Text = "Every key is back at its place.";
+    }
+
+    /// <summary>A key button: the next key pressed becomes that control's key.</summary>
+    public void Rebind(int row)
+    {
+        var controls = Rebindable;
+        if (row < 0 || row >= controls.Length)
+        {
+            return;
+        }
+        capturing = row;
+        keyHint.Text = $"Press a key for \"{controls[row].Action}\" (Esc cancels).";
+        Refresh();
+        Settings.Keys.BeginCapture(k => Captured(row, k));
+    }
+
+    // ---- workings --------------------------------------------------------------------------
+
+    private void Captured(int row, Key pressed)
+    {
+        capturing = -1;
+        var control = Rebindable[row];
+        if (pressed == Key.Escape && control.Key != Key.Escape)
+        {
+            keyHint.Text = "Left as it was.";
+        }
+        else if (Controls.Reserved(pressed))
+        {
+            keyHint.Text = $"{Controls.Name(pressed)} is kept for the window. Pick another key.";
+        }
+        else
+        {
+            var displaced = Settings.Keys.Translate(pressed);
+            Settings.Keys.Bind(control.Key, pressed);
+            Settings.Save();
+            var other = Rebindable.FirstOrDefault(c => c.Key == displaced && c != control);
+            keyHint.Text = other != null
+                ? $"{Controls.Name(pressed)} now does \"{control.Action}\"; \"{other.Action}\" took {Controls.Name(Settings.Keys.PhysicalFor(other.Key))}."
+                : $"{Controls.Name(pressed)} now does \"{control.Action}\".";
+        }
+        Refresh();
+    }
+
+    private void Step(float delta, Func<float> get, Action<float> set, bool click)
+    {
+        set(MathF.Round((get() + delta) * 10) / 10);
+        Done(click);
+    }
+
+    private void SetFromPointer(Slider slider, Action<float> set, bool click)
+    {
+        set(PointerValue(slider));
+        Done(click);
+    }
+
+    private void Drag(Slider slider, Action<float> set)
+    {
+        if (slider.track.Held)
+        {
+            var v = PointerValue(slider);
+            if (MathF.Abs(v - slider.bar.Fill) > 0.004f)
+            {
+                set(v);
+                Refresh();
+            }
+        }
+    }
+
+    private float PointerValue(Slider slider)
+    {
+        var r = slider.bar.Rect;
+        var left = r.Centre.X - r.Size.X / 2;
+        return Math.Clamp((Game.Pointer.Position.X - left) / MathF.Max(1, r.Size.X), 0f, 1f);
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        Settings.Save();
+        Refresh();
+    }
+
+    private void Done(bool click)
+    {
+        Settings.Save();
+        Refresh();
+        if (click)
+        {
+            Audio.PlayOneShot(Click, 1f); // the new volume, heard at once
+        }
+    }
+
+    private static T Next<T>(T[] options, T current) where T : IEquatable<T>
+    {
+        var i = Array.FindIndex(options, o => o.Equals(current));
+        return options[(i + 1) % options.Length];
+    }
+
+    private void Refresh()
+    {
+        Show(master, Settings.MasterVolume);
+        Show(effects, Settings.EffectsVolume);
+        Show(music, Settings.MusicVolume);
+        fullScreenText.Text = Settings.FullScreen ? "On" : "Off";
+        vsyncText.Text = Settings.VSync ? "On" : "Off";
+        frameRateText.Text = Settings.FrameRateCap == 0 ? "No cap" : $"{Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture)} fps";
+        uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
+        msaaText.Text = Settings.Msaa == 0 ? "Off (next start)" : $"{Settings.Msaa.ToString(CultureInfo.InvariantCulture)}x (next start)";
+        var controls = Rebindable;
+        for (var i = 0; i < keyTexts.Length && i < controls.Length; i++)
+        {
+            keyTexts[i].Text = i == capturing ? "..." : Controls.Name(Settings.Keys.PhysicalFor(controls[i].Key));
+        }
+    }
+
+    private static void Show(Slider s, float value)
+    {
+        s.bar.Fill = value;
+        s.value.Text = $"{Percent(value)}%";
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture);
+}

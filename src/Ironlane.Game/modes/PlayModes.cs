@@ -1,0 +1,24 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>
+/// A mode of the menu's mode panel: its button and card, the scene its card opens, the play scene the
+/// loading screen leads back to, and the loading screen's briefing for each level number.
+/// </summary>
+public sealed record PlayMode(
+    string Button, string Title, string About, Icon Icon, Rgba Colour,
+    string SelectScene, string PlayScene, IReadOnlyList<(string Heading, string Story)> Briefings);
+
+/// <summary>The game's missions besides the battle, one line each, in the order the mode panel shows them.</summary>
+public static class PlayModes
+{
+    public static IReadOnlyList<PlayMode> All { get; } =
+    [
+        new("DrivingModeButton", "DRIVING", "Race the clock through town to the beacon.", Icon.Truck, Palette.Orange,
+            SceneNames.DrivingSelect, SceneNames.Driving, DrivingMissions.Briefings),
+    ];
+
+    /// <summary>The mode whose play scene this is, or null (the battle is not one of them).</summary>
+    public static PlayMode? ForPlayScene(string scene) => All.FirstOrDefault(m => m.PlayScene == scene);
+}

@@ -1,0 +1,231 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>
+/// Records the battle it lives in: the start (level, random state, clock, shared and stored values), each
+/// press the player makes with its battle frame, and the state's fingerprint every second and at the end.
+/// The record is written to the replays folder when the battle scene ends (and when the player asks to
+/// watch it). It is the first object of the battle scene, so it sees the start before any script draws.
+/// </summary>
+public class BattleRecorder : Script
+{
+    /// <summary>Name of the end panels' watch button; its presses are not part of the battle.</summary>
+    public const string WatchButtonName = "WatchReplayButton";
+
+    /// <summary>A fingerprint is taken every this many battle frames (one second).</summary>
+    public const int CheckEvery = GameClock.FramesPerSecond;
+
+    private BattleRecord? record;
+    private GameManager? gm;
+    private int frame;
+    private string? path;
+    private bool finished;
+
+    /// <summary>The record so far; null while not recording (a replay being watched, or recording off).</summary>
+    public BattleRecord? Record => record;
+
+    /// <summary>Battle frames run so far.</summary>
+    public int Frame => frame;
+
+    /// <summary>Where the record is written, once it has been.</summary>
+    public string? SavedPath => path;
+
+    protected override void OnCreated()
+    {
+        if (!GameScenes.Options.RecordReplays || ReplayPlayer.IsPlaying(Game))
+        {
+            return;
+        }
+        record = new BattleRecord
+        {
+            Level = Math.Clamp(Store.ReadInt(ProgressKeys.Level.Name, 0), 0, GameManager.LastLevel),
+            Random = Random.State,
+            ClockTime = Game.Clock.Time,
+            ClockFrame = Game.Clock.Frame,
+            TimeScale = Game.Clock.TimeScale,
+            Shared = ReadShared(),
+        };
+        foreach (var key in BattleRecord.StoredKeys)
+        {
+            if (Store.Contains(key))
+            {
+                // A value kept under the other type still counts as present; record it as it is kept.
+                var f1 = Store.ReadFloat(key, float.NaN);
+                record.Stored.Add(float.IsNaN(f1)
+                    ? new RecordedValue(key, false, Store.ReadInt(key, 0), 0)
+                    : new RecordedValue(key, true, 0, f1));
+            }
+        }
+        Game.InputTaken += OnInput;
+        Game.GameFrameEnded += OnFrameEnded;
+        Game.SceneEnding += OnSceneEnding;
+    }
+
+    protected override void OnRemoved() => Unhook();
+
+    /// <summary>The shared values of the battle controller, in their declaration order.</summary>
+    public static float[] ReadShared() =>
+    [
+        GameManager.score, GameManager.coins, GameManager.sclevel, GameManager.h1level, GameManager.h2level,
+        GameManager.t1level, GameManager.t2level, GameManager.t3level, GameManager.t4level, GameManager.highscore,
+    ];
+
+    private void OnInput(PlayerInput input)
+    {
+        if (record == null || finished)
+        {
+            return;
+        }
+        if (input.Button is { } button)
+        {
+            if (button.Name == WatchButtonName)
+            {
+                return;
+            }
+            record.Inputs.Add(new RecordedInput(frame, ScenePath.Of(button), null));
+        }
+        else if (input.Key is { } key)
+        {
+            record.Inputs.Add(new RecordedInput(frame, null, key));
+        }
+    }
+
+    private void OnFrameEnded()
+    {
+        if (record == null || finished)
+        {
+            return;
+        }
+        frame++;
+        if (frame % CheckEvery == 0 && Manager is { } m)
+        {
+            record.Checks.Add(new Checkpoint(frame, BattleDigest.Of(Game, m)));
+        }
+    }
+
+    private GameManager? Manager => gm ??= FindScript<GameManager>();
+
+    private void OnSceneEnding()
+    {
+        if (record == null || finished)
+        {
+            return;
+        }
+        finished = true;
+        Save();
+        Unhook();
+        if (path != null)
+        {
+            try
+            {
+                new ReplayLibrary(Store.Directory).Prune();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not tidy the replays folder: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>Writes the record as it stands now; returns its file, or null when it could not be written.</summary>
+    public string? Save()
+    {
+        if (record == null || Manager is not { } m)
+        {
+            return null;
+        }
+        record.EndFrame = frame;
+        record.End = BattleDigest.Of(Game, m);
+        record.Outcome = OutcomeOf(Game, m);
+        var ph = FindScript<PlayerHome>()?.phomehealth ?? 0;
+        var eh = FindScript<EnemyHome>()?.ehomehealth ?? 0;
+        record.Grade = BattleGrade.Of(record.Outcome, ph, eh);
+        try
+        {
+            path ??= new ReplayLibrary(Store.Directory).NewPath();
+            ReplayLibrary.Write(path, record);
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the battle's replay: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The end panels' watch button: writes the record so far and asks the program to show it.</summary>
+    public void WatchReplay()
+    {
+        if (Save() is { } file)
+        {
+            App.WatchReplay(file);
+        }
+    }
+
+    /// <summary>How the battle stands: won when the enemy home has fallen, lost when the player's has, drawn when time ran out.</summary>
+    public static BattleOutcome OutcomeOf(GameHost host, GameManager gm)
+    {
+        if (host.Registry.FindScript<EnemyHome>() is { ehomehealth: <= 0 })
+        {
+            return BattleOutcome.Victory;
+        }
+        if (host.Registry.FindScript<PlayerHome>() is { phomehealth: <= 0 })
+        {
+            return BattleOutcome.Defeat;
+        }
+        return gm.drawpanel.ActiveInHierarchy ? BattleOutcome.Draw : BattleOutcome.Unfinished;
+    }
+
+    private void Unhook()
+    {
+        Game.InputTaken -= OnInput;
+        Game.GameFrameEnded -= OnFrameEnded;
+        Game.SceneEnding -= OnSceneEnding;
+    }
+}
+
+/// <summary>Names an object by the names of its ancestors and itself ("Panels/CompletePanel/NextButton").</summary>
+public static class ScenePath
+{
+    public static string Of(SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            names.Add(o.Name);
+        }
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    /// <summary>The first active object along the path, or null.</summary>
+    public static SceneObject? Find(GameHost host, string path)
+    {
+        var names = path.Split('/');
+        foreach (var root in host.Registry.Roots)
+        {
+            if (root.Name == names[0] && !root.IsRemoved && Walk(root, names, 1) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? Walk(SceneObject at, string[] names, int i)
+    {
+        if (i == names.Length)
+        {
+            return at.ActiveInHierarchy ? at : null;
+        }
+        foreach (var child in at.Children)
+        {
+            if (child.Name == names[i] && Walk(child, names, i + 1) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,45 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game;
+
+/// <summary>The HUD's readouts around the battle controller's own: both bases' health, the speed button and the cards' cooldown shades.</summary>
+public static class BattleHud
+{
+    public static readonly Rgba OwnBaseColour = new(80, 170, 255);
+    public static readonly Rgba EnemyBaseColour = new(235, 80, 70);
+
+    /// <summary>Adds the readouts to <paramref name="hud"/>; returns the scripts that drive them, for the controller's object.</summary>
+    public static (BattleReadout Readout, GameSpeed Speed) Build(SceneObject hud, GameManager gm)
+    {
+        // Both bases' health, either side of the clock
+        var (ownBar, ownText) = BaseGauge(hud, "YourBaseHealth", 440, "YOUR BASE", OwnBaseColour);
+        var (enemyBar, enemyText) = BaseGauge(hud, "EnemyBaseHealth", 840, "ENEMY BASE", EnemyBaseColour);
+
+        // Game speed, under the pause button
+        var speedButton = hud.Btn("SpeedButton", 1240, 642, 52, 38, "", Palette.Grey, () => { });
+        speedButton.Get<Button>()!.Roundness = 0.4f;
+        var speedCaption = speedButton.Text("Caption", 0, 0, "x1", 20, Rgba.White, 50, outline: true);
+        var speed = new GameSpeed { gm = gm, button = speedButton, caption = speedCaption };
+
+        // The shared deployment cooldown, a shade over every card that recedes as it runs out
+        var cards = new[] { gm.button1, gm.button2, gm.button3, gm.button4, gm.button5, gm.button6, gm.button7 };
+        var shades = cards.Select(card =>
+        {
+            var size = card.Get<Button>()!.Size;
+            var shade = card.Bar("CooldownShade", 0, 0, size.X, size.Y, new Rgba(10, 12, 20, 150), FillDirection.BottomToTop);
+            shade.Back = Rgba.Clear;
+            return shade;
+        }).ToArray();
+
+        return (new BattleReadout { gm = gm, ownBaseBar = ownBar, ownBaseText = ownText, enemyBaseBar = enemyBar, enemyBaseText = enemyText, cooldowns = shades }, speed);
+    }
+
+    private static (FillBar Bar, Label Text) BaseGauge(SceneObject hud, string name, float x, string caption, Rgba colour)
+    {
+        var g = hud.Panel(name, x, 646, 230, 34, new Rgba(10, 14, 24, 200), 0.5f, colour.WithAlpha(120));
+        g.Text("Caption", -62, 0, caption, 13, colour, 90);
+        var bar = g.Bar("Bar", 34, 0, 100, 12, colour);
+        var text = g.Text("Value", 100, 0, "100", 16, Rgba.White, 40);
+        return (bar, text);
+    }
+}

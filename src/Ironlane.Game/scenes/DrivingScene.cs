@@ -1,0 +1,205 @@
+using System.Numerics;
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>
+/// Builds "Driving": the town, the three vehicles (the stored choice is shown), the targets under
+/// "targetobj" and the pick-up points under "noob", the chase camera, the HUD with its direction
+/// controls, and the pause, time-up and mission-complete dialogs.
+/// </summary>
+public static class DrivingScene
+{
+    private static readonly Rgba TargetColour = new(70, 255, 150);
+
+    public static void Build(SceneContent scene)
+    {
+        CommonObjects.AddServices(scene);
+        DrivingTown.Build(scene);
+
+        var hudObj = new SceneObject("GamePlayCanvas");
+        var hud = new GamePlayCanvasManager { levelTime = DrivingMissions.FreeDriveTime, CheckPoint = DrivingMissions.FreeDriveCheckPoint };
+        var ui = CanvasRoot("DrivingUI");
+
+        // Targets and pick-up points (the free drive's layout; a mission moves the first of each).
+        var targets = scene.Add(Obj("Targets", Vector3.Zero, PlayerTasks.TargetParentTag));
+        var pickUps = scene.Add(Obj("PickUps", Vector3.Zero, PlayerTasks.PickUpParentTag));
+        var map = DrivingTown.Map;
+        for (var i = 0; i < DrivingMissions.FreeDriveTargets.Length; i++)
+        {
+            var at = DrivingMissions.FreeDriveTargets[i];
+            targets.AddChild(Target("Target" + i, at)).Inactive();
+            pickUps.AddChild(PickUp("PickUp" + i, DrivingMissions.PickUpBeside(at, NearestRoadMiddle(at)), at));
+        }
+
+        // Shown a moment after the final target: it opens the level-complete dialog.
+        var banner = ui.AddChild(CanvasRoot("MissionComplete")).Inactive();
+
+        // The vehicles, numbered from 1, all waiting at the start; the HUD shows the chosen one.
+        var vehicles = new SceneObject[DrivingVehicles.All.Length];
+        for (var n = 0; n < vehicles.Length; n++)
+        {
+            var kind = DrivingVehicles.All[n];
+            var v = scene.Add(Obj("Vehicle" + (n + 1), DrivingMissions.Start, rotation: Math3.Euler(0, DrivingMissions.StartHeading, 0))).Inactive();
+            v.AddChild(kind.Model());
+            v.Add(new Body());
+            v.Add(new TriggerVolume(2.6f) { Offset = new Vector3(0, 1, 0) });
+            v.Add(new VehicleDriver
+            {
+                topSpeed = kind.TopSpeed, acceleration = kind.Acceleration, braking = kind.Braking, turnRate = kind.TurnRate, halfSize = kind.HalfSize,
+            });
+            v.Add(new PlayerTasks { LevelComplete = banner, GameObj = hudObj });
+            vehicles[n] = v;
+        }
+        hud.Ambulances = vehicles;
+
+        // The guide arrow over the vehicle.
+        var arrow = scene.Add(Obj("GuideArrow", Vector3.Zero)).Inactive();
+        // A flat arrow, seen from above by the chase camera.
+        arrow.Solid("Head", ShapeKind.Cone, new Vector3(0, 0, 1.3f), new Vector3(2.0f, 1.8f, 0.35f), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
+        arrow.Solid("Shaft", ShapeKind.Box, new Vector3(0, 0, -0.3f), new Vector3(0.7f, 0.3f, 1.6f), Palette.Gold.Scale(0.9f), glow: true);
+
+        var cam = scene.Add(Obj("Camera", DrivingMissions.Start + new Vector3(0, 8, -14)));
+        cam.Add(new CameraView { FieldOfView = 60, Background = new Rgba(150, 196, 235) });
+        cam.Add(new ChaseCamera { hud = hud });
+
+        scene.Add(hudObj);
+        scene.Add(ui);
+        Hud(ui, hud, out var controls, out var distance);
+        var goBanner = ui.AddChild(CanvasRoot("GoBanner")).Inactive();
+        goBanner.Text("Go", 640, 430, "GO!", 96, Palette.Gold, 400, outline: true);
+        goBanner.Text("Where", 640, 360, "Follow the arrow to the green beacon", 24, Rgba.White, 700, outline: true);
+        Dialogs(ui, hud);
+        Earnings(ui, hud);
+
+        hudObj.Add(new MissionLayout { targets = targets, pickUps = pickUps, spots = DrivingMissions.Spots });
+        hudObj.Add(hud);
+        hudObj.Add(new DrivingControls
+        {
+            hud = hud, upButton = controls[0], downButton = controls[1], leftButton = controls[2], rightButton = controls[3],
+        });
+        hudObj.Add(new DrivingShortcuts { hud = hud });
+        hudObj.Add(new TargetGuide { hud = hud, arrow = arrow, distanceText = distance, goBanner = goBanner });
+        banner.Add(new MissionCompleteRelay { hud = hud });
+        if (GameScenes.Options.AutoPlay)
+        {
+            hudObj.Add(new RoadDriver { hud = hud, map = DrivingTown.Map });
+        }
+    }
+
+    private static Vector3 NearestRoadMiddle(Vector3 at)
+    {
+        var map = DrivingTown.Map;
+        var best = Vector3.Zero;
+        var bestD = float.PositiveInfinity;
+        foreach (var (a, b) in map.Edges)
+        {
+            var mid = (map.Nodes[a] + map.Nodes[b]) / 2;
+            var d = Vector3.DistanceSquared(mid, at with { Y = 0 });
+            if (d < bestD)
+            {
+                bestD = d;
+                best = mid;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A target: a glowing pad with a floating cube, a beam of light seen from across the town, and its trigger.</summary>
+    private static SceneObject Target(string name, Vector3 at)
+    {
+        var t = Obj(name, at, PlayerTasks.TargetTag);
+        t.Add(new TriggerVolume(3.2f) { Offset = new Vector3(0, 1, 0) });
+        t.Solid("Pad", ShapeKind.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(6, 0.1f, 6), TargetColour.WithAlpha(150), glow: true);
+        var cube = t.Child("Cube", new Vector3(0, 2.2f, 0));
+        cube.Solid("Box", ShapeKind.Box, Vector3.Zero, new Vector3(1.6f, 1.6f, 1.6f), TargetColour, Math3.Euler(35, 0, 45), glow: true);
+        cube.Add(new Animator { SpinSpeed = 90, BobHeight = 0.6f, BobRate = 0.8f });
+        t.Solid("Beam", ShapeKind.Cylinder, new Vector3(0, 60, 0), new Vector3(2.4f, 120, 2.4f), TargetColour.WithAlpha(80), glow: true);
+        t.Solid("BeamCore", ShapeKind.Cylinder, new Vector3(0, 60, 0), new Vector3(0.8f, 120, 0.8f), TargetColour.WithAlpha(160), glow: true);
+        return t;
+    }
+
+    /// <summary>Someone waiting at the kerb for the vehicle, waving.</summary>
+    private static SceneObject PickUp(string name, Vector3 at, Vector3 facing)
+    {
+        var look = facing - at;
+        var p = Obj(name, at, rotation: Math3.LookRotation(look with { Y = 0 }, Vector3.UnitY));
+        p.Solid("Legs", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(0.6f, 1.1f, 0.35f), new Rgba(50, 60, 110));
+        p.Solid("Body", ShapeKind.Box, new Vector3(0, 1.45f, 0), new Vector3(0.75f, 0.8f, 0.4f), new Rgba(230, 120, 40));
+        p.Solid("Head", ShapeKind.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.45f, 0.5f, 0.45f), Palette.Skin);
+        var arm = p.Child("Arm", new Vector3(-0.5f, 1.75f, 0));
+        arm.Solid("Sleeve", ShapeKind.Box, new Vector3(0, 0.35f, 0), new Vector3(0.2f, 0.75f, 0.2f), new Rgba(230, 120, 40), Math3.Euler(0, 0, -20));
+        arm.Add(new Animator { SpinSpeed = 0, BobHeight = 0.15f, BobRate = 1.5f });
+        return p;
+    }
+
+    private static void Hud(SceneObject ui, GamePlayCanvasManager hud, out Button[] controls, out Label distance)
+    {
+        var top = ui.AddChild(CanvasRoot("Hud"));
+        var timer = top.Panel("TimerPanel", 130, 676, 200, 64, new Rgba(20, 26, 40, 230), 0.4f, Palette.PanelBorder);
+        timer.Picture("ClockIcon", -62, 2, 32, Icon.Clock, Palette.TextDim);
+        hud.timerText = timer.Text("TimerText", 18, 2, "", 38, Rgba.White, 120, outline: true);
+
+        var guide = top.Panel("DistancePanel", 640, 682, 220, 52, new Rgba(20, 26, 40, 200), 0.4f, TargetColour.WithAlpha(120));
+        guide.Text("DistanceCaption", -56, 0, "TARGET", 16, TargetColour, 90);
+        distance = guide.Text("DistanceText", 40, 0, "", 28, Rgba.White, 120, outline: true);
+
+        top.Btn("PauseButton", 1236, 676, 60, 56, "", Palette.Grey, hud.OnGamePause, icon: Icon.Pause);
+
+        var pad = ui.AddChild(CanvasRoot("DirectionControls"));
+        var grey = new Rgba(30, 36, 50, 170);
+        controls =
+        [
+            Control(pad, "UpControl", 1160, 200, 140, 120, Icon.ArrowUp, grey),
+            Control(pad, "DownControl", 1160, 70, 140, 90, Icon.ArrowDown, grey),
+            Control(pad, "LeftControl", 100, 100, 130, 130, Icon.ArrowLeft, grey),
+            Control(pad, "RightControl", 250, 100, 130, 130, Icon.ArrowRight, grey),
+        ];
+    }
+
+    /// <summary>The total, the last earnings and the time-up notice, drawn over the dialogs so they read while one is shown.</summary>
+    private static void Earnings(SceneObject ui, GamePlayCanvasManager hud)
+    {
+        var info = ui.AddChild(CanvasRoot("EarningsHud"));
+        var money = info.Panel("EarningsPanel", 1030, 676, 230, 64, new Rgba(20, 26, 40, 230), 0.4f, Palette.PanelBorder);
+        money.Text("TotalCaption", -58, 16, "TOTAL", 14, Palette.TextDim, 90);
+        hud.totalearningtext = money.Text("TotalEarningText", 10, -6, "$ 0", 30, Palette.Gold, 200, outline: true);
+        hud.earningtext = info.Text("EarningText", 1030, 624, "", 22, Palette.Gold, 360, outline: true);
+        var timeUp = info.Text("TimeUpText", 640, 600, "TIME UP!", 64, Palette.Red, 700, outline: true);
+        timeUp.Owner.SetActive(false);
+        hud.TimeUp = timeUp;
+    }
+
+    private static Button Control(SceneObject parent, string name, float x, float y, float w, float h, Icon icon, Rgba colour)
+    {
+        var o = parent.Btn(name, x, y, w, h, "", colour, () => { }, icon: icon);
+        var b = o.Get<Button>()!;
+        b.Roundness = 0.35f;
+        b.Border = new Rgba(255, 255, 255, 90);
+        var picture = o.Children[0].Get<ImageBox>()!;
+        picture.Size = new Vector2(MathF.Min(w, h) * 0.6f, MathF.Min(w, h) * 0.6f);
+        return b;
+    }
+
+    private static void Dialogs(SceneObject ui, GamePlayCanvasManager hud)
+    {
+        var root = ui.AddChild(CanvasRoot("Dialogs"));
+        var pause = BattleScene.Dialog(root, "PauseDialog", "PAUSED", Icon.Pause, Palette.TextDim, "The clock waits for you.", 420);
+        pause.Btn("ResumeButton", 640, 350, 300, 58, "Resume", Palette.Green, hud.OnGameResume, 26, Icon.Play);
+        pause.Btn("PauseReplayButton", 640, 284, 300, 52, "Restart", Palette.Blue, hud.OnGameReplay, 24);
+        pause.Btn("PauseMenuButton", 640, 222, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24);
+        hud.pauseDial = pause;
+
+        var over = BattleScene.Dialog(root, "GameOverDialog", "GAME OVER", Icon.Clock, Palette.Red, "The clock ran out before you got there.", 380);
+        over.Btn("GameOverReplayButton", 640, 316, 300, 56, "Try Again", Palette.Blue, hud.OnGameReplay, 26);
+        over.Btn("GameOverMenuButton", 640, 250, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24);
+        hud.gameOverDial = over;
+
+        var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! The earnings are added to your total.", 430);
+        hud.nxtBtn = done.Btn("NextButton", 640, 334, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
+        done.Btn("CompleteReplayButton", 640, 268, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24);
+        done.Btn("CompleteMenuButton", 640, 206, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24);
+        hud.levelCompleteDial = done;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>Builds "DrivingSelect": a showroom of the chosen vehicle, the vehicle cards, the grid of missions and the total earnings.</summary>
+public static class DrivingSelectScene
+{
+    public static void Build(SceneContent scene)
+    {
+        CommonObjects.AddServices(scene);
+        var cam = scene.Add(Obj("Camera", new Vector3(0, 7, -16), rotation: Math3.LookRotation(new Vector3(0, -4.5f, 16), Vector3.UnitY)));
+        cam.Add(new CameraView { FieldOfView = 45, Background = new Rgba(40, 56, 84) });
+        scene.Add(Obj("Floor", new Vector3(0, -0.6f, 0))).Add(new Shape(ShapeKind.Box, new Vector3(300, 1, 300), new Rgba(52, 64, 84)));
+        // Looking down +z, the world's −x lies to the right of the screen: the showroom stands a little left of centre.
+        var pad = scene.Add(Obj("Pad", new Vector3(3.2f, 0, 4)));
+        pad.Solid("Disc", ShapeKind.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(11, 0.3f, 11), new Rgba(80, 92, 116));
+        pad.Solid("Rim", ShapeKind.Cylinder, new Vector3(0, -0.15f, 0), new Vector3(11.6f, 0.25f, 11.6f), Palette.Orange.Scale(0.7f));
+        pad.Add(new Animator { SpinSpeed = 25 });
+        var models = DrivingVehicles.All.Select(k => pad.AddChild(k.Model()).Inactive()).ToArray();
+
+        var selectObj = scene.Add(new SceneObject("DrivingSelect"));
+        selectObj.Add(new AudioSource());
+        var select = new DrivingSelect { Click = Sounds.Click, vehicleModels = models };
+        var ui = scene.Add(CanvasRoot("SelectUI"));
+        ui.Text("Title", 330, 664, "DRIVING MISSIONS", 44, Rgba.White, 600, outline: true);
+        ui.Text("Subtitle", 330, 624, "Reach the beacon before the clock runs out", 18, Palette.TextDim, 600);
+        ui.Btn("SelectBackButton", 60, 664, 72, 56, "", Palette.Red, select.Back, icon: Icon.Cross);
+        var total = ui.Panel("TotalPanel", 1110, 668, 260, 64, new Rgba(0, 0, 0, 140), 0.4f, Palette.PanelBorder);
+        total.Text("TotalCaption", -70, 16, "TOTAL EARNINGS", 14, Palette.TextDim, 120);
+        select.totalText = total.Text("TotalText", 0, -6, "$ 0", 30, Palette.Gold, 240, outline: true);
+
+        // Vehicle cards down the left
+        var marks = new SceneObject[DrivingVehicles.All.Length];
+        for (var i = 0; i < DrivingVehicles.All.Length; i++)
+        {
+            var kind = DrivingVehicles.All[i];
+            var n = i + 1;
+            var card = ui.Btn("VehicleButton" + n, 170, 520 - i * 104, 280, 92, "", kind.Colour.Scale(0.55f), () => select.ChooseVehicle(n));
+            card.Get<Button>()!.Roundness = 0.2f;
+            card.Picture("Icon", -100, 6, 50, Icon.Truck, kind.Colour);
+            card.Text("Name", 30, 16, kind.Name, 24, Rgba.White, 200, outline: true);
+            card.Text("Stats", 30, -16, $"Top speed {kind.TopSpeed.ToString(CultureInfo.InvariantCulture)}  -  Turn {kind.TurnRate.ToString(CultureInfo.InvariantCulture)}", 15, Palette.TextDim, 210);
+            card.Text("Key", 122, 30, n.ToString(CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
+            marks[i] = card.Panel("Chosen", 0, 0, 290, 102, Rgba.Clear, 0.2f, Palette.Gold).Inactive();
+        }
+        select.vehicleMarks = marks;
+        select.vehicleInfo = ui.Text("VehicleInfo", 560, 120, "", 20, Rgba.White, 560, outline: true);
+
+        // Missions on the right
+        var grid = ui.Panel("MissionGrid", 1010, 360, 500, 400, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f);
+        grid.Text("GridTitle", 0, 168, "MISSIONS", 26, Rgba.White, 400, outline: true);
+        var buttons = new SceneObject[DrivingMissions.Missions];
+        var finished = new SceneObject[DrivingMissions.Missions];
+        for (var m = 1; m <= DrivingMissions.Missions; m++)
+        {
+            var level = m;
+            var col = (m - 1) % select.columns;
+            var row = (m - 1) / select.columns;
+            var tier = m <= 3 ? Palette.Green : m <= 6 ? Palette.Blue : m <= 10 ? Palette.Purple : Palette.Red;
+            var b = grid.Btn("MissionButton" + m, -190 + col * 95, 90 - row * 100, 80, 80, m.ToString(CultureInfo.InvariantCulture), tier,
+                () => select.ChooseMission(level), 30);
+            b.Get<Button>()!.Roundness = 0.25f;
+            finished[m - 1] = b.Picture("Finished", 26, 26, 26, Icon.Star, Palette.Gold).Inactive();
+            buttons[m - 1] = b;
+        }
+        select.missionButtons = buttons;
+        select.finishedMarks = finished;
+        select.focus = grid.Panel("Focus", -190, 90, 92, 92, Rgba.Clear, 0.3f, Rgba.White);
+        grid.Text("Legend", 0, -172, "A star marks a finished mission", 15, Palette.TextDim, 440);
+
+        ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000);
+        select.loading = CommonObjects.LoadingOverlay(ui);
+        selectObj.Add(select);
+    }
+}

@@ -1,0 +1,39 @@
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>The main menu's mode panel: one card per entry of <see cref="PlayModes.All"/>, side by side.</summary>
+public static class ModePanel
+{
+    public const float CardWidth = 300, CardGap = 30;
+
+    /// <summary>Adds the hidden panel and the menu's button that opens it; returns the panel's script (its loading overlay still to set).</summary>
+    public static ModeMenu Build(SceneObject menuObj, SceneObject ui, SceneObject mainScreen)
+    {
+        var menu = new ModeMenu { Click = Sounds.Click };
+        mainScreen.Btn("ModesButton", 330, 128, 380, 66, "MISSIONS", Palette.Orange, menu.OpenModes, 28, Icon.Truck);
+
+        var panel = ui.AddChild(CanvasRoot("ModePanel")).Inactive();
+        panel.Backdrop("Backdrop", 170);
+        var modes = PlayModes.All;
+        var width = Math.Max(640, modes.Count * (CardWidth + CardGap) + 80);
+        var frame = panel.Panel("Frame", 640, 360, width, 480, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        frame.Text("Title", 0, 200, "MISSIONS", 38, Rgba.White, 600, outline: true);
+        frame.Text("Hint", 0, 160, "More ways to play, each with its own missions.", 18, Palette.TextDim, 700);
+        frame.Btn("ModesBackButton", width / 2 - 50, 200, 56, 48, "", Palette.Red, menu.CloseModes, icon: Icon.Cross);
+        for (var i = 0; i < modes.Count; i++)
+        {
+            var mode = modes[i];
+            var x = (i - (modes.Count - 1) / 2f) * (CardWidth + CardGap);
+            var card = frame.Btn(mode.Button, x, -30, CardWidth, 300, "", mode.Colour, () => menu.Choose(mode));
+            card.Get<Button>()!.Roundness = 0.12f;
+            card.Picture("Picture", 0, 50, 120, mode.Icon, Rgba.White);
+            card.Text("Name", 0, -40, mode.Title, 30, Rgba.White, CardWidth - 20, outline: true);
+            card.Text("About", 0, -95, mode.About, 17, new Rgba(255, 255, 255, 220), CardWidth - 40, 60, wrap: true);
+        }
+        menu.panel = panel;
+        menuObj.Add(menu);
+        return menu;
+    }
+}

@@ -1,0 +1,134 @@
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>The settings and help screens, built the same for the main menu and the battle's pause panel.</summary>
+public static class SettingsPanels
+{
+    private const float RowH = 42;
+
+    /// <summary>The settings screen under <paramref name="root"/>, hidden until opened.</summary>
+    public static SceneObject Settings(SceneObject root)
+    {
+        var panel = root.AddChild(CanvasRoot("SettingsPanel")).Inactive();
+        panel.Backdrop("Backdrop", 190);
+        var frame = panel.Panel("Frame", 640, 360, 1010, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        frame.Text("Title", 0, 255, "SETTINGS", 36, Rgba.White, 600, outline: true);
+        var screen = new SettingsScreen { Click = Sounds.Click };
+        frame.Btn("SettingsCloseButton", 468, 255, 52, 46, "", Palette.Red, screen.Close, icon: Icon.Cross);
+
+        // Sound and picture on the left
+        const float lx = -300;
+        var y = 200f;
+        Heading(frame, "SoundHeading", lx, y, "SOUND");
+        screen.master = Slider(frame, "Master", lx, y -= RowH, "Master", screen.MasterDown, screen.MasterUp, screen.MasterTrack);
+        screen.effects = Slider(frame, "Effects", lx, y -= RowH, "Effects", screen.EffectsDown, screen.EffectsUp, screen.EffectsTrack);
+        screen.music = Slider(frame, "Music", lx, y -= RowH, "Music", screen.MusicDown, screen.MusicUp, screen.MusicTrack);
+        y -= RowH * 1.2f;
+        Heading(frame, "PictureHeading", lx, y, "PICTURE");
+        screen.fullScreenText = Choice(frame, "FullScreen", lx, y -= RowH, "Full screen (F11)", screen.ToggleFullScreen);
+        screen.vsyncText = Choice(frame, "VSync", lx, y -= RowH, "Vertical sync", screen.ToggleVSync);
+        screen.frameRateText = Choice(frame, "FrameRate", lx, y -= RowH, "Frame-rate cap", screen.NextFrameRateCap);
+        screen.uiScaleText = Choice(frame, "UiScale", lx, y -= RowH, "UI scale", screen.NextUiScale);
+        screen.msaaText = Choice(frame, "Msaa", lx, y -= RowH, "Anti-aliasing", screen.NextMsaa);
+
+        // Keys on the right
+        const float rx = 250;
+        y = 200f;
+        Heading(frame, "KeysHeading", rx, y, "KEYS");
+        var keys = Controls.Keys.Where(c => c.Rebindable).ToArray();
+        screen.keyTexts = new Label[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var row = i;
+            y -= RowH * 0.86f;
+            frame.Text("KeyAction" + i, rx - 80, y, keys[i].Action, 17, Palette.TextDim, 280, align: TextAlign.Left);
+            var b = frame.Btn("KeyButton" + i, rx + 175, y, 110, 34, "", Palette.Blue, () => screen.Rebind(row));
+            screen.keyTexts[i] = b.Text("KeyName", 0, 0, Controls.Name(keys[i].Key), 18, Rgba.White, 104, outline: true);
+        }
+        y -= RowH * 0.9f;
+        frame.Btn("ResetKeysButton", rx + 120, y, 200, 38, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
+        screen.keyHint = frame.Text("KeyHint", rx, y - 38, "", 15, Palette.Gold, 440, 40, wrap: true);
+
+        frame.Btn("SettingsDoneButton", 0, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        panel.Add(screen);
+        return panel;
+    }
+
+    /// <summary>The help screen: the mouse, the keys as bound now, the window keys.</summary>
+    public static SceneObject Help(SceneObject root)
+    {
+        var panel = root.AddChild(CanvasRoot("HelpPanel")).Inactive();
+        panel.Backdrop("Backdrop", 190);
+        var frame = panel.Panel("Frame", 640, 360, 820, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        frame.Text("Title", 0, 255, "HOW TO PLAY", 36, Rgba.White, 600, outline: true);
+        frame.Btn("HelpCloseButton", 378, 255, 52, 46, "", Palette.Red, () => panel.SetActive(false), icon: Icon.Cross);
+        frame.Text("Goal", 0, 196,
+            "Destroy the enemy base before the clock runs out. Each card fills its own bar; a full card rises - click it (or press its key) to send that unit down the lane.",
+            17, Palette.TextDim, 740, 60, wrap: true);
+
+        var y = 146f;
+        void Row(string key, string action, Key? bound = null)
+        {
+            var k = frame.Text("HelpKey" + (int)y, -190, y, key, 18, Palette.Gold, 260, align: TextAlign.Right);
+            if (bound is { } b)
+            {
+                k.Owner.Add(new KeyCaption { label = k, keys = [b] });
+            }
+            frame.Text("HelpAction" + (int)y, 225, y, action, 18, Rgba.White, 530, align: TextAlign.Left);
+            y -= 26;
+        }
+        Row("Left mouse button", "press buttons and cards");
+        Row("Mouse over a card", "see the unit's health, damage, range, speed and refill");
+        foreach (var c in Controls.Keys)
+        {
+            Row(Controls.Name(c.Key), c.Action, c.Key);
+        }
+        Row("F11 / Alt+Enter", "full screen or window");
+        frame.Text("Rebind", 0, -190, "Keys can be changed in Settings.", 16, Palette.TextDim, 600);
+        frame.Btn("HelpDoneButton", 0, -250, 220, 52, "Got it", Palette.Green, () => panel.SetActive(false), 24);
+        return panel;
+    }
+
+    /// <summary>
+    /// Gives a battle's pause panel its settings and help buttons (in the frame's top corners) and a
+    /// line with the keys; <paramref name="top"/> is the frame's top edge.
+    /// </summary>
+    public static void AddToPause(SceneObject pause, SceneObject settings, SceneObject help, float top, float bottom)
+    {
+        pause.Btn("PauseSettingsButton", 430, top - 40, 56, 46, "", Palette.Grey, () => settings.SetActive(true), icon: Icon.Gear);
+        pause.Btn("PauseHelpButton", 850, top - 40, 56, 46, "?", Palette.Grey, () => help.SetActive(true), 26);
+        var keys = pause.Text("PauseKeys", 640, bottom + 18, "", 15, Palette.TextDim, 500);
+        keys.Owner.Add(new KeyCaption
+        {
+            label = keys,
+            keys = [Key.Escape, Key.D1, Key.D7],
+            format = "{0}: resume    {1} ... {2}: deploy a card    F11: full screen",
+        });
+    }
+
+    private static void Heading(SceneObject frame, string name, float x, float y, string text) =>
+        frame.Text(name, x, y, text, 18, Palette.Gold, 440, align: TextAlign.Left);
+
+    private static SettingsScreen.Slider Slider(SceneObject frame, string name, float x, float y, string caption, Action down, Action up, Action track)
+    {
+        frame.Text(name + "Caption", x - 110, y, caption, 19, Rgba.White, 220, align: TextAlign.Left);
+        frame.Btn(name + "DownButton", x - 10, y, 36, 34, "-", Palette.Grey, down, 22);
+        var bar = frame.Bar(name + "Bar", x + 110, y, 180, 16, Palette.Elixir);
+        var hit = frame.Btn(name + "Slider", x + 110, y, 190, 34, "", new Rgba(0, 0, 0, 0), track);
+        var button = hit.Get<Button>()!;
+        button.Border = Rgba.Clear;
+        button.DimWhenDisabled = false;
+        frame.Btn(name + "UpButton", x + 230, y, 36, 34, "+", Palette.Grey, up, 22);
+        var value = frame.Text(name + "Value", x + 292, y, "100%", 18, Palette.TextDim, 70, align: TextAlign.Left);
+        return new SettingsScreen.Slider { bar = bar, track = button, value = value };
+    }
+
+    private static Label Choice(SceneObject frame, string name, float x, float y, string caption, Action next)
+    {
+        frame.Text(name + "Caption", x - 110, y, caption, 19, Rgba.White, 220, align: TextAlign.Left);
+        var b = frame.Btn(name + "Button", x + 180, y, 200, 34, "", Palette.Blue, next);
+        return b.Text("Value", 0, 0, "", 18, Rgba.White, 190, outline: true);
+    }
+}

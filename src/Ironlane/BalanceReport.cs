@@ -1,0 +1,426 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Ironlane.Game;
+
+namespace Ironlane;
+
+/// <summary>
+/// <c>--balance</c>: plays seeded battles without a window in parallel worker processes (one battle per
+/// process at a time: the battle's shared values are process-wide) and writes the balance report: a CSV
+/// with one row per battle, a chart per measure and a Markdown summary that flags cliffs and idle wins.
+/// Each level is played by three players (<see cref="BalancePlayerKind"/>), with unit levels 1 and with
+/// the levels a player could have bought by then (see <see cref="UpgradePlan"/>).
+/// </summary>
+public static class BalanceReport
+{
+    public const string CsvName = "battles.csv";
+    public const string SummaryName = "summary.md";
+
+    /// <summary>A steady player's win rate falling by more than this (points) from one level to the next is a cliff.</summary>
+    public const double CliffPoints = 25;
+
+    public static int Run(CommandLine options)
+    {
+        var (first, last) = options.Levels;
+        var workers = options.Workers ?? Environment.ProcessorCount;
+        var watch = Stopwatch.StartNew();
+        var players = Enum.GetValues<BalancePlayerKind>();
+        var ones = Enumerable.Repeat(1f, 7).ToArray();
+
+        var jobs = new List<BalanceJob>();
+        for (var level = first; level <= last; level++)
+        {
+            for (var seed = 1; seed <= options.Seeds; seed++)
+            {
+                foreach (var p in players)
+                {
+                    jobs.Add(new BalanceJob(level, seed, p, false, ones));
+                }
+            }
+        }
+        Console.Error.WriteLine($"Balance: levels {first}-{last}, {options.Seeds} seeds, {players.Length} players, unit levels 1 and bought: {jobs.Count * 2} battles on {workers} workers.");
+        using var pool = new WorkerPool(workers);
+        var total = jobs.Count * 2;
+        var results = pool.RunAll(jobs, total, 0);
+
+        var plan = UpgradePlan.From(results.Where(r => r.Job.Player == BalancePlayerKind.Eager && !r.Job.Upgraded));
+        var upgraded = jobs.Select(j => j with { Upgraded = true, UnitLevels = plan[j.Level] }).ToList();
+        results.AddRange(pool.RunAll(upgraded, total, jobs.Count));
+        Console.Error.WriteLine();
+
+        var failed = pool.Failures;
+        Directory.CreateDirectory(options.Out);
+        var ordered = results.OrderBy(r => r.Job.Level).ThenBy(r => r.Job.Upgraded).ThenBy(r => r.Job.Player).ThenBy(r => r.Job.Seed).ToList();
+        var csv = new StringBuilder(BalanceResult.CsvHeader).Append('\n');
+        foreach (var r in ordered)
+        {
+            csv.Append(r.CsvRow()).Append('\n');
+        }
+        File.WriteAllText(Path.Combine(options.Out, CsvName), csv.ToString());
+        var charts = BalanceCharts.Write(ordered, options.Out, first, last);
+        var summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, workers, failed, charts);
+        File.WriteAllText(Path.Combine(options.Out, SummaryName), summary);
+        Console.WriteLine($"Balance report of {ordered.Count} battles written to {options.Out} in {watch.Elapsed.TotalSeconds:F1} s ({CsvName}, {SummaryName}, {string.Join(", ", charts)}).");
+        foreach (var f in failed)
+        {
+            Console.Error.WriteLine($"ironlane: {f}");
+        }
+        return failed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The worker's side: one job per line on standard input, one result per line on standard output.</summary>
+    public static int RunWorker()
+    {
+        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        var scratch = Path.Combine(root, $"ironlane-balance-{Environment.ProcessId}");
+        try
+        {
+            string? line;
+            while ((line = Console.ReadLine()) != null)
+            {
+                if (BalanceJob.Parse(line) is not { } job)
+                {
+                    Console.WriteLine($"error not a battle: {line}");
+                    continue;
+                }
+                try
+                {
+                    Console.WriteLine("ok " + BalanceBattle.Run(job, scratch).CsvRow());
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    Console.WriteLine($"error {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static string Summary(List<BalanceResult> results, float[][] plan, int first, int last, int seeds, TimeSpan took,
+        int workers, IReadOnlyList<string> failed, IReadOnlyList<string> charts)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(inv, $"# Balance report\n\nLevels {first + 1} to {last + 1} (numbers {first}-{last}), {seeds} seeds, {results.Count} battles, {took.TotalSeconds:F0} s on {workers} workers.\n\n");
+        sb.Append("Players: *idle* deploys nothing; *eager* presses every ready card, strongest first; *steady* saves for the strongest card the level offers and waits for the cooldown. ");
+        sb.Append("*1*: every unit at level 1; *bought*: the upgrades the coins of the earlier levels could have bought.\n\n");
+        foreach (var c in charts)
+        {
+            sb.Append(inv, $"![{Path.GetFileNameWithoutExtension(c)}]({c})\n");
+        }
+        sb.Append("\n## Flags\n\n");
+        var flags = Flags(results, first, last);
+        if (flags.Count == 0)
+        {
+            sb.Append("None: no cliff, no idle win.\n");
+        }
+        foreach (var f in flags)
+        {
+            sb.Append("- ").Append(f).Append('\n');
+        }
+        if (failed.Count > 0)
+        {
+            sb.Append(inv, $"\n{failed.Count} battles failed and are missing from the figures.\n");
+        }
+        sb.Append("\n## Per level\n\n| Level | idle win % | eager win % | steady win % | steady (bought) win % | steady median s | eager median coins | bought unit levels |\n|---|---|---|---|---|---|---|---|\n");
+        for (var level = first; level <= last; level++)
+        {
+            var l = level;
+            string Rate(BalancePlayerKind p, bool up) => (WinRate(results, l, p, up) * 100).ToString("F0", inv);
+            var steady = Of(results, level, BalancePlayerKind.Steady, false).ToList();
+            var eager = Of(results, level, BalancePlayerKind.Eager, false).ToList();
+            sb.Append(inv, $"| {level + 1} | {Rate(BalancePlayerKind.Idle, false)} | {Rate(BalancePlayerKind.Eager, false)} | {Rate(BalancePlayerKind.Steady, false)} | {Rate(BalancePlayerKind.Steady, true)} | ");
+            sb.Append(inv, $"{Median(steady.Select(r => r.Seconds)):F0} | {Median(eager.Select(r => (double)r.Coins)):F0} | {string.Join(" ", plan[level].Select(v => v.ToString(inv)))} |\n");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The findings a designer should look at: cliffs, idle wins, flat stretches.</summary>
+    public static List<string> Flags(IReadOnlyList<BalanceResult> results, int first, int last)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var flags = new List<string>();
+        foreach (var up in new[] { false, true })
+        {
+            var label = up ? "bought" : "level-1";
+            for (var level = first + 1; level <= last; level++)
+            {
+                var before = WinRate(results, level - 1, BalancePlayerKind.Steady, up) * 100;
+                var now = WinRate(results, level, BalancePlayerKind.Steady, up) * 100;
+                if (before - now > CliffPoints)
+                {
+                    flags.Add(string.Create(inv, $"Too hard: level {level + 1} - the steady player's win rate ({label} units) falls from {before:F0}% to {now:F0}%."));
+                }
+            }
+        }
+        for (var level = first; level <= last; level++)
+        {
+            var idle = WinRate(results, level, BalancePlayerKind.Idle, false);
+            if (idle > 0)
+            {
+                flags.Add(string.Create(inv, $"Too easy: level {level + 1} - the idle player wins {idle * 100:F0}% of its battles."));
+            }
+        }
+        // A flat stretch: three or more levels in a row that the level-1 steady player always wins quickly.
+        var run = 0;
+        for (var level = first; level <= last + 1; level++)
+        {
+            var easy = level <= last && WinRate(results, level, BalancePlayerKind.Steady, false) >= 1
+                && Median(Of(results, level, BalancePlayerKind.Steady, false).Select(r => r.Seconds)) < 60;
+            if (easy)
+            {
+                run++;
+            }
+            else
+            {
+                if (run >= 3)
+                {
+                    flags.Add($"Flat: levels {level - run + 1} to {level} - the steady player wins every battle within a minute.");
+                }
+                run = 0;
+            }
+        }
+        return flags;
+    }
+
+    public static IEnumerable<BalanceResult> Of(IEnumerable<BalanceResult> results, int level, BalancePlayerKind player, bool upgraded) =>
+        results.Where(r => r.Job.Level == level && r.Job.Player == player && r.Job.Upgraded == upgraded);
+
+    public static double WinRate(IEnumerable<BalanceResult> results, int level, BalancePlayerKind player, bool upgraded)
+    {
+        var list = Of(results, level, player, upgraded).ToList();
+        return list.Count == 0 ? 0 : list.Count(r => r.Outcome == BattleOutcome.Victory) / (double)list.Count;
+    }
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        if (v.Length == 0)
+        {
+            return double.NaN;
+        }
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    /// <summary>
+    /// Worker processes of this same program, each fed one battle at a time. A worker that dies or answers
+    /// with an error is reported by name with the battle it was playing; a dead worker is replaced, and its
+    /// battle is tried once more on the new one.
+    /// </summary>
+    private sealed class WorkerPool : IDisposable
+    {
+        private readonly int count;
+        private readonly List<string> failures = [];
+        private readonly object gate = new();
+        private int done;
+        private long lastDraw;
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+
+        public WorkerPool(int count) => this.count = count;
+
+        public IReadOnlyList<string> Failures => failures;
+
+        public List<BalanceResult> RunAll(List<BalanceJob> jobs, int total, int offset)
+        {
+            var queue = new ConcurrentQueue<BalanceJob>(jobs);
+            var results = new ConcurrentBag<BalanceResult>();
+            done = offset;
+            var threads = Enumerable.Range(0, Math.Min(count, Math.Max(1, jobs.Count))).Select(i => new Thread(() => Work(i, queue, results, total)) { IsBackground = true }).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            return [.. results];
+        }
+
+        private void Work(int index, ConcurrentQueue<BalanceJob> queue, ConcurrentBag<BalanceResult> results, int total)
+        {
+            Process? worker = null;
+            try
+            {
+                while (queue.TryDequeue(out var job))
+                {
+                    for (var attempt = 1; attempt <= 2; attempt++)
+                    {
+                        worker ??= Start();
+                        string? answer = null;
+                        try
+                        {
+                            worker.StandardInput.WriteLine(job.Format());
+                            worker.StandardInput.Flush();
+                            answer = worker.StandardOutput.ReadLine();
+                        }
+                        catch (IOException)
+                        {
+                        }
+                        if (answer != null && answer.StartsWith("ok ", StringComparison.Ordinal) && BalanceResult.ParseCsv(answer[3..]) is { } r)
+                        {
+                            results.Add(r with { Job = job });
+                            break;
+                        }
+                        var what = $"level {job.Level}, seed {job.Seed}, {job.Player.ToString().ToLowerInvariant()} player{(job.Upgraded ? ", bought units" : "")}";
+                        if (answer != null)
+                        {
+                            Fail($"worker {index + 1} could not play the battle of {what}: {answer}");
+                            break;
+                        }
+                        var code = Stop(worker);
+                        worker = null;
+                        if (attempt == 2)
+                        {
+                            Fail($"worker {index + 1} failed (exit code {code}) playing the battle of {what}; it is left out.");
+                        }
+                        else
+                        {
+                            Note($"worker {index + 1} failed (exit code {code}) playing the battle of {what}; starting a new worker and trying again.");
+                        }
+                    }
+                    Tick(total);
+                }
+            }
+            finally
+            {
+                if (worker != null)
+                {
+                    worker.StandardInput.Close();
+                    worker.WaitForExit(10_000);
+                    worker.Dispose();
+                }
+            }
+        }
+
+        private static Process Start()
+        {
+            var psi = DesktopApp.SelfCommand();
+            psi.ArgumentList.Add("--balance-worker");
+            psi.RedirectStandardInput = true;
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start a balance worker");
+            p.ErrorDataReceived += (_, _) => { }; // a worker's own log is not the report's
+            p.BeginErrorReadLine();
+            return p;
+        }
+
+        private static int Stop(Process p)
+        {
+            try
+            {
+                if (!p.WaitForExit(2000))
+                {
+                    p.Kill();
+                    p.WaitForExit();
+                }
+                return p.ExitCode;
+            }
+            catch (InvalidOperationException)
+            {
+                return -1;
+            }
+            finally
+            {
+                p.Dispose();
+            }
+        }
+
+        private void Fail(string message)
+        {
+            lock (gate)
+            {
+                failures.Add(message);
+                Console.Error.WriteLine();
+                Console.Error.WriteLine($"ironlane: {message}");
+            }
+        }
+
+        private void Note(string message)
+        {
+            lock (gate)
+            {
+                Console.Error.WriteLine();
+                Console.Error.WriteLine($"ironlane: {message}");
+            }
+        }
+
+        /// <summary>One more battle done: redraws the progress bar at most ten times a second.</summary>
+        private void Tick(int total)
+        {
+            lock (gate)
+            {
+                done++;
+                var now = clock.ElapsedMilliseconds;
+                if (done < total && now - lastDraw < 100)
+                {
+                    return;
+                }
+                lastDraw = now;
+                const int Width = 40;
+                var filled = (int)((long)done * Width / Math.Max(1, total));
+                var eta = done == 0 ? 0 : clock.Elapsed.TotalSeconds / done * (total - done);
+                Console.Error.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"\r[{new string('#', filled)}{new string('-', Width - filled)}] {done}/{total} battles, {clock.Elapsed.TotalSeconds:F0} s, about {eta:F0} s to go   "));
+            }
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}
+
+/// <summary>
+/// The unit levels a player could have bought before each level: the wallet starts at 100 coins, each
+/// earlier level adds the eager player's median coins of that level, and the coins go on the cheapest
+/// upgrade first (prices as in the shop: 100 to 500, up 100 with each purchase).
+/// </summary>
+public static class UpgradePlan
+{
+    public static float[][] From(IEnumerable<BalanceResult> eagerAtLevel1)
+    {
+        var byLevel = eagerAtLevel1.GroupBy(r => r.Job.Level).ToDictionary(g => g.Key, g => BalanceReport.Median(g.Select(r => (double)r.Coins)));
+        double CoinsOf(int level)
+        {
+            if (byLevel.TryGetValue(level, out var c))
+            {
+                return c;
+            }
+            // A level outside the run: the nearest one that was played stands in for it.
+            var nearest = byLevel.Keys.OrderBy(k => Math.Abs(k - level)).FirstOrDefault(-1);
+            return nearest < 0 ? 0 : byLevel[nearest];
+        }
+        var plan = new float[GameManager.LastLevel + 1][];
+        var prices = new float[] { 100, 200, 300, 200, 300, 400, 500 };
+        var levels = Enumerable.Repeat(1f, 7).ToArray();
+        var wallet = 100.0;
+        for (var level = 0; level <= GameManager.LastLevel; level++)
+        {
+            while (true)
+            {
+                var cheapest = Array.IndexOf(prices, prices.Min());
+                if (wallet < prices[cheapest])
+                {
+                    break;
+                }
+                wallet -= prices[cheapest];
+                prices[cheapest] += ManuManager.PriceStep;
+                levels[cheapest]++;
+            }
+            plan[level] = [.. levels];
+            wallet += CoinsOf(level);
+        }
+        return plan;
+    }
+}

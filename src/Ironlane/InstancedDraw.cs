@@ -1,0 +1,76 @@
+using System.Numerics;
+using Ironlane.Platform;
+using Raylib_cs;
+
+namespace Ironlane;
+
+/// <summary>
+/// Opaque solids that move, gathered per picture by mesh, colour and glow; each gathering is drawn with
+/// one instanced call (a lone solid with an ordinary one). Repeated parts - the shots of one kind, the
+/// wheels and hulls of the same unit - cost one draw however many there are.
+/// </summary>
+public sealed class InstancedDraw(SolidMeshes solids)
+{
+    private readonly record struct Key(int Mesh, Rgba Colour, bool Glow);
+
+    private sealed class Group(Key key)
+    {
+        public readonly Key Key = key;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+    }
+
+    private readonly Dictionary<Key, Group> groups = [];
+    private readonly List<Group> order = [];
+
+    public void Begin()
+    {
+        foreach (var g in order)
+        {
+            g.Count = 0;
+        }
+    }
+
+    public void Add(SceneObject obj, Shape shape)
+    {
+        var size = shape.Size * obj.WorldScale;
+        var key = new Key(SolidMeshes.Pick(shape.Kind, size), shape.Colour, shape.Glow);
+        if (!groups.TryGetValue(key, out var g))
+        {
+            g = new Group(key);
+            groups[key] = g;
+            order.Add(g);
+        }
+        if (g.Count == g.Transforms.Length)
+        {
+            Array.Resize(ref g.Transforms, g.Count * 2);
+        }
+        // Raylib takes its matrices the other way round from System.Numerics.
+        g.Transforms[g.Count++] = Matrix4x4.Transpose(solids.World(shape.Kind, size, obj.Rotation, obj.Position));
+    }
+
+    /// <summary>Draws every gathering; returns the number of draw calls and counts the solids.</summary>
+    public int Draw(SolidShading shading, ref int solidsDrawn)
+    {
+        var calls = 0;
+        foreach (var g in order)
+        {
+            if (g.Count == 0)
+            {
+                continue;
+            }
+            solidsDrawn += g.Count;
+            calls++;
+            var colour = Renderer.ToColour(g.Key.Colour);
+            if (g.Count == 1)
+            {
+                Raylib.DrawMesh(solids.Mesh(g.Key.Mesh), shading.ForSingle(colour, g.Key.Glow), g.Transforms[0]);
+            }
+            else
+            {
+                Raylib.DrawMeshInstanced(solids.Mesh(g.Key.Mesh), shading.ForInstanced(colour, g.Key.Glow), g.Transforms, g.Count);
+            }
+        }
+        return calls;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using Ironlane.Game;
+using Ironlane.Platform;
+using Raylib_cs;
+
+namespace Ironlane;
+
+/// <summary>
+/// <c>--replay FILE</c>: plays a recorded battle back, headless or in the window, checking every recorded
+/// fingerprint. The run keeps its store in a throwaway folder, so a replay never changes saved progress.
+/// In the window the viewer can pause, change speed (×1, ×2, ×4, ×8) and leave; the battle's own
+/// buttons and keys do not reach the game while watching.
+/// </summary>
+public static class ReplayViewer
+{
+    public static readonly int[] Speeds = [1, 2, 4, 8];
+
+    public static int Run(CommandLine options, GameLog log)
+    {
+        var record = BattleRecord.Load(options.Replay!, out var error);
+        if (record == null)
+        {
+            Console.Error.WriteLine($"ironlane: {error}");
+            return 2;
+        }
+        if (record.GameVersion != BattleRecord.CurrentGameVersion)
+        {
+            Console.Error.WriteLine($"ironlane: this replay was recorded by version {record.GameVersion} of the game (this is {BattleRecord.CurrentGameVersion}); it may play differently.");
+        }
+        var scratch = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
+        try
+        {
+            return options.Headless ? RunHeadless(record, scratch, log) : RunWindow(options, record, scratch, log);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static string Describe(BattleRecord r) => string.Create(CultureInfo.InvariantCulture,
+        $"level {r.Level + 1}, {r.EndFrame / (double)GameClock.FramesPerSecond:F1} s, {r.Outcome.ToString().ToLowerInvariant()}");
+
+    private static int RunHeadless(BattleRecord record, string scratch, GameLog log)
+    {
+        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, new SilentAudio(), new RecordingAppServices());
+        var player = ReplayPlayer.Start(host, record);
+        var difference = player.RunToEnd();
+        if (difference != null)
+        {
+            Console.WriteLine(difference);
+            return 1;
+        }
+        Console.WriteLine($"Replay of {Describe(record)}: played as recorded; all {player.Verified} checkpoints agree.");
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine options, BattleRecord record, string scratch, GameLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GraphicsSetup.OpenWindow(1280, 720, "Ironlane - replay", ConfigFlags.ResizableWindow, options.Msaa ?? MsaaChoice.Auto);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(GameClock.FramesPerSecond);
+        var audio = new RaylibAudio();
+        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, audio, new RecordingAppServices());
+        var renderer = new Renderer(log);
+        var player = ReplayPlayer.Start(host, record);
+        var paused = false;
+        var speed = 0;
+        var accumulator = 0.0;
+        long pictures = 0;
+        var leave = false;
+        while (!Raylib.WindowShouldClose() && !leave)
+        {
+            var controls = Controls();
+            var mouse = Raylib.GetMousePosition();
+            var click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            int? pressed = null;
+            for (var i = 0; i < controls.Length; i++)
+            {
+                if (click && Raylib.CheckCollisionPointRec(mouse, controls[i].Box))
+                {
+                    pressed = i;
+                }
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.Space) || pressed == 0)
+            {
+                paused = !paused;
+            }
+            for (var i = 0; i < Speeds.Length; i++)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.One + i) || pressed == i + 1)
+                {
+                    speed = i;
+                }
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || pressed == controls.Length - 1)
+            {
+                leave = true;
+            }
+            host.SpeedMultiplier = Speeds[speed];
+
+            int due;
+            if (options.Frames != null)
+            {
+                due = 1;
+            }
+            else
+            {
+                accumulator += Raylib.GetFrameTime();
+                due = Math.Min(4, (int)Math.Floor(accumulator / GameClock.FrameSeconds + 1e-6));
+                accumulator = due == 4 ? 0 : accumulator - due * GameClock.FrameSeconds;
+            }
+            if (!paused)
+            {
+                for (var i = 0; i < host.StepsFor(due) && player.Step(); i++)
+                {
+                }
+            }
+            pictures++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(host);
+            DrawBar(record, player, paused, speed, controls);
+            var last = options.Frames != null && pictures >= options.Frames;
+            if (last && options.Screenshot != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, options.Screenshot);
+                Raylib.UnloadImage(image);
+                Console.WriteLine($"Screenshot of replay frame {player.Frame} written to {options.Screenshot}");
+            }
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+        player.Stop();
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        if (player.Difference != null)
+        {
+            Console.WriteLine(player.Difference);
+            return 1;
+        }
+        return 0;
+    }
+
+    private readonly record struct Control(string Caption, Rectangle Box);
+
+    /// <summary>The viewer's bar along the top of the window: pause, the four speeds, leave.</summary>
+    private static Control[] Controls()
+    {
+        var w = Raylib.GetScreenWidth();
+        var list = new List<Control> { new("Pause", new Rectangle(w - 520, 8, 96, 36)) };
+        for (var i = 0; i < Speeds.Length; i++)
+        {
+            list.Add(new Control($"x{Speeds[i]}", new Rectangle(w - 416 + i * 64, 8, 56, 36)));
+        }
+        list.Add(new Control("Leave", new Rectangle(w - 152, 8, 140, 36)));
+        return [.. list];
+    }
+
+    private static void DrawBar(BattleRecord record, ReplayPlayer player, bool paused, int speed, Control[] controls)
+    {
+        var w = Raylib.GetScreenWidth();
+        Raylib.DrawRectangle(0, 0, w, 52, new Color(10, 14, 24, 220));
+        var seconds = player.Frame / (double)GameClock.FramesPerSecond;
+        var total = record.EndFrame / (double)GameClock.FramesPerSecond;
+        var title = string.Create(CultureInfo.InvariantCulture, $"REPLAY  level {record.Level + 1}   {seconds:F0} / {total:F0} s");
+        Raylib.DrawText(title, 16, 15, 22, Color.White);
+        // Progress through the record
+        Raylib.DrawRectangle(16, 44, 360, 4, new Color(255, 255, 255, 50));
+        Raylib.DrawRectangle(16, 44, (int)(360 * Math.Clamp(seconds / Math.Max(total, 1e-9), 0, 1)), 4, new Color(190, 140, 255, 255));
+        for (var i = 0; i < controls.Length; i++)
+        {
+            var c = controls[i];
+            var on = (i == 0 && paused) || (i >= 1 && i <= Speeds.Length && speed == i - 1);
+            Raylib.DrawRectangleRounded(c.Box, 0.3f, 6, on ? new Color(120, 80, 200, 255) : new Color(60, 70, 90, 255));
+            var caption = i == 0 && paused ? "Play" : c.Caption;
+            var tw = Raylib.MeasureText(caption, 20);
+            Raylib.DrawText(caption, (int)(c.Box.X + (c.Box.Width - tw) / 2), (int)c.Box.Y + 8, 20, Color.White);
+        }
+        if (player.Finished)
+        {
+            var message = player.Difference ?? $"End of the replay: the battle played as recorded ({player.Verified} checkpoints agree).";
+            var colour = player.Difference != null ? new Color(160, 40, 40, 230) : new Color(30, 100, 60, 230);
+            Raylib.DrawRectangle(0, 56, w, 34, colour);
+            Raylib.DrawText(message, 16, 63, 20, Color.White);
+        }
+    }
+}

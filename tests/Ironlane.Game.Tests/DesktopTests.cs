@@ -1,0 +1,282 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+public class DesktopTests
+{
+    [Fact]
+    public void ClosingTheProgramMidBattleKeepsTheCoinsFromHits()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet, seedStore: s => s.WriteFloat("Coins", 100));
+        var before = run.Store.Read(ProgressKeys.Coins, -1f);
+        Assert.Equal(100f, before);
+        var home = run.Game.Find<EnemyHome>()!.Owner;
+        for (var i = 0; i < 3; i++)
+        {
+            run.Spawn(UnitTemplates.PlayerBullet, home.Position + new Vector3(0, 22, 0));
+            run.Step(1);
+        }
+        Assert.Equal(before, new SettingsStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f)); // not written by hits alone
+
+        run.Game.Host.Shutdown();
+        Assert.Equal(before + 3, new SettingsStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f));
+    }
+
+    [Fact]
+    public void ClosingTheProgramInTheMenuLeavesTheWalletAsTheMenuKeptIt()
+    {
+        using var run = new GameRun(seedStore: s => s.WriteFloat("Coins", 500));
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        GameManager.coins = 9999; // a stale battle value from earlier in the run
+        run.Game.Host.Shutdown();
+        Assert.Equal(500f, new SettingsStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f));
+    }
+
+    [Fact]
+    public void VolumesFromTheSettingsReachTheSoundAtOnce()
+    {
+        using var run = new GameRun();
+        var settings = run.Game.Host.Settings;
+        settings.MusicVolume = 0.25f;
+        settings.EffectsVolume = 0.5f;
+        settings.MasterVolume = 0.4f;
+        Assert.Equal(0.25f, run.Game.Audio.MusicVolume);
+        Assert.Equal(0.5f, run.Game.Audio.EffectsVolume);
+        Assert.Equal(0.4f, run.Game.Audio.MasterVolume);
+    }
+}
+
+public class SettingsScreenTests
+{
+    private static GameRun Menu()
+    {
+        var run = new GameRun();
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        return run;
+    }
+
+    [Fact]
+    public void VolumesChangeAtOnceWithAClickToJudgeByAndSurviveARestart()
+    {
+        using var run = Menu();
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.True(run.Game.Click("MasterUpButton"));
+        Assert.Equal(0.9f, run.Game.Audio.MasterVolume, 0.001f);
+        Assert.Equal("click", run.Game.Audio.Played[^1]);
+        Assert.True(run.Game.Click("MusicDownButton"));
+        Assert.Equal(0.5f, run.Game.Audio.MusicVolume, 0.001f);
+        Assert.Equal("90%", run.Game.FindObject("MasterValue")!.Get<Label>()!.Text);
+        Assert.True(run.Game.Click("SettingsDoneButton"));
+        Assert.False(run.Game.FindObject("SettingsPanel")!.Active);
+
+        run.Game.Host.Settings.Store.Flush();
+        var again = UserSettings.Open(run.Dir, new GameLog());
+        Assert.Equal(0.9f, again.MasterVolume, 0.001f);
+        Assert.Equal(0.5f, again.MusicVolume, 0.001f);
+    }
+
+    [Fact]
+    public void APressOnASliderBarSetsTheVolumeWhereThePointerIs()
+    {
+        using var run = Menu();
+        Assert.True(run.Game.Click("SettingsButton"));
+        var bar = run.Game.FindObject("EffectsBar")!.Get<FillBar>()!.Rect;
+        var quarter = bar.Centre - new System.Numerics.Vector2(bar.Size.X / 4, 0);
+        Assert.NotNull(run.Game.ClickAt(quarter));
+        Assert.Equal(0.25f, run.Game.Audio.EffectsVolume, 0.02f);
+    }
+
+    [Theory]
+    [InlineData("FullScreenButton", "On")]
+    [InlineData("VSyncButton", "Off")]
+    [InlineData("FrameRateButton", "120 fps")]
+    [InlineData("UiScaleButton", "110%")]
+    [InlineData("MsaaButton", "Off (next start)")]
+    public void ChoicesStepThroughTheirOptions(string button, string shown)
+    {
+        using var run = Menu();
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.True(run.Game.Click(button));
+        Assert.Equal(shown, run.Game.FindObject(button)!.FindDescendant("Value")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void AKeyIsRebound_TheCardsFollowIt_AndResetPutsItBack()
+    {
+        using var run = new BattleRun(0);
+        run.Game.Press(Key.Escape);
+        run.Step(1);
+        Assert.True(run.Game.Click("PauseSettingsButton"));
+        Assert.True(run.Game.Click("KeyButton2")); // card 2, the helicopter
+        Assert.Equal("...", run.Game.FindObject("KeyButton2")!.FindDescendant("KeyName")!.Get<Label>()!.Text);
+        run.Game.Press(Key.H);
+        run.Step(1);
+        Assert.Equal("H", run.Game.FindObject("KeyButton2")!.FindDescendant("KeyName")!.Get<Label>()!.Text);
+        Assert.Equal("H", run.Gm.button2.FindDescendant("KeyHint")!.Get<Label>()!.Text);
+
+        // Esc closes the settings over the pause panel, then resumes the battle
+        run.Game.Press(Key.Escape);
+        Assert.False(run.Game.FindObject("SettingsPanel")!.Active);
+        Assert.True(run.Gm.pausepanel.Active);
+        run.Game.Press(Key.Escape);
+        Assert.False(run.Gm.pausepanel.Active);
+
+        // The helicopter card now answers to H
+        Assert.True(run.Game.StepUntil(() => run.Card(2).ClickEnabled, 60 * 20));
+        var before = run.Gm.c2elixerhealth;
+        run.Game.Press(Key.H);
+        Assert.True(run.Gm.c2elixerhealth < before);
+
+        run.Game.Host.Settings.Keys.Reset();
+        Assert.Equal(Key.D2, run.Game.Host.Settings.Keys.Translate(Key.D2));
+    }
+
+    [Fact]
+    public void TheWindowsKeysCannotBeGivenToAControl()
+    {
+        using var run = Menu();
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.True(run.Game.Click("KeyButton1"));
+        run.Game.Press(Key.F11);
+        Assert.Empty(run.Game.Host.Settings.Keys.Moved);
+        Assert.Contains("kept for the window", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text);
+    }
+}
+
+public class MenuTextTests
+{
+    [Fact]
+    public void TheUpgradedCardGoesAwayWithAClickAnywhere()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        var mm = run.Game.Find<ManuManager>()!;
+        Assert.True(run.Game.Click("UpgradeButton"));
+        Assert.True(run.Game.Click("UpgradeButton0"));
+        Assert.True(mm.Cards[0].Active);
+        Assert.False(mm.bg.Active);
+        Assert.NotNull(run.Game.ClickAt(new System.Numerics.Vector2(80, 80)));
+        Assert.False(mm.Cards[0].Active);
+        Assert.True(mm.bg.Active);
+    }
+
+    [Fact]
+    public void TheShopShowsTheWalletOnceAndSaysHowManyCoinsAreMissing()
+    {
+        using var run = new GameRun(seedStore: s => s.WriteFloat("Coins", 150));
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        Assert.True(run.Game.Click("UpgradeButton"));
+        run.Step(1);
+        Assert.Equal("150", run.Game.FindObject("ShopWalletText")!.Get<Label>()!.Text);
+        Assert.DoesNotContain(run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()),
+            o => o.Name == "WalletText" && o.ActiveInHierarchy && o.Parent?.Name.StartsWith("Row", StringComparison.Ordinal) == true);
+        string Status(int kind) => run.Game.FindObject("Row" + kind)!.FindDescendant("StatusText")!.Get<Label>()!.Text;
+        Assert.Equal("Card opens at level 4", Status(0));                  // soldier: 100, affordable, not yet in battle
+        Assert.Equal("Need 50 more coins", Status(1));                     // scout heli: 200
+        Assert.Equal("Need 350 more - card opens at level 10", Status(6)); // war tank: 500
+        Assert.True(run.Game.FindObject("Row6")!.FindDescendant("LockSign")!.Active);
+        Assert.False(run.Game.FindObject("Row1")!.FindDescendant("LockSign")!.Active);
+        // Still a button: a short wallet opens the fail panel, as before
+        Assert.True(run.Game.Click("UpgradeButton6"));
+        Assert.True(run.Game.Find<ManuManager>()!.failpanel.Active);
+    }
+
+    [Fact]
+    public void LevelButtonsSayNoBossAndTheQuitPopupSpeaksOfTheGame()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.LevelSelection);
+        run.Step(2);
+        Assert.DoesNotContain(run.Game.FindAll<Level>(), l => l.Owner.FindDescendant("Caption")!.Get<Label>()!.Text.Contains("BOSS", StringComparison.Ordinal));
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        Assert.True(run.Game.Click("ExitButton"));
+        Assert.Contains("QUIT", run.Game.FindObject("ExitPopup")!.FindDescendant("Title")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void RestingThePointerOnACardShowsItsUnitsNumbers()
+    {
+        using var run = new BattleRun(0);
+        var card = run.Card(2);
+        run.Game.Pointer.MoveTo(card.Centre);
+        run.Step(TooltipView.Delay + 2);
+        var tip = run.Game.FindObject("Tooltip")!;
+        Assert.True(tip.Active);
+        var text = tip.FindDescendant("TooltipText")!.Get<Label>()!.Text;
+        Assert.Contains("Scout Heli", text);
+        Assert.Contains("Range", text);
+        Assert.Contains("Refill", text);
+
+        run.Game.Pointer.MoveTo(new System.Numerics.Vector2(640, 400));
+        run.Step(1);
+        Assert.False(tip.Active);
+    }
+
+    [Fact]
+    public void ALockedLevelsTipSaysHowToOpenIt()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.LevelSelection);
+        run.Step(2);
+        run.Game.Pointer.MoveTo(run.Game.FindObject("LevelButton4")!.Get<Button>()!.Centre);
+        run.Step(TooltipView.Delay + 2);
+        var text = run.Game.FindObject("TooltipText")!.Get<Label>()!.Text;
+        Assert.Contains("Level 4 - locked", text);
+        Assert.Contains("Win level 3", text);
+        Assert.Contains("New card: Commando, Gunship", text);
+    }
+}
+
+public class ScreenFitTests
+{
+    public static TheoryData<string, float, float> Screens()
+    {
+        var data = new TheoryData<string, float, float>();
+        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay })
+        {
+            foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) })
+            {
+                data.Add(scene, w, h);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryShownElementStaysOnScreen(string scene, float w, float h)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(scene);
+        run.Step(2);
+        var (canvas, _) = UiLayout.CanvasFor(w, h, 1f);
+        run.Game.Host.CanvasSize = canvas;
+        var elements = new List<UiElement>();
+        PointerRouter.CollectInDrawOrder(run.Game.Host, elements);
+        Assert.NotEmpty(elements);
+        foreach (var el in elements)
+        {
+            var r = el.Rect;
+            var name = el.Owner.Name;
+            Assert.True(r.Centre.X - r.Size.X / 2 >= -1 && r.Centre.X + r.Size.X / 2 <= canvas.X + 1, $"{name} runs off the side at {w}x{h}: {r}");
+            Assert.True(r.Centre.Y - r.Size.Y / 2 >= -1 && r.Centre.Y + r.Size.Y / 2 <= canvas.Y + 1, $"{name} runs off the top or bottom at {w}x{h}: {r}");
+        }
+    }
+
+    [Fact]
+    public void OnATallWindowTheTopBarsButtonsAreWhereTheyAreDrawn()
+    {
+        using var run = new BattleRun(0);
+        run.Game.Host.CanvasSize = new System.Numerics.Vector2(1280, 960);
+        var pause = run.Game.FindObject("PauseButton")!.Get<Button>()!;
+        Assert.Equal(932, pause.Centre.Y, 1f);
+        Assert.True(run.Game.Click("PauseButton"));
+        Assert.True(run.Gm.pausepanel.Active);
+    }
+}

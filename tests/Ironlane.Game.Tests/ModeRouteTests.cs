@@ -1,0 +1,103 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+/// <summary>The menu's mode panel, the loading screen's way back into the mode that sent the player, and leaving a frozen mode.</summary>
+public class ModeRouteTests
+{
+    private static GameRun AtMenu()
+    {
+        var run = new GameRun();
+        run.StepSeconds(2.1);
+        Assert.Equal(SceneNames.MainMenu, run.Game.ActiveScene);
+        run.Step(1);
+        return run;
+    }
+
+    [Fact]
+    public void TheMenuOpensTheModePanelWhoseCardsLeadToEachModesSelectScene()
+    {
+        using var run = AtMenu();
+        var game = run.Game;
+        Assert.False(game.Click("DrivingModeButton")); // the panel starts hidden
+        Assert.True(game.Click("ModesButton"));
+        Assert.False(game.Click("PlayButton")); // the panel covers the main screen
+        Assert.True(game.Click("ModesBackButton"));
+        Assert.True(game.Click("ModesButton"));
+        Assert.True(game.Press(Key.Escape));
+        Assert.False(game.Find<ModeMenu>()!.panel.Active);
+
+        Assert.True(game.Click("ModesButton"));
+        Assert.True(game.Click(PlayModes.All[0].Button));
+        run.Step(1);
+        Assert.Equal(PlayModes.All[0].SelectScene, game.ActiveScene);
+    }
+
+    [Fact]
+    public void EveryModeIsAPanelCardWithScenesAndABriefingPerLevel()
+    {
+        Assert.NotEmpty(PlayModes.All);
+        foreach (var mode in PlayModes.All)
+        {
+            Assert.NotNull(GameScenes.List.Find(mode.SelectScene));
+            Assert.NotNull(GameScenes.List.Find(mode.PlayScene));
+            Assert.NotEmpty(mode.Briefings);
+        }
+        Assert.Equal(PlayModes.All.Count, PlayModes.All.Select(m => m.Button).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 3)]
+    public void TheLoadingScreenLeadsBackToTheModeThatAskedAndShowsItsBriefing(bool fromDriving, int level)
+    {
+        using var run = new GameRun();
+        var game = run.Game;
+        run.Store.WriteInt("level", level);
+        if (fromDriving)
+        {
+            PlayRoute.ToLoading(game.Host, SceneNames.Driving);
+        }
+        else
+        {
+            game.LoadScene(SceneNames.Loading);
+        }
+        run.Step(2);
+        Assert.Equal(SceneNames.Loading, game.ActiveScene);
+        var lms = game.Find<LoadingManagerScript>()!;
+        var shown = Assert.Single(lms.description, d => d.Active);
+        var heading = shown.FindDescendant("Level")!.Get<Label>()!.Text;
+        Assert.Equal(fromDriving ? "MISSION 3" : "LEVEL 4", heading);
+        Assert.True(game.Click("OkButton"));
+        run.Step(1);
+        Assert.Equal(fromDriving ? SceneNames.Driving : SceneNames.GamePlay, game.ActiveScene);
+
+        // The next loading screen that nothing asked for leads to the battle again.
+        game.LoadScene(SceneNames.Loading);
+        run.Step(1);
+        Assert.Equal(SceneNames.GamePlay, game.Find<LoadingManagerScript>()!.playScene);
+    }
+
+    [Theory]
+    [InlineData("PauseMenuButton", SceneNames.MainMenu)]
+    [InlineData("PauseReplayButton", SceneNames.Loading)]
+    public void LeavingAFrozenMissionLeavesTimeAndSoundRunning(string button, string scene)
+    {
+        using var run = new DrivingRun(level: 2);
+        var game = run.Game;
+        Assert.True(game.Click("PauseButton"));
+        run.StepSeconds(1.2);
+        Assert.Equal(0, game.TimeScale);
+        Assert.True(game.Audio.Paused);
+        Assert.True(game.Click(button));
+        run.Step(1);
+        Assert.Equal(scene, game.ActiveScene);
+        Assert.Equal(1, game.TimeScale);
+        Assert.False(game.Audio.Paused);
+        Assert.Equal(1, game.Audio.MasterVolume);
+        // Timed things of the new scene run: the briefing types itself out, the menu's panels open.
+        var before = game.Time;
+        run.StepSeconds(1);
+        Assert.True(game.Time > before + 0.9);
+    }
+}

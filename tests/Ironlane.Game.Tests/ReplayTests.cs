@@ -1,0 +1,160 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+public class ReplayTests
+{
+    /// <summary>A recorded battle: cards pressed as a player would, a pause and a resume by key.</summary>
+    private static (BattleRecord Record, string Text) Record(int level, int seed, int frames)
+    {
+        using var run = new BattleRun(level, seed: seed);
+        for (var f = 1; f < frames; f++)
+        {
+            run.Step();
+            if (f % 30 == 0)
+            {
+                BattleBot.PressReadyCard(run.Game.Host);
+            }
+            if (f == 700 || f == 760)
+            {
+                Assert.True(run.Game.Press(Key.Escape));
+            }
+        }
+        var recorder = run.Game.Find<BattleRecorder>()!;
+        var path = recorder.Save();
+        Assert.NotNull(path);
+        Assert.StartsWith(Path.Combine(run.Dir, "replays"), path);
+        var text = File.ReadAllText(path);
+        var record = BattleRecord.Parse(text, out var error);
+        Assert.True(record != null, error);
+        return (record, text);
+    }
+
+    private static ReplayPlayer Play(BattleRecord record, out string dir)
+    {
+        dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
+        var log = new GameLog();
+        var host = new GameHost(GameScenes.List, new SettingsStore(dir, log), log, seed: 12345);
+        return ReplayPlayer.Start(host, record);
+    }
+
+    [Fact]
+    public void ARecordedBattlePlaysBackToTheSameFingerprints()
+    {
+        var (record, _) = Record(level: 4, seed: 7, frames: 2400);
+        Assert.Contains(record.Inputs, i => i.Key == Key.Escape);
+        Assert.Contains(record.Inputs, i => i.ButtonPath?.StartsWith("HUD/button", StringComparison.Ordinal) == true);
+        Assert.True(record.Checks.Count >= 39);
+
+        var player = Play(record, out var dir);
+        Assert.Null(player.RunToEnd());
+        Assert.Equal(record.Checks.Count + 1, player.Verified);
+        Assert.Equal(record.EndFrame, player.Frame);
+        Assert.False(File.Exists(Path.Combine(dir, ReplayLibrary.FolderName)), "watching records nothing");
+    }
+
+    [Fact]
+    public void APressMovedByOneFrameIsCaughtAtTheNextCheckpoint()
+    {
+        var (record, _) = Record(level: 2, seed: 3, frames: 1500);
+        var k = record.Inputs.FindIndex(i => i.ButtonPath != null && i.Frame > 200);
+        var moved = record.Inputs[k];
+        Assert.True(k + 1 == record.Inputs.Count || record.Inputs[k + 1].Frame > moved.Frame + 1);
+        record.Inputs[k] = moved with { Frame = moved.Frame + 1 };
+        var expected = record.Checks.First(c => c.Frame > moved.Frame + 1).Frame;
+
+        var difference = Play(record, out _).RunToEnd();
+        Assert.NotNull(difference);
+        Assert.Contains($"frame {expected} ", difference);
+        Assert.Contains("units", difference);
+    }
+
+    [Fact]
+    public void TheSameRecordReadsBackAsWritten()
+    {
+        var (record, text) = Record(level: 0, seed: 1, frames: 300);
+        Assert.Equal(text, record.Format());
+    }
+
+    public static TheoryData<string, string> BrokenRecords() => new()
+    {
+        { "", "empty" },
+        { "hello world\n", "not a replay" },
+        { "ironlane-replay 9\ngame 1.0.0\n", "newer version" },
+        { "ironlane-replay x\n", "format version" },
+        { "TRUNCATE", "incomplete" },
+        { "ironlane-replay 1\ngame 1\nlevel 31\n", "level" },
+        { "ironlane-replay 1\ngame 1\nstored ../../etc/passwd i 1\n", "not a value the battle reads" },
+        { "ironlane-replay 1\ngame 1\ninput 50 button HUD/button1\ninput 40 button HUD/button1\n", "out of order" },
+        { "ironlane-replay 1\ngame 1\ninput 5 key 3\n", "no button or key" },
+        { "ironlane-replay 1\ngame 1\nrm -rf /\n", "not understood" },
+        { "ironlane-replay 1\ngame 1\nlevel 2\nlevel 3\n", "twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRecords))]
+    public void BrokenRecordsAreRefusedWithAClearMessage(string text, string message)
+    {
+        if (text == "TRUNCATE")
+        {
+            var (_, full) = Record(level: 1, seed: 2, frames: 200);
+            text = full[..(full.Length / 2)];
+        }
+        Assert.Null(BattleRecord.Parse(text, out var error));
+        Assert.NotNull(error);
+        Assert.Contains(message, error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void AMissingOrHugeFileIsRefusedWithoutTouchingIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
+        Assert.Null(BattleRecord.Load(Path.Combine(dir, "none.replay"), out var error));
+        Assert.Contains("no replay file", error);
+        var big = Path.Combine(dir, "big.replay");
+        File.WriteAllBytes(big, new byte[BattleRecord.MaxBytes + 1]);
+        Assert.Null(BattleRecord.Load(big, out error));
+        Assert.Contains("too large", error);
+        Assert.Equal(BattleRecord.MaxBytes + 1, new FileInfo(big).Length);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void TheEndPanelsWatchButtonWritesTheRecordAndAsksToShowIt()
+    {
+        using var run = new BattleRun(level: 0, seed: 4);
+        run.Step(120);
+        run.Gm.drawpanel.SetActive(true);
+        Assert.True(run.Game.Click(BattleRecorder.WatchButtonName));
+        var file = Assert.Single(run.Game.App.ReplaysWatched);
+        var record = BattleRecord.Load(file, out var error);
+        Assert.True(record != null, error);
+        Assert.DoesNotContain(record.Inputs, i => i.ButtonPath?.EndsWith(BattleRecorder.WatchButtonName, StringComparison.Ordinal) == true);
+        Assert.Equal(BattleOutcome.Draw, record.Outcome);
+    }
+
+    [Fact]
+    public void TheFolderKeepsTheLatestBattlesAndTheBestOfEachLevel()
+    {
+        var dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
+        var library = new ReplayLibrary(dir);
+        var bestOfLevel3 = "";
+        for (var i = 0; i < 30; i++)
+        {
+            var r = new BattleRecord { Level = i < 5 ? 3 : 7, Grade = i == 1 ? 3050 : 1000 + i, Outcome = BattleOutcome.Defeat };
+            var path = library.NewPath();
+            ReplayLibrary.Write(path, r);
+            if (i == 1)
+            {
+                bestOfLevel3 = path;
+            }
+        }
+        File.WriteAllText(Path.Combine(library.Folder, "battle-000000.replay"), "not a record");
+        library.Prune();
+        var kept = library.List();
+        Assert.Equal(ReplayLibrary.KeepLatest + 2, kept.Count); // the latest 20, level 3's best, and the unreadable file
+        Assert.Contains(bestOfLevel3, kept);
+        Assert.Contains(Path.Combine(library.Folder, "battle-000000.replay"), kept);
+        Directory.Delete(dir, true);
+    }
+}
