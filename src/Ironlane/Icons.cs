@@ -42,6 +42,14 @@ internal static class Icons
                 Raylib.DrawRing(centre, s * 0.5f, s * 0.72f, 0, 360, 96, c);
                 Raylib.DrawRing(centre, s * 0.485f, s * 0.5f, 0, 360, 96, new Color(40, 40, 44, 255));
                 break;
+            case Icon.Crosshair:
+                Raylib.DrawRing(centre, s * 0.3f, s * 0.37f, 0, 360, 40, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.04f, cy - s * 0.48f, s * 0.08f, s * 0.26f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.04f, cy + s * 0.22f, s * 0.08f, s * 0.26f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.48f, cy - s * 0.04f, s * 0.26f, s * 0.08f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.22f, cy - s * 0.04f, s * 0.26f, s * 0.08f), c);
+                Raylib.DrawCircleV(centre, s * 0.07f, c);
+                break;
             case Icon.ArrowUp or Icon.ArrowDown or Icon.ArrowLeft or Icon.ArrowRight:
                 Arrow(icon, cx, cy, s, c);
                 break;
