@@ -27,6 +27,12 @@ public static class BuildSettings
     public const string AudienceInterstitialId = "IMG_16_9_APP_INSTALL#000000000000000_000000000000002";
     public const string AudienceRewardedId = "VID_HD_16_9_15S_APP_INSTALL#000000000000000_000000000000003";
 
+    /// <summary>
+    /// The advertising services' frequency cap: seconds of play after a full-screen advert during
+    /// which they fill no interstitial.
+    /// </summary>
+    public const double FullScreenAdCapSeconds = 180;
+
     // Sniper mode
     public const string SniperRatePage = StorePage;
     public const string SniperMoreGamesPage = DeveloperPage;

@@ -17,6 +17,7 @@ public sealed record CommandLine
           --seed N            seed of the game's random numbers (default: a new one each run)
           --scene NAME        start in the scene NAME instead of the first one
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
+                              (a --frames run fills the screen: the picture is the screen's size)
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays the battle: it deploys every card that is ready
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
@@ -191,12 +192,17 @@ public sealed record CommandLine
                     result = result with { Headless = true };
                     break;
                 case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                     {
                         error = "--frames needs a positive whole number";
                         return null;
                     }
-                    result = result with { Frames = frames };
+                    if (frames > int.MaxValue)
+                    {
+                        error = $"--frames takes at most {int.MaxValue} frames (about {int.MaxValue / 60 / 86400} days of play)";
+                        return null;
+                    }
+                    result = result with { Frames = (int)frames };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -255,15 +261,26 @@ public sealed record CommandLine
         return result;
     }
 
-    /// <summary>Where saved progress lives when no --data-dir is given.</summary>
-    public static string DefaultDataDir()
+    public const string NoDataDir =
+        "there is no folder for saved progress: HOME does not name an absolute folder and XDG_DATA_HOME is not set. Give one with --data-dir DIR.";
+
+    /// <summary>
+    /// Where saved progress lives when no --data-dir is given: always an absolute folder, so progress
+    /// never depends on where the game was started; null when the environment names none (<see cref="NoDataDir"/>).
+    /// A home folder that does not exist yet is still the place: the folders are made at the first save.
+    /// </summary>
+    public static string? DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "ironlane");
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "ironlane");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        }
+        return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share", "ironlane") : null;
     }
 }

@@ -37,7 +37,18 @@ if (options.Balance)
 {
     return BalanceReport.Run(options);
 }
-var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : CommandLine.DefaultDataDir();
+if (dataDir == null)
+{
+    Console.Error.WriteLine($"ironlane: {CommandLine.NoDataDir}");
+    return 2;
+}
+if (options.Screenshot != null && ScreenshotTarget.Prepare(options.Screenshot) is { } badShot)
+{
+    Console.Error.WriteLine($"ironlane: {badShot}");
+    return 2;
+}
+var screenshotFailed = false;
 var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
@@ -127,14 +138,17 @@ int RunWindow()
         {
             Rlgl.DrawRenderBatchActive(); // the 2D batch is otherwise only drawn by EndDrawing
             var image = Raylib.LoadImageFromScreen();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            Raylib.ExportImage(image, options.Screenshot);
+            var written = Raylib.ExportImage(image, options.Screenshot) && File.Exists(options.Screenshot);
             Raylib.UnloadImage(image);
-            Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
+            if (written)
+            {
+                Console.WriteLine($"Screenshot of frame {framesRun} written to {options.Screenshot}");
+            }
+            else
+            {
+                Console.Error.WriteLine($"ironlane: could not write the screenshot to '{options.Screenshot}'");
+                screenshotFailed = true;
+            }
         }
         Raylib.EndDrawing();
         audio.Update();
@@ -149,7 +163,7 @@ int RunWindow()
     renderer.Dispose();
     audio.Dispose();
     Raylib.CloseWindow();
-    return 0;
+    return screenshotFailed ? 1 : 0;
 }
 
 // Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.

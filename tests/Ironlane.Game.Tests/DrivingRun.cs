@@ -2,7 +2,10 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game.Tests;
 
-/// <summary>A run that has loaded the driving mission for a stored level and vehicle and run its first frame.</summary>
+/// <summary>
+/// A run that has loaded the driving mission for a stored level and vehicle and run its first two
+/// frames: the HUD's first frame shows the vehicle, whose task script has its own first frame next.
+/// </summary>
 public sealed class DrivingRun : GameRun
 {
     public DrivingRun(int level = 1, int vehicle = 1, bool autoplay = false, Action<SettingsStore>? seedStore = null, Action<GamePlayCanvasManager>? tune = null)
@@ -17,7 +20,7 @@ public sealed class DrivingRun : GameRun
         Game.LoadScene(SceneNames.Driving);
         Hud = Game.Find<GamePlayCanvasManager>()!;
         tune?.Invoke(Hud);
-        Game.Step(1);
+        Game.Step(2);
     }
 
     public GamePlayCanvasManager Hud { get; }

@@ -65,6 +65,30 @@ public class MenuFaultTests
     }
 
     [Fact]
+    public void EscapeClosesThePopupOnTopFirstAndNeverLeavesItOverTheNextScene()
+    {
+        var (run, _) = Menu();
+        using var __ = run;
+        RateUs_instance.instance.Offer();
+        GenericPopup.instance.ShowPopup("info", "Hello", "news", false);
+        var info = GenericPopup.instance.popups.First(p => p.popupName == "info").panel;
+        run.Game.Press(Key.Escape);
+        Assert.False(RateUs_instance.instance.popUp.Active);
+        Assert.True(info.Active);
+        run.Game.Press(Key.Escape);
+        Assert.False(info.Active);
+        Assert.False(run.Game.Find<MainMenuButton>()!.popupExit.Active);
+
+        run.Game.LoadScene(SceneNames.LevelSelection);
+        run.Step(2);
+        RateUs_instance.instance.Offer();
+        run.Game.Press(Key.Escape); // closes the popup; a second Esc goes back
+        run.Step(2);
+        Assert.Equal(SceneNames.LevelSelection, run.Game.ActiveScene);
+        Assert.False(RateUs_instance.instance.popUp.Active);
+    }
+
+    [Fact]
     public void EnterStillPlaysFromTheBareMenu()
     {
         var (run, _) = Menu();

@@ -89,6 +89,9 @@ public class AdControllerTests
     {
         var (run, ads) = Ads();
         using var _ = run;
+        // The run's first battle is kept free of adverts: this is the second.
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(2);
         run.Game.LoadScene(SceneNames.GamePlay);
         run.Step(2);
         var gm = run.Game.Find<GameManager>()!;
@@ -105,7 +108,9 @@ public class AdControllerTests
         Assert.Null(ads.overlay.Current);
         run.StepSeconds(2);
         Assert.True(gm.time < clock);
-        // Pollux keeps its adverts ready by itself
+        // Pollux keeps its adverts ready by itself, and fills them again once the frequency cap has run out.
+        Assert.False(ads.Pollux.IsReady());
+        ads.Cap.CapSeconds = 0;
         Assert.True(ads.Pollux.IsReady());
     }
 
@@ -163,6 +168,11 @@ public class AdControllerTests
     {
         var (run, ads) = Ads();
         using var _ = run;
+        // Loaded during the splash, the banner waits for the menu.
+        Assert.Equal(SceneNames.Splash, run.Game.ActiveScene);
+        Assert.False(ads.overlay.banner.Active);
+        run.StepSeconds(1.5);
+        Assert.Equal(SceneNames.MainMenu, run.Game.ActiveScene);
         Assert.True(ads.overlay.banner.Active);
         run.Game.LoadScene(SceneNames.GamePlay);
         run.Step(1);

@@ -48,4 +48,43 @@ public class CommandLineTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
         }
     }
+
+    [Theory]
+    [InlineData("2147483648")]
+    [InlineData("99999999999999")]
+    public void TooManyFramesSaysWhatTheLimitIs(string frames)
+    {
+        Assert.Null(CommandLine.Parse(["--frames", frames], out var error));
+        Assert.Contains("at most 2147483647", error);
+        Assert.Equal(int.MaxValue, CommandLine.Parse(["--frames", "2147483647"], out _)!.Frames);
+    }
+
+    [Theory]
+    [InlineData("/no/such/home", "/no/such/home/.local/share/ironlane")]
+    [InlineData("relative/home", null)]
+    [InlineData("", null)]
+    public void WithoutXdgDataHomeTheDataFolderIsAlwaysAbsolute(string home, string? expected)
+    {
+        var (oldXdg, oldHome) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            var dir = CommandLine.DefaultDataDir();
+            if (expected != null)
+            {
+                Assert.Equal(expected, dir);
+            }
+            else
+            {
+                // the account's home from the system, or none at all (the program then refuses with NoDataDir)
+                Assert.True(dir == null || Path.IsPathRooted(dir), dir);
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
 }

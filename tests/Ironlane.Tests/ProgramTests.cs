@@ -44,6 +44,38 @@ public sealed class ProgramTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    public static TheoryData<string, string> BadScreenshots => new()
+    {
+        { "blocker/sub/shot.png", "cannot make the folder" },
+        { "shot.gif", "must end in .png" },
+        { "afolder", "must end in .png" },
+        { "afolder.png", "is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScreenshots))]
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRun(string target, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "blocker"), "a file where a folder is wanted");
+        Directory.CreateDirectory(Path.Combine(dir, "afolder"));
+        Directory.CreateDirectory(Path.Combine(dir, "afolder.png"));
+        var (code, output, err) = Run(false, "--frames", "5", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, target));
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+        Assert.DoesNotContain("written", output);
+    }
+
+    [Fact]
+    public void AFailedExportIsAFailureAndTheProgressIsStillSaved()
+    {
+        var tooLong = Path.Combine(dir, new string('a', 300) + ".png"); // the folder is fine, the file cannot be made
+        var (code, output, err) = Run(true, "--scene", "MainManu", "--frames", "3", "--data-dir", Path.Combine(dir, "data"), "--screenshot", tooLong);
+        Assert.Equal(1, code);
+        Assert.Contains("could not write the screenshot", err);
+        Assert.DoesNotContain("written", output);
+        Assert.True(File.Exists(Path.Combine(dir, "data", "progress.store")));
+    }
+
     [Fact]
     public void HeadlessRunReportsItsFrameRate()
     {

@@ -73,7 +73,12 @@ public class MatchEnd : Script
         clockFull = gm.time;
         baseFull = playerHome?.phomehealth ?? 100;
         caption.SetActive(false);
+        Cap?.BattleStarted();
     }
+
+    protected override void OnRemoved() => Cap?.BattleLeft();
+
+    private static AdFrequencyCap? Cap => AdsManager.instance is { Cap: { } cap } ? cap : null;
 
     protected override void OnFrame()
     {
@@ -93,6 +98,7 @@ public class MatchEnd : Script
         {
             filled = true;
             caption.SetActive(false);
+            Cap?.ResultShown();
             Fill(shown);
         }
     }
@@ -100,6 +106,7 @@ public class MatchEnd : Script
     private void Decide(MatchOutcome outcome)
     {
         Outcome = outcome;
+        Cap?.ResultComing();
         Elapsed = GameTime - startTime;
         CoinsEarned = GameManager.coins - startCoins;
         OwnBaseLeft = Math.Max(0, playerHome?.phomehealth ?? 0);

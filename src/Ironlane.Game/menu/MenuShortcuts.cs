@@ -3,8 +3,9 @@ using Ironlane.Platform;
 namespace Ironlane.Game;
 
 /// <summary>
-/// Keyboard use of a menu screen: Esc closes the top-most open panel (the first of <see cref="Panels"/>
-/// that is shown) or, with none open, runs <see cref="Back"/>; Enter runs <see cref="Confirm"/> while
+/// Keyboard use of a menu screen: Esc closes the top-most open panel (a popup of the rate-us or
+/// message popups that outlive scenes first, then the first of <see cref="Panels"/> that is shown) or,
+/// with none open, runs <see cref="Back"/>; Enter runs <see cref="Confirm"/> while
 /// no panel is open. With <see cref="ConfirmButton"/> set, Enter presses that button, and only when a
 /// click on it could: nothing else (a popup of any kind, a card on show) may lie over it.
 /// </summary>
@@ -31,6 +32,10 @@ public class MenuShortcuts : Script
 
     private void Escape()
     {
+        if (CloseSharedPopup())
+        {
+            return;
+        }
         foreach (var (panel, close) in Panels)
         {
             if (panel.ActiveInHierarchy)
@@ -40,6 +45,29 @@ public class MenuShortcuts : Script
             }
         }
         Back?.Invoke();
+    }
+
+    /// <summary>The popups drawn over every scene's own panels close first; true when one was open.</summary>
+    private static bool CloseSharedPopup()
+    {
+        // The rate-us popup is drawn over the message popups.
+        if (RateUs_instance.instance is { popUp.ActiveInHierarchy: true } rate)
+        {
+            rate.onClickLater();
+            return true;
+        }
+        if (GenericPopup.instance is { } registry)
+        {
+            for (var i = registry.popups.Length - 1; i >= 0; i--)
+            {
+                if (registry.popups[i].panel is { ActiveInHierarchy: true } panel)
+                {
+                    panel.SetActive(false);
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private void Enter()

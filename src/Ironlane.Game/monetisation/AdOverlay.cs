@@ -92,11 +92,25 @@ public class AdOverlay : Script, IAdDisplay
         {
             (edge.Min, edge.Max) = top ? (UiAnchor.TopLeft, UiAnchor.TopRight) : (UiAnchor.BottomLeft, UiAnchor.BottomRight);
         }
-        banner.SetActive(shown);
+        bannerWanted = shown;
+        ShowBanner();
+    }
+
+    private bool bannerWanted;
+
+    /// <summary>The banner never covers the splash: it waits until the splash has gone.</summary>
+    private void ShowBanner()
+    {
+        var show = bannerWanted && Owner.Host?.ActiveScene != SceneNames.Splash;
+        if (banner.Active != show)
+        {
+            banner.SetActive(show);
+        }
     }
 
     protected override void OnFrame()
     {
+        ShowBanner();
         if (Current != null)
         {
             Refresh();

@@ -125,6 +125,15 @@ public abstract class AdNetwork(string name, Rgba colour, AdEventQueue queue)
 
     public IAdDisplay? Display { get; set; }
 
+    /// <summary>The frequency cap the service is set up with (shared by the three); none: never capped.</summary>
+    public AdFrequencyCap? Cap { get; set; }
+
+    /// <summary>Full-screen adverts shown since the program began.</summary>
+    public int AdvertsShown { get; private set; }
+
+    /// <summary>Whether the cap lets an interstitial be filled now.</summary>
+    public bool InterstitialAllowed => Cap?.AllowsInterstitial ?? true;
+
     public ShownAdvert? Showing { get; private set; }
 
     public abstract string NoFillMessage { get; }
@@ -157,7 +166,12 @@ public abstract class AdNetwork(string name, Rgba colour, AdEventQueue queue)
     protected void Present(AdKind kind, Action<AdEnd> ended)
     {
         var advert = new ShownAdvert(Name, kind, Colour, how => Queue.Post(0, () => ended(how)));
-        advert.OnEnded = () => Showing = Showing == advert ? null : Showing;
+        advert.OnEnded = () =>
+        {
+            Showing = Showing == advert ? null : Showing;
+            Cap?.AdvertEnded();
+        };
+        AdvertsShown++;
         Showing = advert;
         Display?.Present(advert);
     }

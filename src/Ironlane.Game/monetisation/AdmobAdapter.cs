@@ -104,7 +104,8 @@ public sealed class AdmobInterstitial(AdmobAdapter service, string unitId)
         OnLoaded?.Invoke(this, EventArgs.Empty);
     }, message => OnFailedToLoad?.Invoke(this, message));
 
-    public bool IsLoaded() => loaded && !Destroyed;
+    /// <summary>Loaded and, under the services' frequency cap, free to fill now.</summary>
+    public bool IsLoaded() => loaded && !Destroyed && service.InterstitialAllowed;
 
     /// <summary>Shows the loaded advert; an interstitial is shown once.</summary>
     public void Show()

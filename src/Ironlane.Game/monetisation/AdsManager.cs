@@ -50,6 +50,9 @@ public class AdsManager : Script
 
     public PolluxAdapter Pollux { get; private set; } = null!;
 
+    /// <summary>The frequency cap the three services share.</summary>
+    public AdFrequencyCap Cap { get; private set; } = null!;
+
     /// <summary>Heard after each rewarded video: true when it was watched to the end and its reward credited.</summary>
     public event Action<bool>? RewardedVideoEnded;
 
@@ -77,6 +80,8 @@ public class AdsManager : Script
         Admob = new AdmobAdapter(events) { Display = overlay };
         Audience = new AudienceAdapter(events) { Display = overlay };
         Pollux = new PolluxAdapter(events) { Display = overlay };
+        Cap = new AdFrequencyCap(events);
+        Admob.Cap = Audience.Cap = Pollux.Cap = Cap;
         if (!GameScenes.Options.AdsFill)
         {
             Admob.Fill = Audience.Fill = Pollux.Fill = AdFill.Failing;

@@ -68,7 +68,8 @@ public sealed class AudienceInterstitial(AudienceAdapter service, string placeme
         AdDidLoad?.Invoke();
     }, message => AdDidFailWithError?.Invoke(message));
 
-    public bool IsLoaded() => loaded && IsValid();
+    /// <summary>Loaded and, under the services' frequency cap, free to fill now.</summary>
+    public bool IsLoaded() => loaded && IsValid() && service.InterstitialAllowed;
 
     public bool Show()
     {

@@ -32,7 +32,8 @@ public sealed class PolluxAdapter(AdEventQueue queue) : AdNetwork("Pollux Ads", 
     }
 
     /// <summary>Whether a video is ready for the placement (the default one when none is named).</summary>
-    public bool IsReady(string? placement = null) => Initialised && ready.Contains(placement ?? DefaultPlacement);
+    public bool IsReady(string? placement = null) =>
+        Initialised && ready.Contains(placement ?? DefaultPlacement) && (placement == RewardedPlacement || InterstitialAllowed);
 
     /// <summary>Shows the placement's video; the callback, if any, hears how it ended.</summary>
     public void Show(string? placement = null, Action<PolluxResult>? resultCallback = null)

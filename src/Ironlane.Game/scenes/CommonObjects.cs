@@ -36,6 +36,7 @@ public static class CommonObjects
         notice.panel = panel;
         notice.message = panel.FindDescendant("Message")!.Get<Label>()!;
         notice.message.Size = new System.Numerics.Vector2(460, 130);
+        notice.message.Owner.LocalPosition = new System.Numerics.Vector3(640, 370, 0); // below the title, room for a long path
         panel.Btn("SaveNoticeOkButton", 640, 230, 200, 54, "OK", Palette.Blue, notice.Ok, 24);
     }
 

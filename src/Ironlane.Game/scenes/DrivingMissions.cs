@@ -11,8 +11,8 @@ public static class DrivingMissions
 {
     public const int Missions = GamePlayCanvasManager.LastLevel;
 
-    /// <summary>The start: on the road north from the south edge, facing north.</summary>
-    public static readonly Vector3 Start = new(DrivingTown.Coord(4), 0, (DrivingTown.Coord(0) + DrivingTown.Coord(1)) / 2);
+    /// <summary>The start: by the station in the south-west corner of town, facing north.</summary>
+    public static readonly Vector3 Start = new(DrivingTown.Coord(1), 0, (DrivingTown.Coord(0) + DrivingTown.Coord(1)) / 2);
 
     public const float StartHeading = 0;
 
@@ -25,13 +25,13 @@ public static class DrivingMissions
 
     public static readonly Vector3[] FreeDriveTargets =
     [
-        Place(DrivingTown.Node(4, 2), DrivingTown.Node(5, 2)),
-        Place(DrivingTown.Node(6, 3), DrivingTown.Node(7, 3)),
-        Place(DrivingTown.Node(2, 3), DrivingTown.Node(2, 4)),
+        Place(DrivingTown.Node(1, 2), DrivingTown.Node(2, 2)),
+        Place(DrivingTown.Node(3, 3), DrivingTown.Node(3, 4)),
+        Place(DrivingTown.Node(1, 4), DrivingTown.Node(2, 4)),
     ];
 
     /// <summary>Driving distance to mission n's target wanted at index n − 1: from a short first run to across the town.</summary>
-    private static float WantedLength(int mission, float longest) => 420 + (longest - 420) * (mission - 1) / (Missions - 1f);
+    private static float WantedLength(int mission, float longest) => 800 + (longest - 800) * (mission - 1) / (Missions - 1f);
 
     /// <summary>The driving distance from the start to mission n's target, at index n − 1 (filled with the spots).</summary>
     public static float[] Lengths { get; private set; } = [];

@@ -16,7 +16,7 @@ public static class DrivingScene
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
-        DrivingTown.Build(scene);
+        var scenery = DrivingTown.Build(scene);
 
         var hudObj = new SceneObject("GamePlayCanvas");
         var hud = new GamePlayCanvasManager { levelTime = DrivingMissions.FreeDriveTime, CheckPoint = DrivingMissions.FreeDriveCheckPoint };
@@ -57,12 +57,13 @@ public static class DrivingScene
         // The guide arrow over the vehicle.
         var arrow = scene.Add(Obj("GuideArrow", Vector3.Zero)).Inactive();
         // A flat arrow, seen from above by the chase camera.
-        arrow.Solid("Head", ShapeKind.Cone, new Vector3(0, 0, 1.3f), new Vector3(2.0f, 1.8f, 0.35f), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
-        arrow.Solid("Shaft", ShapeKind.Box, new Vector3(0, 0, -0.3f), new Vector3(0.7f, 0.3f, 1.6f), Palette.Gold.Scale(0.9f), glow: true);
+        arrow.Solid("Head", ShapeKind.Cone, new Vector3(0, 0, 1.8f), new Vector3(3.0f, 2.4f, 0.8f), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
+        arrow.Solid("Shaft", ShapeKind.Box, new Vector3(0, 0, -0.4f), new Vector3(1.1f, 0.5f, 2.2f), Palette.Gold.Scale(0.9f), glow: true);
 
         var cam = scene.Add(Obj("Camera", DrivingMissions.Start + new Vector3(0, 8, -14)));
         cam.Add(new CameraView { FieldOfView = 60, Background = new Rgba(150, 196, 235) });
         cam.Add(new ChaseCamera { hud = hud });
+        cam.Add(new SceneryCuller { cameraObj = cam, groups = [.. scenery] });
 
         scene.Add(hudObj);
         scene.Add(ui);

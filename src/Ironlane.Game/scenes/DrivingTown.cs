@@ -11,24 +11,25 @@ namespace Ironlane.Game;
 /// </summary>
 public static class DrivingTown
 {
-    public const int Crossings = 10;
+    public const int Crossings = 12;
     public const float Spacing = 70f;
     public const float RoadWidth = 14f;
     public const float Half = (Crossings - 1) * Spacing / 2f;
 
-    /// <summary>The block row the river runs through (between crossing rows 4 and 5), and the columns bridged.</summary>
-    public const int RiverRow = 4;
-    public static readonly int[] Bridges = [1, 8];
+    /// <summary>The block row the river runs through (between crossing rows 5 and 6), and the columns bridged.</summary>
+    public const int RiverRow = 5;
+    public static readonly int[] Bridges = [8, 11];
 
     /// <summary>Roads closed for works, as pairs of crossings (column, row).</summary>
     public static readonly ((int I, int J) A, (int I, int J) B)[] Closed =
     [
-        ((2, 1), (3, 1)), ((6, 2), (6, 3)), ((4, 3), (5, 3)),
-        ((1, 6), (2, 6)), ((5, 6), (5, 7)), ((6, 6), (7, 6)), ((3, 7), (3, 8)), ((7, 8), (8, 8)), ((4, 8), (4, 9)),
+        ((2, 1), (3, 1)), ((4, 0), (4, 1)), ((6, 2), (6, 3)), ((3, 3), (4, 3)), ((8, 4), (9, 4)), ((1, 4), (1, 5)),
+        ((5, 7), (6, 7)), ((4, 6), (4, 7)), ((2, 7), (3, 7)), ((7, 8), (8, 8)), ((3, 9), (3, 10)), ((9, 7), (9, 8)),
+        ((6, 9), (6, 10)), ((1, 8), (2, 8)), ((4, 10), (5, 10)), ((8, 10), (8, 11)),
     ];
 
     /// <summary>Blocks (column, row) laid out as parks.</summary>
-    public static readonly (int I, int J)[] Parks = [(6, 1), (2, 6), (5, 7), (0, 2)];
+    public static readonly (int I, int J)[] Parks = [(6, 1), (2, 7), (7, 8), (0, 3), (9, 2), (4, 9)];
 
     public static float Coord(int i) => i * Spacing - Half;
 
@@ -88,20 +89,23 @@ public static class DrivingTown
         new(230, 226, 214), new(170, 110, 100), new(140, 170, 150), new(200, 190, 200),
     ];
 
-    public static void Build(SceneContent scene)
+    /// <summary>Builds the town; returns the groups of scenery that can be hidden while far from the camera.</summary>
+    public static List<SceneObject> Build(SceneContent scene)
     {
+        var groups = new List<SceneObject>();
         var rnd = new GameRandom(4242);
         var town = scene.Add(Obj("Town", Vector3.Zero));
         var size = Half * 2 + 120;
         town.Solid("Ground", ShapeKind.Box, new Vector3(0, -0.6f, 0), new Vector3(size, 1, size), Grass.Scale(0.8f));
 
-        Roads(town);
+        Roads(town, groups);
         for (var j = 0; j < Crossings - 1; j++)
         {
             for (var i = 0; i < Crossings - 1; i++)
             {
                 var centre = new Vector3((Coord(i) + Coord(i + 1)) / 2, 0, (Coord(j) + Coord(j + 1)) / 2);
                 var block = town.Child($"Block{i}-{j}", centre);
+                groups.Add(block);
                 if (j == RiverRow)
                 {
                     RiverBlock(block, i);
@@ -116,11 +120,12 @@ public static class DrivingTown
                 }
             }
         }
-        Closures(town);
+        Closures(town, groups);
         Boundary(town);
+        return groups;
     }
 
-    private static void Roads(SceneObject town)
+    private static void Roads(SceneObject town, List<SceneObject> groups)
     {
         var length = Half * 2 + RoadWidth;
         var roads = town.Child("Roads", Vector3.Zero);
@@ -138,10 +143,12 @@ public static class DrivingTown
             var mid = (pa + pb) / 2;
             var along = pa.X != pb.X;
             var len = Spacing - RoadWidth - 4;
+            var line = roads.Child($"Line{a}-{b}", mid);
+            groups.Add(line);
             for (var d = -1; d <= 1; d++)
             {
-                var at = mid + (along ? new Vector3(d * len / 3, 0.1f, 0) : new Vector3(0, 0.1f, d * len / 3));
-                roads.Solid($"Line{a}-{b}-{d}", ShapeKind.Box, at, along ? new Vector3(len / 4, 0.04f, 0.5f) : new Vector3(0.5f, 0.04f, len / 4), Marking);
+                var at = along ? new Vector3(d * len / 3, 0.1f, 0) : new Vector3(0, 0.1f, d * len / 3);
+                line.Solid("Dash" + (d + 1), ShapeKind.Box, at, along ? new Vector3(len / 4, 0.04f, 0.5f) : new Vector3(0.5f, 0.04f, len / 4), Marking);
             }
         }
     }
@@ -175,20 +182,17 @@ public static class DrivingTown
             var b = block.Child("Building" + q, new Vector3(cx, 0, cz));
             b.Solid("Walls", ShapeKind.Box, new Vector3(0, h / 2, 0), new Vector3(w, h, d), colour);
             b.Solid("Roof", ShapeKind.Box, new Vector3(0, h + 0.4f, 0), new Vector3(w + 0.6f, 0.8f, d + 0.6f), colour.Scale(0.7f));
-            // Window bands on the two faces that look at the roads.
-            for (var f = 1; f * 4f < h - 1; f++)
+            // A band of windows round each floor.
+            for (var f = 1; f * 5f < h - 1.5f; f++)
             {
-                b.Solid("WindowsX" + f, ShapeKind.Box, new Vector3(0, f * 4f, 0), new Vector3(w + 0.1f, 1.4f, d * 0.8f), Palette.Glass.Scale(0.75f));
-                b.Solid("WindowsZ" + f, ShapeKind.Box, new Vector3(0, f * 4f, 0), new Vector3(w * 0.8f, 1.4f, d + 0.1f), Palette.Glass.Scale(0.75f));
+                b.Solid("Windows" + f, ShapeKind.Box, new Vector3(0, f * 5f - 1, 0), new Vector3(w + 0.1f, 1.6f, d + 0.1f), Palette.Glass.Scale(0.75f));
             }
             b.Add(new SolidBox(new Vector3(w, h + 0.8f, d), new Vector3(0, (h + 0.8f) / 2, 0)) { Fixed = true });
         }
         // Street lamps on the block's corners, just inside the kerb.
         var edge = (Spacing - RoadWidth) / 2 - 1.2f;
-        for (var c = 0; c < 4; c++)
-        {
-            Lamp(block, new Vector3(c % 2 == 0 ? -edge : edge, 0, c < 2 ? -edge : edge));
-        }
+        Lamp(block, new Vector3(-edge, 0, -edge));
+        Lamp(block, new Vector3(edge, 0, edge));
     }
 
     private static void Park(SceneObject block, GameRandom rnd)
@@ -245,17 +249,17 @@ public static class DrivingTown
         }
     }
 
-    private static void Closures(SceneObject town)
+    private static void Closures(SceneObject town, List<SceneObject> groups)
     {
         foreach (var (a, b) in Closed)
         {
             var mid = (CrossingAt(a.I, a.J) + CrossingAt(b.I, b.J)) / 2;
-            Barrier(town, $"Works{a.I}{a.J}-{b.I}{b.J}", mid, RoadWidth, a.J == b.J);
+            groups.Add(Barrier(town, $"Works{a.I}{a.J}-{b.I}{b.J}", mid, RoadWidth, a.J == b.J));
         }
     }
 
     /// <summary>A striped barrier across a road (lying along x unless <paramref name="acrossX"/>), with cones.</summary>
-    private static void Barrier(SceneObject parent, string name, Vector3 at, float width, bool acrossX)
+    private static SceneObject Barrier(SceneObject parent, string name, Vector3 at, float width, bool acrossX)
     {
         var rot = acrossX ? Math3.Euler(0, 90, 0) : Quaternion.Identity;
         var b = parent.Child(name, at, rot);
@@ -272,6 +276,7 @@ public static class DrivingTown
             b.Solid("Cone" + c, ShapeKind.Cone, new Vector3(c * width / 3, 0, 1.6f), new Vector3(0.9f, 1.3f, 0.9f), Palette.Orange);
         }
         b.Add(new SolidBox(new Vector3(width + 2, 2.5f, 3.5f), new Vector3(0, 1.25f, 0.6f)) { Fixed = true });
+        return b;
     }
 
     private static void Tree(SceneObject parent, Vector3 at, GameRandom rnd)

@@ -12,9 +12,9 @@ public static class DrivingVehicles
 
     public static readonly Kind[] All =
     [
-        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 18, 8, 20, 105, new Vector2(1.25f, 2.7f), Ambulance),
-        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 23, 10, 18, 88, new Vector2(1.1f, 2.1f), Buggy),
-        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 15, 6, 24, 120, new Vector2(1.4f, 3.4f), FireTruck),
+        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance),
+        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy),
+        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck),
     ];
 
     private static readonly Rgba Tyre = new(28, 28, 30);

@@ -76,6 +76,8 @@ public static class MenuScene
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
         modes.loading = mm.loading;
+        modes.others = [mm.upgradepanel, mm.ccpanel, mm.failpanel, .. mm.Cards, popupButtons.popupExit, popupButtons.popupFreeCash,
+            popupButtons.popupMoreGame, popupButtons.popupPrivcyPolicy, popupButtons.popupFacebook];
         menuObj.Add(mm);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());

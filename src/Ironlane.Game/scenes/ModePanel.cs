@@ -11,7 +11,7 @@ public static class ModePanel
     /// <summary>Adds the hidden panel and the menu's button that opens it; returns the panel's script (its loading overlay still to set).</summary>
     public static ModeMenu Build(SceneObject menuObj, SceneObject ui, SceneObject mainScreen)
     {
-        var menu = new ModeMenu { Click = Sounds.Click };
+        var menu = new ModeMenu { Click = Sounds.Click, mainScreen = mainScreen };
         mainScreen.Btn("ModesButton", 330, 128, 380, 66, "MISSIONS", Palette.Orange, menu.OpenModes, 28, Icon.Truck);
 
         var panel = ui.AddChild(CanvasRoot("ModePanel")).Inactive();
