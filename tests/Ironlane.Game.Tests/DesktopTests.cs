@@ -238,7 +238,7 @@ public class ScreenFitTests
     public static TheoryData<string, float, float, float> Screens()
     {
         var data = new TheoryData<string, float, float, float>();
-        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay, SceneNames.Loading })
+        foreach (var scene in GameScenes.List.Scenes.Select(s => s.Name))
         {
             foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) })
             {
