@@ -129,7 +129,7 @@ public static class Make
     /// reference canvas: the top band to the top-left, top or top-right by thirds; the bottom band to
     /// the bottom's centre (card trays stay together), or its corner for what stands close to a side;
     /// the rest to the centre, or to the side its edge comes close to. Elements nearly as wide as the
-    /// canvas stretch with it.
+    /// canvas stretch with it; those as large as the canvas cover the window.
     /// </summary>
     public static SceneObject AnchorToEdges(this SceneObject root)
     {
@@ -147,7 +147,11 @@ public static class Make
             var half = y == 0.5f ? el.Size.X / 2 : 0;
             var (near, far) = y < 1f ? (Canvas.Width * 0.12f, Canvas.Width * 0.88f) : (Canvas.Width / 3, Canvas.Width * 2 / 3);
             var x = p.X - half < near ? 0f : p.X + half > far ? 1f : 0.5f;
-            if (el.Size.X >= Canvas.Width * 0.9f)
+            if (el.Size.X >= Canvas.Width * 0.9f && el.Size.Y >= Canvas.Height * 0.9f)
+            {
+                child.FillCanvas(); // a shade or a flash over the whole window
+            }
+            else if (el.Size.X >= Canvas.Width * 0.9f)
             {
                 child.Stretch(new Vector2(0, y), new Vector2(1, y));
             }
