@@ -19,7 +19,7 @@ public sealed record CommandLine
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
                               (a --frames run fills the screen: the picture is the screen's size)
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
-          --autoplay          a simple bot plays the battle: it deploys every card that is ready
+          --autoplay          a simple bot plays: it deploys every ready card, or drives a mission
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
           --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
