@@ -10,4 +10,6 @@ public static class SceneNames
     public const string Loading = "Loading";
     public const string DrivingSelect = "DrivingSelect";
     public const string Driving = "Driving";
+    public const string SniperSelect = "SniperSelect";
+    public const string Sniper = "Sniper";
 }

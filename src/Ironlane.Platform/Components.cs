@@ -107,6 +107,13 @@ public sealed class Animator : Component
     /// <summary>Seconds of game time animated so far.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>Back to not yet animated (a pooled object's reset; the solids' sizes are restored by it).</summary>
+    internal void ResetLife()
+    {
+        Elapsed = 0;
+        lastBob = 0;
+    }
+
     internal void Advance(float dt)
     {
         if (!Enabled || dt <= 0)

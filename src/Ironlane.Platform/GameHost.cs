@@ -183,14 +183,14 @@ public sealed class GameHost
         var obj = template.Instantiate();
         obj.LocalPosition = position;
         obj.LocalRotation = rotation;
-        Registry.AttachRoots([obj]);
+        Registry.AttachRoot(obj);
         return obj;
     }
 
     /// <summary>Adds a detached object tree to the running scene.</summary>
     public SceneObject AddToScene(SceneObject root)
     {
-        Registry.AttachRoots([root]);
+        Registry.AttachRoot(root);
         return root;
     }
 
@@ -260,6 +260,7 @@ public sealed class GameHost
             {
                 Registry.ApplyRemovals();
             }
+            Registry.ReleasePooled();
             Store.DeferSaves = false;
             Store.FlushRequested();
             Pointer.EndFrame();

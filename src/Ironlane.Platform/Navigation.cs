@@ -14,6 +14,26 @@ public readonly record struct NavObstacle(Vector2 Centre, Vector2 HalfSize, floa
     public static NavObstacle FromBox(Vector3 centre, Vector3 size, float yaw = 0f) =>
         new(new Vector2(centre.X, centre.Z), new Vector2(size.X / 2, size.Z / 2), yaw);
 
+    /// <summary>
+    /// The ground footprint of a solid box that stands on the ground and is taller than
+    /// <paramref name="maxStep"/> (what walkers cannot step over), turned by the box's heading; null
+    /// for a solid that floats clear of the ground or is low enough to step over.
+    /// </summary>
+    public static NavObstacle? FromSolid(SolidBox solid, float maxStep = 0.4f, float ground = 0f)
+    {
+        var rot = solid.Owner.Rotation;
+        var h = solid.HalfExtents;
+        var c = solid.Centre;
+        var halfHeight = MathF.Abs(Math3.Right(rot).Y) * h.X + MathF.Abs(Math3.Up(rot).Y) * h.Y + MathF.Abs(Math3.Forward(rot).Y) * h.Z;
+        if (c.Y - halfHeight > ground + maxStep || c.Y + halfHeight <= ground + maxStep)
+        {
+            return null;
+        }
+        var f = Math3.Forward(rot);
+        var yaw = f.X * f.X + f.Z * f.Z < 1e-8f ? 0f : MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        return new NavObstacle(new Vector2(c.X, c.Z), new Vector2(h.X, h.Z), yaw);
+    }
+
     /// <summary>Whether a ground point (x, z) lies within the rectangle grown by <paramref name="margin"/> on every side.</summary>
     public bool Contains(Vector2 point, float margin = 0f)
     {

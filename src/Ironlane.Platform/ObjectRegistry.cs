@@ -30,15 +30,15 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(GameHost host) => this.host = host;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
 
-    public IReadOnlyList<Script> Scripts => scripts;
+    public ListView<Script> Scripts => new(scripts);
 
     internal List<TriggerVolume> Volumes => volumes;
 
     internal List<Component> Animated => animated;
 
-    public IReadOnlyList<CameraView> Cameras => cameras;
+    public ListView<CameraView> Cameras => new(cameras);
 
     internal List<SolidBox> Solids => solids;
 
@@ -148,6 +148,15 @@ public sealed class ObjectRegistry
         NotifyCreated();
     }
 
+    /// <summary>One detached tree made live (a spawn), without a list around it.</summary>
+    internal void AttachRoot(SceneObject root)
+    {
+        attaching.Clear();
+        roots.Add(root);
+        Register(root, true);
+        NotifyCreated();
+    }
+
     /// <summary>A child added to a live parent.</summary>
     internal void Attach(SceneObject child)
     {
@@ -185,8 +194,9 @@ public sealed class ObjectRegistry
 
     private void NotifyCreated()
     {
-        // Copy: scripts may spawn while being created.
-        var batch = attaching.ToArray();
+        // Copy: scripts may spawn while being created (each nesting level has a list of its own).
+        var batch = notifying.Count > 0 ? notifying.Pop() : [];
+        batch.AddRange(attaching);
         attaching.Clear();
         foreach (var o in batch)
         {
@@ -207,7 +217,11 @@ public sealed class ObjectRegistry
                 }
             }
         }
+        batch.Clear();
+        notifying.Push(batch);
     }
+
+    private readonly Stack<List<SceneObject>> notifying = new();
 
     internal void AttachComponent(Component c)
     {
@@ -344,7 +358,8 @@ public sealed class ObjectRegistry
         {
             return;
         }
-        if (obj.Parent == null)
+        var root = obj.Parent == null;
+        if (root)
         {
             roots.Remove(obj);
         }
@@ -353,6 +368,29 @@ public sealed class ObjectRegistry
             obj.DetachFromParent();
         }
         Unregister(obj);
+        if (root && obj.PoolTemplate?.Pool is { } pool)
+        {
+            pool.Return(obj, host.Clock.Frame);
+            if (!pools.Contains(pool))
+            {
+                pools.Add(pool);
+            }
+        }
+    }
+
+    private readonly List<TemplatePool> pools = [];
+
+    /// <summary>End of a frame: copies removed in earlier frames can be spawned again.</summary>
+    internal void ReleasePooled()
+    {
+        for (var i = pools.Count - 1; i >= 0; i--)
+        {
+            pools[i].Release(host.Clock.Frame);
+            if (!pools[i].HasReturns)
+            {
+                pools.RemoveAt(i);
+            }
+        }
     }
 
     private void Unregister(SceneObject obj)

@@ -118,7 +118,8 @@ public sealed class PointerRouter
         var count = pointer.PressCount(PointerButton.Left);
         var pressed = count != pressesHandled;
         pressesHandled = count;
-        return Route(pointer.Position, pressed, pointer.IsHeld(PointerButton.Left));
+        // A locked pointer (mouse look) is not over anything on the canvas: its presses are the game's.
+        return Route(pointer.LockRequested ? null : pointer.Position, pressed, pointer.IsHeld(PointerButton.Left));
     }
 
     /// <summary>Moves the host's pointer to the point, presses and releases its left button there: returns the button clicked, or null.</summary>

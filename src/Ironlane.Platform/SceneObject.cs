@@ -34,8 +34,51 @@ public sealed class SceneObject
     /// <summary>Order of creation within the host; objects are listed by it ("platform order").</summary>
     public long CreationId { get; internal set; } = -1;
 
-    /// <summary>True once the object has been taken out of the game; it never comes back.</summary>
+    /// <summary>
+    /// True once the object has been taken out of the game. A projectile or an effect may come back
+    /// later as a fresh copy of its template (see <see cref="Template"/>): it is then a new object in
+    /// all but identity, and nothing scheduled in its earlier life reaches it.
+    /// </summary>
     public bool IsRemoved { get; internal set; }
+
+    /// <summary>Lives lived so far: raised each time a pooled object comes back.</summary>
+    internal int Incarnation;
+
+    /// <summary>The template whose pool this object (a spawned root) goes back to when removed.</summary>
+    internal Template? PoolTemplate;
+
+    internal List<SceneObject> ChildList => children;
+
+    /// <summary>This object or one of its descendants is <paramref name="root"/>'s tree member.</summary>
+    internal bool IsWithin(SceneObject root)
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal List<Component> ComponentList => components;
+
+    /// <summary>Own flags and transform as a fresh copy has them (a pooled object's reset).</summary>
+    internal void Restore(in TemplatePool.ObjectState state)
+    {
+        Name = state.Name;
+        tag = state.Tag;
+        activeSelf = state.Active;
+        ActiveInHierarchy = true;
+        localPosition = state.Position;
+        localRotation = state.Rotation;
+        Scale = state.Scale;
+        DrawOrder = state.DrawOrder;
+        Static = state.Static;
+        IsRemoved = false;
+        Incarnation++;
+    }
 
     /// <summary>Roots are drawn by this order, then by creation: overlays that outlive scenes draw over the scene's own UI.</summary>
     public int DrawOrder { get; set; }
@@ -75,9 +118,9 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public ListView<SceneObject> Children => new(children);
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public void SetActive(bool value)
     {

@@ -28,6 +28,16 @@ public sealed class Scheduler
         public double Interval;
         public int Epoch;
         public long Id;
+
+        /// <summary>The life of the object the entry belongs to (a pooled object lives several).</summary>
+        public int Life;
+    }
+
+    /// <summary>Whether the entry's object has been removed since the entry was made (or lives a later life).</summary>
+    private static bool Gone(in Entry e)
+    {
+        var obj = e.Owner?.Owner ?? e.Target;
+        return obj == null || obj.IsRemoved || obj.Incarnation != e.Life;
     }
 
     /// <summary>Due time, then scheduling order. Compared without a comparer object, so the queue's sifts stay cheap.</summary>
@@ -86,7 +96,7 @@ public sealed class Scheduler
 
         void Add(in Entry e, double due)
         {
-            if (cancelled.Contains(e.Id) || (e.Owner?.Owner.IsRemoved ?? e.Target?.IsRemoved ?? false))
+            if (cancelled.Contains(e.Id) || Gone(e))
             {
                 return;
             }
@@ -111,14 +121,14 @@ public sealed class Scheduler
     internal CallHandle Schedule(Script owner, Action call, double delay, double interval)
     {
         var id = ++seq;
-        Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Interval = interval, Id = id }, new DueKey(clock.Time + Math.Max(0, delay), id));
+        Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Interval = interval, Id = id, Life = owner.Owner.Incarnation }, new DueKey(clock.Time + Math.Max(0, delay), id));
         return new CallHandle(id);
     }
 
     internal void ScheduleRemoval(SceneObject target, double delay)
     {
         var id = ++seq;
-        Enqueue(new Entry { Kind = Kind.Removal, Target = target, Id = id }, new DueKey(clock.Time + delay, id));
+        Enqueue(new Entry { Kind = Kind.Removal, Target = target, Id = id, Life = target.Incarnation }, new DueKey(clock.Time + delay, id));
     }
 
     private void Enqueue(in Entry entry, DueKey key)
@@ -151,7 +161,7 @@ public sealed class Scheduler
 
     internal void StartSequence(Script owner, IEnumerator<float> routine)
     {
-        var e = new Entry { Kind = Kind.Sequence, Owner = owner, Routine = routine, Epoch = owner.SequenceEpoch };
+        var e = new Entry { Kind = Kind.Sequence, Owner = owner, Routine = routine, Epoch = owner.SequenceEpoch, Life = owner.Owner.Incarnation };
         Step(ref e, clock.Time);
     }
 
@@ -193,7 +203,7 @@ public sealed class Scheduler
             switch (entry.Kind)
             {
                 case Kind.Call:
-                    if (entry.Owner!.Owner.IsRemoved)
+                    if (Gone(entry))
                     {
                         continue;
                     }
@@ -203,7 +213,7 @@ public sealed class Scheduler
                         // Same id, so the handle still cancels the later repetitions.
                         Enqueue(entry, new DueKey(key.Due + entry.Interval, ++seq));
                     }
-                    Run(entry.Owner, entry.Call!);
+                    Run(entry.Owner!, entry.Call!);
                     break;
                 case Kind.Sequence:
                     if (SequenceAlive(entry))
@@ -213,9 +223,9 @@ public sealed class Scheduler
                     }
                     break;
                 case Kind.Removal:
-                    if (!entry.Target!.IsRemoved)
+                    if (!Gone(entry))
                     {
-                        RemoveNow?.Invoke(entry.Target);
+                        RemoveNow?.Invoke(entry.Target!);
                     }
                     break;
             }
@@ -223,7 +233,7 @@ public sealed class Scheduler
     }
 
     private static bool SequenceAlive(in Entry e) =>
-        !e.Owner!.Owner.IsRemoved && e.Owner.SequenceEpoch == e.Epoch && e.Owner.Owner.ActiveInHierarchy;
+        !Gone(e) && e.Owner!.SequenceEpoch == e.Epoch && e.Owner.Owner.ActiveInHierarchy;
 
     /// <summary>Runs the routine to its next wait, which then counts from <paramref name="from"/> (seconds of game time).</summary>
     private void Step(ref Entry e, double from)

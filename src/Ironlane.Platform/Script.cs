@@ -18,6 +18,14 @@ public abstract class Script : Component
     internal bool Created;
     internal bool Started;
 
+    /// <summary>A pooled object comes back: the script is as if just made (its own fields keep their template values).</summary>
+    internal void ResetLife()
+    {
+        Created = false;
+        Started = false;
+        SequenceEpoch++;
+    }
+
     /// <summary>Bumped whenever the object is deactivated: timed sequences started before end then.</summary>
     internal int SequenceEpoch;
 

@@ -134,6 +134,12 @@ public enum Icon
     None, Lock, Star, Coin, Pause, Helicopter, Tank, HeavyTank, Truck, Soldier, Trophy, Skull, Clock, Heart, Gear, Play, Cross,
     Gunship, WarTank,
     ArrowUp, ArrowDown, ArrowLeft, ArrowRight,
+
+    /// <summary>A scope's lens: the box filled with the colour outside a round window, with a thin rim.</summary>
+    Scope,
+
+    /// <summary>A rifle's cross-hair: a ring with four ticks and a dot.</summary>
+    Crosshair,
 }
 
 /// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>

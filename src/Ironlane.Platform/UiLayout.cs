@@ -83,14 +83,26 @@ public static class UiLayout
     }
 
     /// <summary>
-    /// The canvas for a window: the reference canvas scaled to fit (times the player's UI scale), grown
-    /// along the side the window has to spare. Returns the canvas size and screen pixels per canvas unit.
+    /// The smallest canvas a UI scale above 1 may leave: room for the largest panels (about 1060 × 660)
+    /// with a margin, so a larger UI never cuts a screen off.
+    /// </summary>
+    public static readonly Vector2 MinimumCanvas = new(1100, 680);
+
+    /// <summary>
+    /// The canvas for a window: the reference canvas scaled to fit (times the player's UI scale, as far
+    /// as <see cref="MinimumCanvas"/> allows), grown along the side the window has to spare. Returns the
+    /// canvas size and screen pixels per canvas unit.
     /// </summary>
     public static (Vector2 Size, float Scale) CanvasFor(float windowWidth, float windowHeight, float uiScale)
     {
         windowWidth = MathF.Max(1, windowWidth);
         windowHeight = MathF.Max(1, windowHeight);
-        var s = MathF.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height) * Math.Clamp(uiScale, 0.5f, 2f);
+        var fit = MathF.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        var s = fit * Math.Clamp(uiScale, 0.5f, 2f);
+        if (s > fit)
+        {
+            s = MathF.Max(fit, MathF.Min(s, MathF.Min(windowWidth / MinimumCanvas.X, windowHeight / MinimumCanvas.Y)));
+        }
         return (new Vector2(windowWidth / s, windowHeight / s), s);
     }
 }

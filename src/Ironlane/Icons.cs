@@ -37,6 +37,19 @@ internal static class Icons
             case Icon.Play:
                 Raylib.DrawTriangle(new Vector2(cx - s * 0.25f, cy - s * 0.33f), new Vector2(cx - s * 0.25f, cy + s * 0.33f), new Vector2(cx + s * 0.35f, cy), c);
                 break;
+            case Icon.Scope:
+                // Corners outside the window in the colour, then a rim just inside it.
+                Raylib.DrawRing(centre, s * 0.5f, s * 0.72f, 0, 360, 96, c);
+                Raylib.DrawRing(centre, s * 0.485f, s * 0.5f, 0, 360, 96, new Color(40, 40, 44, 255));
+                break;
+            case Icon.Crosshair:
+                Raylib.DrawRing(centre, s * 0.3f, s * 0.37f, 0, 360, 40, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.04f, cy - s * 0.48f, s * 0.08f, s * 0.26f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.04f, cy + s * 0.22f, s * 0.08f, s * 0.26f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.48f, cy - s * 0.04f, s * 0.26f, s * 0.08f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.22f, cy - s * 0.04f, s * 0.26f, s * 0.08f), c);
+                Raylib.DrawCircleV(centre, s * 0.07f, c);
+                break;
             case Icon.ArrowUp or Icon.ArrowDown or Icon.ArrowLeft or Icon.ArrowRight:
                 Arrow(icon, cx, cy, s, c);
                 break;

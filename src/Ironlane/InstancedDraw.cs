@@ -16,11 +16,10 @@ public sealed class InstancedDraw(SolidMeshes solids)
     private sealed class Group(Key key)
     {
         public readonly Key Key = key;
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public Matrix4x4[] Transforms = new Matrix4x4[32];
         public int Count;
     }
 
-    private readonly Dictionary<Key, Group> groups = [];
     private readonly List<Group> order = [];
 
     public void Begin()
@@ -31,14 +30,34 @@ public sealed class InstancedDraw(SolidMeshes solids)
         }
     }
 
+    /// <summary>The gathering of the key; the last one used is tried first, as solids of one unit come together.</summary>
+    private Group? Find(Key key)
+    {
+        if (last != null && last.Key.Equals(key))
+        {
+            return last;
+        }
+        foreach (var g in order)
+        {
+            if (g.Key.Equals(key))
+            {
+                last = g;
+                return g;
+            }
+        }
+        return null;
+    }
+
+    private Group? last;
+
     public void Add(SceneObject obj, Shape shape)
     {
         var size = shape.Size * obj.WorldScale;
         var key = new Key(SolidMeshes.Pick(shape.Kind, size), shape.Colour, shape.Glow);
-        if (!groups.TryGetValue(key, out var g))
+        var g = Find(key);
+        if (g == null)
         {
             g = new Group(key);
-            groups[key] = g;
             order.Add(g);
         }
         if (g.Count == g.Transforms.Length)

@@ -210,6 +210,10 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
 
 void AutoPlay(GameHost host)
 {
+    if (options.AutoPlay)
+    {
+        SniperBot.Act(host); // nothing outside the sniper scene
+    }
     if (host.Clock.Frame % 30 != 0)
     {
         return;

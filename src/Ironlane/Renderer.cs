@@ -406,7 +406,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         var font = px > SmallFontPx * fontScale ? large : small;
         var spacing = px * 0.02f;
-        var lines = label.Wrap ? WrapLines(label.Text, font, px, spacing, r.Width) : label.Text.Split('\n');
+        var lines = LinesOf(label, font, px, spacing, r.Width);
         var lineHeight = px * 1.18f;
         var top = label.Top ? r.Y : r.Y + r.Height / 2 - lineHeight * lines.Length / 2 + (lineHeight - px) / 2;
         var colour = ToColour(label.Colour);
@@ -430,6 +430,40 @@ public sealed unsafe class Renderer : IDisposable
             }
             Raylib.DrawTextEx(font, line, pos, px, spacing, colour);
         }
+    }
+
+    /// <summary>A label's lines, split (and wrapped) again only when its text or its drawn size changes.</summary>
+    private sealed class Lines
+    {
+        public string? Text;
+        public bool Wrap;
+        public float Px, Width;
+        public string[] Split = [];
+    }
+
+    private readonly Dictionary<Label, Lines> lineCache = [];
+
+    private string[] LinesOf(Label label, Font font, float px, float spacing, float width)
+    {
+        if (!lineCache.TryGetValue(label, out var c))
+        {
+            if (lineCache.Count >= 4096)
+            {
+                lineCache.Clear(); // labels of scenes long gone
+            }
+            c = new Lines();
+            lineCache[label] = c;
+        }
+        var text = label.Text;
+        if (!ReferenceEquals(c.Text, text) || c.Wrap != label.Wrap || (label.Wrap && (c.Px != px || c.Width != width)))
+        {
+            c.Split = label.Wrap ? WrapLines(text, font, px, spacing, width) : text.Split('\n');
+            c.Text = text;
+            c.Wrap = label.Wrap;
+            c.Px = px;
+            c.Width = width;
+        }
+        return c.Split;
     }
 
     private static string[] WrapLines(string text, Font font, float px, float spacing, float width)

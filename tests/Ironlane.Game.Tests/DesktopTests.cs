@@ -235,37 +235,65 @@ public class MenuTextTests
 
 public class ScreenFitTests
 {
-    public static TheoryData<string, float, float> Screens()
+    public static TheoryData<string, float, float, float> Screens()
     {
-        var data = new TheoryData<string, float, float>();
-        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay })
+        var data = new TheoryData<string, float, float, float>();
+        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay, SceneNames.Loading })
         {
             foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) })
             {
-                data.Add(scene, w, h);
+                data.Add(scene, w, h, 1f);
             }
+            data.Add(scene, 1280, 720, 1.2f);
+            data.Add(scene, 1024, 600, 1.2f);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryShownElementStaysOnScreen(string scene, float w, float h)
+    public void EveryShownElementStaysOnScreen(string scene, float w, float h, float uiScale)
     {
         using var run = new GameRun();
         run.Game.LoadScene(scene);
         run.Step(2);
-        var (canvas, _) = UiLayout.CanvasFor(w, h, 1f);
+        var (canvas, _) = UiLayout.CanvasFor(w, h, uiScale);
         run.Game.Host.CanvasSize = canvas;
         var elements = new List<UiElement>();
         PointerRouter.CollectInDrawOrder(run.Game.Host, elements);
         Assert.NotEmpty(elements);
-        foreach (var el in elements)
+        foreach (var el in elements.Where(e => e.Owner.Name != "Tooltip"))
         {
             var r = el.Rect;
             var name = el.Owner.Name;
             Assert.True(r.Centre.X - r.Size.X / 2 >= -1 && r.Centre.X + r.Size.X / 2 <= canvas.X + 1, $"{name} runs off the side at {w}x{h}: {r}");
             Assert.True(r.Centre.Y - r.Size.Y / 2 >= -1 && r.Centre.Y + r.Size.Y / 2 <= canvas.Y + 1, $"{name} runs off the top or bottom at {w}x{h}: {r}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryPanelFitsOnScreenWhenOpened(string scene, float w, float h, float uiScale)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(scene);
+        run.Step(2);
+        var (canvas, _) = UiLayout.CanvasFor(w, h, uiScale);
+        run.Game.Host.CanvasSize = canvas;
+        var panels = run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Where(o => !o.Active && o.Children.Any(c => c.Name == "Backdrop")).ToArray();
+        Assert.NotEmpty(panels);
+        foreach (var panel in panels)
+        {
+            panel.SetActive(true);
+            foreach (var el in panel.SelfAndDescendants().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<UiElement>()).Where(e => !e.InWorld))
+            {
+                var r = el.Rect;
+                Assert.True(r.Centre.X - r.Size.X / 2 >= -1 && r.Centre.X + r.Size.X / 2 <= canvas.X + 1
+                    && r.Centre.Y - r.Size.Y / 2 >= -1 && r.Centre.Y + r.Size.Y / 2 <= canvas.Y + 1,
+                    $"{panel.Name}/{el.Owner.Name} runs off the screen at {w}x{h} (UI {uiScale}): {r}");
+            }
+            panel.SetActive(false);
         }
     }
 

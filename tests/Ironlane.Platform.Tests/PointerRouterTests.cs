@@ -77,6 +77,22 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void ALockedPointerIsOverNothingSoItsPressesAreTheGames()
+    {
+        using var s = new Screen();
+        var pointer = s.Host.Pointer;
+        pointer.MoveTo(s.Top.Centre);
+        pointer.LockRequested = true;
+        pointer.SetButton(PointerButton.Left, true);
+        Assert.Null(s.Host.PointerRouter.Route());
+        Assert.Null(s.Host.PointerRouter.Hovered);
+        pointer.SetButton(PointerButton.Left, false);
+        pointer.LockRequested = false;
+        s.Host.PointerRouter.Route();
+        Assert.Empty(s.Clicks);
+    }
+
+    [Fact]
     public void ADisabledButtonTakesThePressAndDoesNothing()
     {
         using var s = new Screen(coverBlocks: false);

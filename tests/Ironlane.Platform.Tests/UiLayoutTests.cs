@@ -72,7 +72,9 @@ public sealed class UiLayoutTests
     [InlineData(1024, 768, 1f, 1280, 960)]
     [InlineData(1024, 600, 1f, 1280, 750)]
     [InlineData(1920, 1080, 1f, 1280, 720)]
-    [InlineData(1280, 720, 1.25f, 1024, 576)]
+    [InlineData(1280, 720, 0.8f, 1600, 900)]
+    [InlineData(1280, 720, 1.2f, 1280 * 680 / 720f, 680)]  // a larger UI stops where the largest panels still fit
+    [InlineData(2560, 1440, 1.2f, 2560 * 680 / 1440f, 680)]
     public void TheCanvasFitsTheReferenceAndGrowsAlongTheSpareSide(float w, float h, float uiScale, float cw, float ch)
     {
         var (size, scale) = UiLayout.CanvasFor(w, h, uiScale);

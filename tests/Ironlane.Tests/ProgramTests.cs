@@ -66,6 +66,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void AFailedExportIsAFailureAndTheProgressIsStillSaved()
+    {
+        var tooLong = Path.Combine(dir, new string('a', 300) + ".png"); // the folder is fine, the file cannot be made
+        var (code, output, err) = Run(true, "--scene", "MainManu", "--frames", "3", "--data-dir", Path.Combine(dir, "data"), "--screenshot", tooLong);
+        Assert.Equal(1, code);
+        Assert.Contains("could not write the screenshot", err);
+        Assert.DoesNotContain("written", output);
+        Assert.True(File.Exists(Path.Combine(dir, "data", "progress.store")));
+    }
+
+    [Fact]
     public void HeadlessRunReportsItsFrameRate()
     {
         var (code, output, err) = Run(false, "--headless", "--frames", "600", "--data-dir", dir, "--seed", "2", "--autoplay");

@@ -1,4 +1,7 @@
+using Ironlane.Platform;
+
 namespace Ironlane.Game;
 
 /// <summary>A player projectile (helicopters, tanks, soldiers and the player home).</summary>
+[ReusableScript]
 public class BulletController : StraightProjectile;

@@ -3,6 +3,7 @@ using Ironlane.Platform;
 namespace Ironlane.Game;
 
 /// <summary>Plays its clip once when its effect appears (shots and explosions).</summary>
+[ReusableScript]
 public class EffectSound : Script
 {
     public AudioClip clip = null!;

@@ -17,6 +17,8 @@ public static class PlayModes
     [
         new("DrivingModeButton", "DRIVING", "Race the clock through town to the beacon.", Icon.Truck, Palette.Orange,
             SceneNames.DrivingSelect, SceneNames.Driving, DrivingMissions.Briefings),
+        new("SniperModeButton", "SNIPER", "Hold the gate from the rooftops: shoot every enemy before one gets through.", Icon.Crosshair, Palette.Red,
+            SceneNames.SniperSelect, SceneNames.Sniper, SniperBriefings.All),
     ];
 
     /// <summary>The mode whose play scene this is, or null (the battle is not one of them).</summary>

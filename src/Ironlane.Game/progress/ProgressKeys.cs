@@ -50,6 +50,9 @@ public static class ProgressKeys
     public static readonly IntKey Earning = new("Earning", 0);
     public static readonly IntKey LevelUnlock = new("levelUnlock", 0);
 
+    /// <summary>1 once the first battle's briefing and hints have run to their end.</summary>
+    public static readonly IntKey GuideSeen = new("FirstBattleGuideSeen", 0);
+
     /// <summary>Best grade (stars, 0 to 3) won on a level of the battle, counted from 0.</summary>
     public static IntKey Grade(int level) => new("LevelGrade" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
 

@@ -87,12 +87,14 @@ public static class BattleScene
         var hint = Hud(scene, gm);
         var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
+        var guide = GuideContent.Build(scene, gm);
         var end = Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
         managerObj.Add(end);
         managerObj.Add(readout);
         managerObj.Add(speed);
+        managerObj.Add(guide);
         var panels = scene.Roots.First(r => r.Name == "Panels");
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());

@@ -18,6 +18,7 @@ public static class Controls
         new("Deploy card 5", Key.D5),
         new("Deploy card 6", Key.D6),
         new("Deploy card 7", Key.D7),
+        new("Game speed x1 / x2 / x3", GameSpeed.SpeedKey),
         new("Confirm (Play, OK)", Key.Enter),
     ];
 

@@ -21,6 +21,8 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Loading, LoadingScene.Build),
         new SceneDefinition(SceneNames.DrivingSelect, DrivingSelectScene.Build),
         new SceneDefinition(SceneNames.Driving, DrivingScene.Build),
+        new SceneDefinition(SceneNames.SniperSelect, SniperSelectScene.Build),
+        new SceneDefinition(SceneNames.Sniper, SniperScene.Build),
     ], ResetProcessState) { AppIdentifier = BuildSettings.AppIdentifier };
 
     /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>

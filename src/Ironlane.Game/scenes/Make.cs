@@ -127,8 +127,9 @@ public static class Make
     /// <summary>
     /// Anchors each child of a HUD root that has no anchor of its own to the edge it stands by on the
     /// reference canvas: the top band to the top-left, top or top-right by thirds; the bottom band to
-    /// the bottom's centre (card trays stay together); the rest to the centre. Elements nearly as wide
-    /// as the canvas stretch with it.
+    /// the bottom's centre (card trays stay together), or its corner for what stands close to a side;
+    /// the rest to the centre, or the middle of a side it stands close to. Elements nearly as wide as
+    /// the canvas stretch with it.
     /// </summary>
     public static SceneObject AnchorToEdges(this SceneObject root)
     {
@@ -140,7 +141,9 @@ public static class Make
             }
             var p = child.LocalPosition;
             var y = p.Y > Canvas.Height * 0.84f ? 1f : p.Y < Canvas.Height * 0.3f ? 0f : 0.5f;
-            var x = y < 1f ? 0.5f : p.X < Canvas.Width / 3 ? 0f : p.X > Canvas.Width * 2 / 3 ? 1f : 0.5f;
+            // Top band by thirds; elsewhere only what stands close to a side follows that side.
+            var (near, far) = y < 1f ? (Canvas.Width * 0.12f, Canvas.Width * 0.88f) : (Canvas.Width / 3, Canvas.Width * 2 / 3);
+            var x = p.X < near ? 0f : p.X > far ? 1f : 0.5f;
             if (child.Components.OfType<UiElement>().FirstOrDefault() is { } el && el.Size.X >= Canvas.Width * 0.9f)
             {
                 child.Stretch(new Vector2(0, y), new Vector2(1, y));

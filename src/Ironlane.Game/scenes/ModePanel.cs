@@ -26,7 +26,8 @@ public static class ModePanel
         {
             var mode = modes[i];
             var x = (i - (modes.Count - 1) / 2f) * (CardWidth + CardGap);
-            var card = frame.Btn(mode.Button, x, -30, CardWidth, 300, "", mode.Colour, () => menu.Choose(mode));
+            // Kept below the main screen's PLAY button, so the panel's backdrop is what a press there meets.
+            var card = frame.Btn(mode.Button, x, -40, CardWidth, 280, "", mode.Colour, () => menu.Choose(mode));
             card.Get<Button>()!.Roundness = 0.12f;
             card.Picture("Picture", 0, 50, 120, mode.Icon, Rgba.White);
             card.Text("Name", 0, -40, mode.Title, 30, Rgba.White, CardWidth - 20, outline: true);

@@ -83,7 +83,7 @@ public static class Terrain
         }
 
         // The level's number on the HUD, under the clock
-        var badge = look.AddChild(Ui("LevelBadge", 110, 640));
+        var badge = look.AddChild(Ui("LevelBadge", 110, 640)).At(UiAnchor.TopLeft);
         badge.Add(new ImageBox { Size = new Vector2(200, 28), Colour = new Rgba(0, 0, 0, 110), Roundness = 0.6f });
         badge.Text("LevelName", 0, 0, $"LEVEL {level + 1} - {theme.Name.ToUpperInvariant()}", 16, Palette.Gold, 200);
         return look;

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Ironlane.Platform;
+using static Ironlane.Game.Make;
+
+namespace Ironlane.Game;
+
+/// <summary>Builds the sniper level select: fifteen level buttons over a view of the town, locked ones behind a lock.</summary>
+public static class SniperSelectScene
+{
+    private static readonly string[] LookNames = ["STREETS", "YARDS", "DOCKS"];
+
+    public static void Build(SceneContent scene)
+    {
+        CommonObjects.AddServices(scene);
+        var cam = scene.Add(Obj("Camera", new Vector3(0, 30, -30), rotation: Math3.LookRotation(new Vector3(0, -22, 70), Vector3.UnitY)));
+        cam.Add(new CameraView { FieldOfView = 58, Background = new Rgba(150, 186, 220) });
+        var view = SniperLevels.Build(0, scene.Add(new SceneObject("NoPanel")).Inactive());
+        view.Level.SetActive(true);
+        scene.Add(view.Level);
+        foreach (var g in view.Groups)
+        {
+            g.SetActive(false);
+        }
+
+        var managerObj = scene.Add(new SceneObject("SniperLevelManager"));
+        managerObj.Add(new AudioSource());
+        var select = new SniperLevelSelect { Click = Sounds.Click };
+        var ui = scene.Add(CanvasRoot("SniperLevelUI"));
+        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0);
+        ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true);
+        ui.Text("Subtitle", 640, 612, "Stop every enemy before one reaches the gate", 20, Palette.TextDim, 800, outline: true);
+        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22);
+
+        const int columns = 5;
+        for (var i = 0; i < GameManagerScriptForSniper.LevelCount; i++)
+        {
+            var col = i % columns;
+            var row = i / columns;
+            var x = 640 + (col - (columns - 1) / 2f) * 170;
+            var y = 490 - row * 140;
+            var level = i;
+            var plan = SniperLevels.Plans[i];
+            var tint = (plan.Look switch { SniperLevels.Look.Streets => new Rgba(70, 96, 130), SniperLevels.Look.Yards => new Rgba(150, 120, 70), _ => new Rgba(50, 110, 130) });
+            var btn = ui.Btn("SniperLevelButton" + (i + 1), x, y, 140, 112, "", tint, () => select.LevelToLoad(level));
+            btn.Get<Button>()!.ClickEnabled = false;
+            btn.Get<Button>()!.Roundness = 0.22f;
+            btn.Text("Number", 0, 14, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Rgba.White, 130, outline: true);
+            btn.Text("Caption", 0, -22, LookNames[(int)plan.Look], 14, new Rgba(255, 255, 255, 200), 130);
+            btn.Text("Waves", 0, -40, plan.Groups.Length == 1 ? "1 wave" : $"{plan.Groups.Length} waves", 12, new Rgba(255, 255, 255, 160), 130);
+            var lockIcon = btn.Panel("Lock", 0, 0, 140, 112, new Rgba(14, 18, 28, 245), 0.22f, new Rgba(255, 255, 255, 24));
+            lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
+            btn.Add(new Level { LeveLId = i, xLock = lockIcon });
+        }
+
+        select.Loading = CommonObjects.LoadingOverlay(ui);
+        managerObj.Add(select);
+        managerObj.Add(new MenuShortcuts { Back = select.back });
+    }
+}

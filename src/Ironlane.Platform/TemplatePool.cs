@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// Marks a script class whose fields only ever hold what its template gave them (the frames never
+/// change them), so that an object carrying it can be handed out again as a fresh copy of its template.
+/// Applies to the marked class itself, not to classes derived from it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ReusableScriptAttribute : Attribute;
+
+/// <summary>
+/// Copies of one template that were removed, kept to be spawned again instead of built anew. Only
+/// templates made of plain parts qualify - solids, trigger volumes, lights, bodies, animations and
+/// <see cref="ReusableScriptAttribute"/> scripts - which is what projectiles and short-lived effects
+/// are made of. A copy comes back exactly as a fresh one: every object's name, tag, active flag and
+/// transform, every part's settings, as recorded from the first copy built; its scripts are created
+/// again, and nothing scheduled in its earlier life reaches it. A copy whose tree was changed (a
+/// child added or taken away) is not reused. Removed copies wait a frame before they are handed out,
+/// so the removal has been told everywhere first.
+/// </summary>
+internal sealed class TemplatePool
+{
+    private const int MaxKept = 256;
+
+    internal readonly record struct ObjectState(string Name, string Tag, bool Active, Vector3 Position, Quaternion Rotation,
+        float Scale, int DrawOrder, bool Static, int Children, int Components);
+
+    private readonly record struct PartState(Type Type, bool Enabled, ShapeKind Kind, Vector3 Size, Rgba Colour, bool Flag,
+        float A, float B, float C, float D);
+
+    private readonly ObjectState[] objects;
+    private readonly PartState[] parts;
+    private readonly Stack<SceneObject> free = new();
+    private readonly List<(SceneObject Obj, long Frame)> returned = [];
+
+    private TemplatePool(ObjectState[] objects, PartState[] parts)
+    {
+        this.objects = objects;
+        this.parts = parts;
+    }
+
+    /// <summary>Copies handed out again so far.</summary>
+    public int Reused { get; private set; }
+
+    public bool HasReturns => returned.Count > 0;
+
+    /// <summary>A pool for the template of this freshly built copy, or null when the copy has parts that keep state.</summary>
+    public static TemplatePool? For(SceneObject fresh)
+    {
+        var objects = new List<ObjectState>();
+        var parts = new List<PartState>();
+        return Record(fresh, objects, parts) ? new TemplatePool([.. objects], [.. parts]) : null;
+    }
+
+    private static bool Record(SceneObject o, List<ObjectState> objects, List<PartState> parts)
+    {
+        objects.Add(new ObjectState(o.Name, o.Tag, o.Active, o.LocalPosition, o.LocalRotation, o.Scale, o.DrawOrder, o.Static,
+            o.ChildList.Count, o.ComponentList.Count));
+        foreach (var c in o.ComponentList)
+        {
+            PartState? state = c switch
+            {
+                Shape s => new PartState(typeof(Shape), s.Enabled, s.Kind, s.Size, s.Colour, s.Glow, 0, 0, 0, 0),
+                TriggerVolume v => new PartState(typeof(TriggerVolume), v.Enabled, default, v.Offset, default, false, v.Radius, 0, 0, 0),
+                LightSource l => new PartState(typeof(LightSource), l.Enabled, default, default, l.Colour, false, l.Intensity, l.Range, 0, 0),
+                Body b => new PartState(typeof(Body), b.Enabled, default, default, default, b.Kinematic, 0, 0, 0, 0),
+                Animator a when a.Target == null || a.Target.IsWithin(o) =>
+                    new PartState(typeof(Animator), a.Enabled, default, a.SpinAxis, default, false, a.SpinSpeed, a.BobHeight, a.BobRate, a.GrowRate),
+                Script s when s.GetType().IsDefined(typeof(ReusableScriptAttribute), inherit: false) =>
+                    new PartState(s.GetType(), s.Enabled, default, default, default, false, 0, 0, 0, 0),
+                _ => null,
+            };
+            if (state is not { } st)
+            {
+                return false;
+            }
+            parts.Add(st);
+        }
+        foreach (var child in o.ChildList)
+        {
+            if (!Record(child, objects, parts))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A removed copy, reset to a fresh one, or null when none is waiting.</summary>
+    public SceneObject? Take()
+    {
+        while (free.Count > 0)
+        {
+            var obj = free.Pop();
+            int o = 0, p = 0;
+            if (Matches(obj, ref o, ref p))
+            {
+                o = 0;
+                p = 0;
+                Reset(obj, ref o, ref p);
+                Reused++;
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A removed copy (a root) comes back to the pool; it is handed out from the next frame on.</summary>
+    public void Return(SceneObject obj, long frame)
+    {
+        if (returned.Count + free.Count < MaxKept)
+        {
+            returned.Add((obj, frame));
+        }
+    }
+
+    /// <summary>Copies removed before <paramref name="frame"/> become available.</summary>
+    public void Release(long frame)
+    {
+        var kept = 0;
+        for (var i = 0; i < returned.Count; i++)
+        {
+            if (returned[i].Frame < frame)
+            {
+                free.Push(returned[i].Obj);
+            }
+            else
+            {
+                returned[kept++] = returned[i];
+            }
+        }
+        returned.RemoveRange(kept, returned.Count - kept);
+    }
+
+    private bool Matches(SceneObject obj, ref int o, ref int p)
+    {
+        if (o >= objects.Length || obj.Parent != null && o == 0)
+        {
+            return false;
+        }
+        var state = objects[o++];
+        if (state.Children != obj.ChildList.Count || state.Components != obj.ComponentList.Count)
+        {
+            return false;
+        }
+        foreach (var c in obj.ComponentList)
+        {
+            if (parts[p++].Type != c.GetType())
+            {
+                return false;
+            }
+        }
+        foreach (var child in obj.ChildList)
+        {
+            if (!Matches(child, ref o, ref p))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Reset(SceneObject obj, ref int o, ref int p)
+    {
+        obj.Restore(objects[o++]);
+        foreach (var c in obj.ComponentList)
+        {
+            var s = parts[p++];
+            c.Enabled = s.Enabled;
+            switch (c)
+            {
+                case Shape shape:
+                    shape.Kind = s.Kind;
+                    shape.Size = s.Size;
+                    shape.Colour = s.Colour;
+                    shape.Glow = s.Flag;
+                    break;
+                case TriggerVolume v:
+                    v.Radius = s.A;
+                    v.Offset = s.Size;
+                    v.HasPrevious = false;
+                    break;
+                case LightSource l:
+                    l.Intensity = s.A;
+                    l.Range = s.B;
+                    l.Colour = s.Colour;
+                    break;
+                case Body b:
+                    b.Kinematic = s.Flag;
+                    break;
+                case Animator a:
+                    a.SpinAxis = s.Size;
+                    a.SpinSpeed = s.A;
+                    a.BobHeight = s.B;
+                    a.BobRate = s.C;
+                    a.GrowRate = s.D;
+                    a.ResetLife();
+                    break;
+                case Script script:
+                    script.ResetLife();
+                    break;
+            }
+        }
+        foreach (var child in obj.ChildList)
+        {
+            Reset(child, ref o, ref p);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+public class FirstBattleGuideTests
+{
+    private static FirstBattleGuide Guide(BattleRun run) => run.Game.Find<FirstBattleGuide>()!;
+
+    [Fact]
+    public void TheFirstBattleIsBriefedThenHintedOnceAndTheFlagIsKept()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        var guide = Guide(run);
+        Assert.Equal(FirstBattleGuide.GuideStep.Briefing, guide.Current);
+        run.StepSeconds(1);
+        var typed = guide.briefingText.Text;
+        Assert.True(typed.Length is > 10 and < 60, typed);
+        Assert.StartsWith(typed, FirstBattleGuide.BriefingText);
+
+        // One click on the briefing skips it; the hint then waits for the first raised card.
+        Assert.True(run.Game.Click("Briefing"));
+        Assert.Equal(FirstBattleGuide.GuideStep.FirstCard, guide.Current);
+        Assert.True(run.Game.StepUntil(() => run.Card(2).ClickEnabled, 60 * 20));
+        run.Step();
+        Assert.True(guide.hint.Active);
+        Assert.Contains("press 2", guide.hintText.Text);
+        Assert.Contains(UnitCatalogue.ByCard(2).Name, guide.hintText.Text);
+        // The pointer stands over the card it names.
+        var pointerX = guide.hint.LocalPosition.X + guide.pointer.LocalPosition.X;
+        Assert.Equal(run.Gm.button2.LocalPosition.X, pointerX, 1);
+
+        Assert.True(run.Game.Click(run.Gm.button2));
+        run.Step();
+        Assert.Equal(FirstBattleGuide.GuideStep.Bars, guide.Current);
+        Assert.Contains("purple bar", guide.hintText.Text);
+        Assert.True(run.Game.Click("Hint"));
+        Assert.Equal(FirstBattleGuide.GuideStep.Bases, guide.Current);
+        run.StepSeconds(FirstBattleGuide.HintStays + 0.1);
+        Assert.Equal(FirstBattleGuide.GuideStep.Keys, guide.Current);
+        Assert.Contains("F changes the game speed", guide.hintText.Text);
+        run.StepSeconds(FirstBattleGuide.HintStays + 0.1);
+        Assert.Equal(FirstBattleGuide.GuideStep.Done, guide.Current);
+        Assert.False(guide.hint.Active || guide.briefing.Active);
+        Assert.Equal(1, new SettingsStore(run.Dir, new GameLog()).ReadInt(ProgressKeys.GuideSeen.Name, 0));
+
+        // The next battle goes without; the help screen's replay brings it back at once.
+        run.Gm.Restart();
+        run.Step(2);
+        var next = Guide(run);
+        Assert.Equal(FirstBattleGuide.GuideStep.Off, next.Current);
+        Assert.False(next.briefing.Active);
+        FirstBattleGuide.Replay(run.Game.Host);
+        Assert.Equal(FirstBattleGuide.GuideStep.Briefing, next.Current);
+        Assert.Equal(0, run.Store.ReadInt(ProgressKeys.GuideSeen.Name, 1));
+    }
+
+    [Fact]
+    public void TheBriefingEndsByItselfAndTheEndOfTheMatchPutsTheGuideAway()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        var guide = Guide(run);
+        run.StepSeconds(FirstBattleGuide.BriefingText.Length * FirstBattleGuide.TypeDelay + FirstBattleGuide.BriefingStays + 0.2);
+        Assert.Equal(FirstBattleGuide.BriefingText, guide.briefingText.Text);
+        Assert.Equal(FirstBattleGuide.GuideStep.FirstCard, guide.Current);
+        run.Gm.time = 0;
+        run.StepSeconds(1.2);
+        Assert.Equal(FirstBattleGuide.GuideStep.Done, guide.Current);
+        Assert.False(guide.hint.Active);
+    }
+}

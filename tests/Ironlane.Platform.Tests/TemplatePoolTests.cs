@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Ironlane.Platform.Tests;
+
+public sealed class TemplatePoolTests
+{
+    [ReusableScript]
+    private sealed class Shot : Script
+    {
+        public float speed = 2;
+        public int Created;
+        public int Firsts;
+
+        protected override void OnCreated() => Created++;
+
+        protected override void OnFirstFrame()
+        {
+            Firsts++;
+            Remove(Owner, 0.5f); // a timed removal, as projectiles have
+        }
+
+        protected override void OnFrame() => Owner.Translate(new Vector3(0, 0, speed));
+    }
+
+    private sealed class Keeper : Script
+    {
+        public int Frames;
+
+        protected override void OnFrame() => Frames++;
+    }
+
+    private static Template ShotTemplate(bool withKeeper = false) => new("Shot", () =>
+    {
+        var o = new SceneObject("Shot", "PBullet");
+        o.Add(new Shape(ShapeKind.Sphere, new Vector3(1, 1, 3), new Rgba(255, 200, 40)));
+        o.Add(new TriggerVolume(1.5f));
+        var glow = o.AddChild(new SceneObject("Glow") { LocalPosition = new Vector3(0, 1, 0) });
+        glow.Add(new Shape(ShapeKind.Sphere, Vector3.One, Rgba.White));
+        o.Add(new Animator { Target = glow, GrowRate = 2, BobHeight = 1 });
+        o.Add(new Shot());
+        if (withKeeper)
+        {
+            o.Add(new Keeper());
+        }
+        return o;
+    });
+
+    [Fact]
+    public void ARemovedShotComesBackAsAFreshCopy()
+    {
+        var template = ShotTemplate();
+        using var w = new TestWorld(_ => { });
+        var first = w.Host.Spawn(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        w.Step(10);
+        Assert.NotEqual(Vector3.One, first.Children[0].Get<Shape>()!.Size); // grown by its animation
+        first.Tag = "Changed";
+        w.Host.Remove(first);
+        w.Step(1);
+        Assert.True(first.IsRemoved);
+
+        var again = w.Host.Spawn(template, new Vector3(0, 0, 7), Math3.Euler(0, 90, 0));
+        Assert.Same(first, again);
+        Assert.Equal(1, template.Reused);
+        Assert.False(again.IsRemoved);
+        Assert.Equal("Shot(Clone)", again.Name);
+        Assert.Equal("PBullet", again.Tag);
+        Assert.Equal(new Vector3(0, 0, 7), again.Position);
+        Assert.Equal(Vector3.One, again.Children[0].Get<Shape>()!.Size);
+        Assert.Equal(new Vector3(0, 1, 0), again.Children[0].LocalPosition);
+        Assert.Equal(0, again.Get<Animator>()!.Elapsed);
+        var shot = again.Get<Shot>()!;
+        Assert.Equal(2, shot.Created); // created again, first frame again
+        Assert.Same(again, w.Host.Registry.FindFirstWithTag("PBullet"));
+        Assert.Single(w.Host.Registry.Scripts, s => s is Shot);
+        w.Step(1);
+        Assert.Equal(2, shot.Firsts);
+        Assert.Equal(new Vector3(0, 0, 7) + Vector3.Transform(new Vector3(0, 0, 2), Math3.Euler(0, 90, 0)), again.Position, new Vector3Comparer());
+    }
+
+    [Fact]
+    public void NothingScheduledInAnEarlierLifeReachesTheNextOne()
+    {
+        var template = ShotTemplate();
+        using var w = new TestWorld(_ => { });
+        var first = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.Step(2); // its first frame scheduled its removal 0.5 s later
+        w.Host.Remove(first); // a hit takes it first
+        w.Step(1);
+        var again = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        w.Step(20); // past the earlier life's removal time, before this life's own
+        Assert.False(again.IsRemoved);
+        w.Step(15);
+        Assert.True(again.IsRemoved); // its own timed removal, 0.5 s after its own first frame
+    }
+
+    [Fact]
+    public void CopiesWithScriptsThatKeepStateOrChangedTreesAreBuiltAnew()
+    {
+        var keeping = ShotTemplate(withKeeper: true);
+        var plain = ShotTemplate();
+        using var w = new TestWorld(_ => { });
+        var a = w.Host.Spawn(keeping, Vector3.Zero, Quaternion.Identity);
+        w.Host.Remove(a);
+        w.Step(2);
+        Assert.NotSame(a, w.Host.Spawn(keeping, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(0, keeping.Reused);
+
+        var b = w.Host.Spawn(plain, Vector3.Zero, Quaternion.Identity);
+        b.AddChild(new SceneObject("Extra"));
+        w.Host.Remove(b);
+        w.Step(2);
+        Assert.NotSame(b, w.Host.Spawn(plain, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void ACopyRemovedThisFrameIsNotHandedOutBeforeTheNext()
+    {
+        var template = ShotTemplate();
+        using var w = new TestWorld(_ => { });
+        var first = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.Step(1);
+        w.Host.Remove(first);
+        Assert.NotSame(first, w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
