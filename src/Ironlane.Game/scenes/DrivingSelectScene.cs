@@ -73,6 +73,7 @@ public static class DrivingSelectScene
 
         ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000).At(UiAnchor.Bottom);
         select.loading = CommonObjects.LoadingOverlay(ui);
+        ui.AnchorToEdges();
         selectObj.Add(select);
     }
 }
