@@ -22,6 +22,8 @@ public class DataFolderTests
             var notice = game.Find<SaveNotice>()!;
             Assert.True(game.StepUntil(() => notice.panel.Active, 60)); // told once the writer has reported back
             Assert.Contains($"'{blocked}'", notice.message.Text);
+            Assert.True(game.Click("SoundButton")); // the notice lies in the middle: the menu around it stays usable
+            Assert.True(game.Click("SoundButton"));
             Assert.True(game.Click("SaveNoticeOkButton"));
             Assert.False(notice.panel.Active);
 

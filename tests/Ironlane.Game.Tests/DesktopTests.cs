@@ -238,7 +238,7 @@ public class ScreenFitTests
     public static TheoryData<string, float, float, float> Screens()
     {
         var data = new TheoryData<string, float, float, float>();
-        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay, SceneNames.Loading })
+        foreach (var scene in GameScenes.List.Scenes.Select(s => s.Name))
         {
             foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) })
             {
@@ -294,6 +294,31 @@ public class ScreenFitTests
                     $"{panel.Name}/{el.Owner.Name} runs off the screen at {w}x{h} (UI {uiScale}): {r}");
             }
             panel.SetActive(false);
+        }
+    }
+
+    private static readonly string[] Surrounds = ["SurroundL", "SurroundR", "SurroundT", "SurroundB"];
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 960)]
+    [InlineData(1706, 720)]
+    public void TheSniperScopesSurroundReachesTheWindowsEdges(float w, float h)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.Sniper);
+        run.Step(2);
+        run.Game.Host.CanvasSize = new System.Numerics.Vector2(w, h);
+        var scope = run.Game.FindObject("Scope")!;
+        scope.SetActive(true);
+        var dark = Surrounds.Select(n => scope.FindDescendant(n)!.Get<ImageBox>()!.Rect).ToArray();
+        // The lens itself (a round window, dark outside the circle) spans the reference height.
+        System.Numerics.Vector2[] edges = h > Canvas.Height
+            ? [new(1, 1), new(w - 1, h - 1), new(w / 2, h - 1), new(w / 2, 1), new(1, h / 2), new(w - 1, h / 2)]
+            : [new(1, 1), new(w - 1, h - 1), new(1, h / 2), new(w - 1, h / 2)];
+        foreach (var p in edges)
+        {
+            Assert.True(dark.Any(r => r.Contains(p)), $"the world shows through the scope at {p} on a {w}x{h} canvas");
         }
     }
 

@@ -22,10 +22,12 @@ public class GameSpeedBattleTests
         var frame = 0;
         const int limit = 60 * 140;
         var pictures = 0;
-        while (frame < limit && !(end.Outcome != MatchOutcome.None && run.Gm.completepanel.Active | run.Gm.failedpanel.Active | run.Gm.drawpanel.Active))
+        bool Ended() => end.Outcome != MatchOutcome.None && run.Gm.completepanel.Active | run.Gm.failedpanel.Active | run.Gm.drawpanel.Active;
+        while (frame < limit && !Ended())
         {
             var steps = host.StepsFor(1);
-            for (var i = 0; i < steps && frame < limit; i++, frame++)
+            // The end is looked for after every frame, so every speed stops on the same frame.
+            for (var i = 0; i < steps && frame < limit && !Ended(); i++, frame++)
             {
                 if (frame % 60 == 0)
                 {

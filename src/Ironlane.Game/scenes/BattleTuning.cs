@@ -6,10 +6,15 @@ namespace Ironlane.Game;
 /// </summary>
 public static class BattleTuning
 {
-    // Elixir: seconds between two steps of each bar. A bar steps at most once per frame (1/60 s), so
-    // with these rates the first card (card 2) is ready after about 4 s, card 7 after about a minute.
+    // Elixir: seconds between two steps of each bar. A bar steps at most once per frame (1/60 s) and
+    // only on a frame past its rate, so a rate acts as a whole number of frames: 0.02-0.03 two frames,
+    // 0.045 three, 0.09 six, 0.12 eight. The first card (card 2) is ready after about 4 s, the gunship
+    // (card 5) after about 17 s, the heavy tank after about 33 s and the war tank after about 67 s.
+    // The balance report (--balance) set the last three: the gunship comes sooner to soften the step at
+    // level 4, where the extra enemy card first joins a 120 s clock; the two heavy cards come later, so
+    // the late levels, with their faster waves, ask more of the player.
     public const float GeneralRate = 0.03f;
-    public static readonly float[] CardRates = [0.03f, 0.01f, 0.02f, 0.03f, 0.05f, 0.07f, 0.1f];
+    public static readonly float[] CardRates = [0.03f, 0.01f, 0.02f, 0.03f, 0.045f, 0.09f, 0.12f];
 
     /// <summary>Seconds between two deployments.</summary>
     public const float DeployCooldown = 2f;
@@ -38,10 +43,12 @@ public static class BattleTuning
     public static readonly UnitValues PlayerTank4 = new(0.4f, 1.5f, 260);
     public static readonly UnitValues PlayerSoldier = new(0.2f, 0.6f, 70);
 
-    public static readonly UnitValues EnemyHeli = new(0.4f, 1.3f, 130);
-    public static readonly UnitValues EnemyTank = new(0.3f, 1.6f, 180);
-    public static readonly UnitValues EnemySoldier = new(0.2f, 0.8f, 90);
+    // The wave enemies are a tenth tougher than at first, so the late levels' faster waves tell.
+    public static readonly UnitValues EnemyHeli = new(0.4f, 1.3f, 145);
+    public static readonly UnitValues EnemyTank = new(0.3f, 1.6f, 200);
+    public static readonly UnitValues EnemySoldier = new(0.2f, 0.8f, 100);
 
-    /// <summary>The extra enemy card of levels 3 on: the late levels' threat.</summary>
-    public static readonly UnitValues EnemyHeavyTank = new(0.3f, 0.9f, 480);
+    /// <summary>The extra enemy card of levels 3 on: the late levels' threat. Kept below 480 health: with more,
+    /// the levels that send it every 30 s (17-20, 27-30) fall off a cliff against those that send it every 40 s.</summary>
+    public static readonly UnitValues EnemyHeavyTank = new(0.3f, 0.9f, 440);
 }

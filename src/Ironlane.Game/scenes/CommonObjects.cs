@@ -34,6 +34,9 @@ public static class CommonObjects
         var notice = root.Add(new SaveNotice());
         var panel = BattleScene.Dialog(root, "SaveNoticePanel", "PROGRESS NOT SAVED", Icon.Cross, Palette.Red, "", 400);
         notice.panel = panel;
+        // No dimming backdrop: the notice may come in the middle of a battle, whose cards stay usable.
+        panel.FindDescendant("Backdrop")!.SetActive(false);
+        panel.FindDescendant("Frame")!.Get<ImageBox>()!.BlocksPointer = true;
         notice.message = panel.FindDescendant("Message")!.Get<Label>()!;
         notice.message.Size = new System.Numerics.Vector2(460, 130);
         notice.message.Owner.LocalPosition = new System.Numerics.Vector3(640, 370, 0); // below the title, room for a long path

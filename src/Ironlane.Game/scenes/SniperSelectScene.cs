@@ -53,6 +53,7 @@ public static class SniperSelectScene
         }
 
         select.Loading = CommonObjects.LoadingOverlay(ui);
+        ui.AnchorToEdges();
         managerObj.Add(select);
         managerObj.Add(new MenuShortcuts { Back = select.back });
     }
