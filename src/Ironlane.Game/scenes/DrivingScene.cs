@@ -148,6 +148,7 @@ public static class DrivingScene
         distance = guide.Text("DistanceText", 40, 0, "", 28, Rgba.White, 120, outline: true);
 
         top.Btn("PauseButton", 1236, 676, 60, 56, "", Palette.Grey, hud.OnGamePause, icon: Icon.Pause);
+        // The top bar keeps to the top's corners and centre; the steering pad to the bottom corners.
         top.AnchorToEdges();
 
         var pad = ui.AddChild(CanvasRoot("DirectionControls"));
@@ -159,12 +160,6 @@ public static class DrivingScene
             Control(pad, "LeftControl", 100, 100, 130, 130, Icon.ArrowLeft, grey),
             Control(pad, "RightControl", 250, 100, 130, 130, Icon.ArrowRight, grey),
         ];
-        // The pad keeps to the window's bottom corners; the top bar to the top's corners and centre.
-        controls[0].At(UiAnchor.BottomRight);
-        controls[1].At(UiAnchor.BottomRight);
-        controls[2].At(UiAnchor.BottomLeft);
-        controls[3].At(UiAnchor.BottomLeft);
-        top.AnchorToEdges();
     }
 
     /// <summary>The total, the last earnings and the time-up notice, drawn over the dialogs so they read while one is shown.</summary>
