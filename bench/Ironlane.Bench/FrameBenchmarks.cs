@@ -65,6 +65,8 @@ public class FrameBenchmarks
 
     private GameHost host = null!;
 
+    internal GameHost Host => host;
+
     // The plain-array floor
     private Vector3[] moverPos = null!;
     private Vector3[] moverStep = null!;
@@ -185,6 +187,8 @@ public class SchedulerBenchmarks
     }
 
     private GameHost host = null!;
+
+    internal GameHost Host => host;
     private Owner owner = null!;
     private Action tick = null!;
     private PriorityQueue<Action, (double, long)> bare = null!;

@@ -8,7 +8,9 @@ namespace Ironlane.Platform;
 /// volume within one frame still touches it. A pair that touches now and did not at the previous
 /// check is reported once, to the scripts of both objects.
 /// Broad phase: the swept extents are sorted along the axis on which the volumes spread most and
-/// only overlapping neighbours are tested.
+/// only overlapping neighbours are tested, after a cheap test of their extents on the other two axes.
+/// Volumes move little between frames, so while the same volumes are live the previous frame's
+/// order is only touched up (an insertion sort, nearly linear on nearly sorted keys).
 /// A pair that begins touching while one of its objects has a script still waiting for its first
 /// frame (spawned during this frame) is held back and reported in the next frame's contact step,
 /// after that first frame has set the script up; it is reported once either way.
@@ -22,6 +24,11 @@ internal sealed class ContactSystem
     private int[] order = new int[64];
     private Vector3[] from = new Vector3[64];
     private Vector3[] to = new Vector3[64];
+    private Vector3[] low = new Vector3[64];
+    private Vector3[] high = new Vector3[64];
+    private TriggerVolume[] previous = new TriggerVolume[64];
+    private int previousCount = -1;
+    private int previousAxis = -1;
     private readonly List<(SceneObject A, SceneObject B)> begun = [];
     private readonly List<(SceneObject A, SceneObject B)> waiting = [];
     private readonly List<(SceneObject A, SceneObject B)> waitingNext = [];
@@ -56,10 +63,30 @@ internal sealed class ContactSystem
         var axis = WidestAxis(n);
         for (var i = 0; i < n; i++)
         {
-            order[i] = i;
-            minKey[i] = MathF.Min(Component(from[i], axis), Component(to[i], axis)) - live[i].WorldRadius;
+            var r = new Vector3(live[i].WorldRadius);
+            low[i] = Vector3.Min(from[i], to[i]) - r;
+            high[i] = Vector3.Max(from[i], to[i]) + r;
         }
-        Array.Sort(minKey, order, 0, n);
+        if (SameVolumesAsBefore(n, axis))
+        {
+            for (var k = 0; k < n; k++)
+            {
+                minKey[k] = Component(low[order[k]], axis);
+            }
+            InsertionSort(n);
+        }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                order[i] = i;
+                minKey[i] = Component(low[i], axis);
+            }
+            Array.Sort(minKey, order, 0, n);
+        }
+        Array.Copy(live, previous, n);
+        previousCount = n;
+        previousAxis = axis;
 
         touchingNow.Clear();
         begun.Clear();
@@ -67,10 +94,18 @@ internal sealed class ContactSystem
         {
             var ia = order[a];
             var va = live[ia];
-            var maxA = MathF.Max(Component(from[ia], axis), Component(to[ia], axis)) + va.WorldRadius;
+            var maxA = Component(high[ia], axis);
+            var lowA = low[ia];
+            var highA = high[ia];
             for (var b = a + 1; b < n && minKey[b] <= maxA; b++)
             {
                 var ib = order[b];
+                var lowB = low[ib];
+                var highB = high[ib];
+                if (lowB.X > highA.X || lowA.X > highB.X || lowB.Y > highA.Y || lowA.Y > highB.Y || lowB.Z > highA.Z || lowA.Z > highB.Z)
+                {
+                    continue; // the swept extents do not even overlap
+                }
                 var vb = live[ib];
                 if (ReferenceEquals(va.Owner, vb.Owner) || !Touch(ia, ib, va.WorldRadius + vb.WorldRadius))
                 {
@@ -171,6 +206,46 @@ internal sealed class ContactSystem
         return closest.LengthSquared() <= radii * radii;
     }
 
+    /// <summary>Whether this frame's live volumes are last frame's, in the same places of the list.</summary>
+    private bool SameVolumesAsBefore(int n, int axis)
+    {
+        if (n != previousCount || axis != previousAxis)
+        {
+            return false;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            if (!ReferenceEquals(live[i], previous[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Sorts the keys (and the order with them); cheap when they are nearly sorted already.</summary>
+    private void InsertionSort(int n)
+    {
+        for (var i = 1; i < n; i++)
+        {
+            var key = minKey[i];
+            if (minKey[i - 1] <= key)
+            {
+                continue;
+            }
+            var item = order[i];
+            var j = i - 1;
+            while (j >= 0 && minKey[j] > key)
+            {
+                minKey[j + 1] = minKey[j];
+                order[j + 1] = order[j];
+                j--;
+            }
+            minKey[j + 1] = key;
+            order[j + 1] = item;
+        }
+    }
+
     private int WidestAxis(int n)
     {
         if (n == 0)
@@ -204,5 +279,9 @@ internal sealed class ContactSystem
         order = new int[size];
         from = new Vector3[size];
         to = new Vector3[size];
+        low = new Vector3[size];
+        high = new Vector3[size];
+        previous = new TriggerVolume[size];
+        previousCount = -1;
     }
 }

@@ -53,3 +53,51 @@ public class BattleReadoutTests
         }
     }
 }
+
+public class RangeRingTests
+{
+    [Fact]
+    public void HoveringAUnitDrawsItsRangeAroundItAndMovingAwayTakesItOff()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet, seedStore: s => s.WriteInt(ProgressKeys.GuideSeen.Name, 1));
+        var heli = run.Spawn(UnitTemplates.A1, new Vector3(0, 0, -150));
+        var tank = run.Spawn(UnitTemplates.EnemyTankUnit, new Vector3(60, 0, 40), 180);
+        run.Step(2);
+        var ring = run.Game.FindObject("RangeRing")!;
+        Assert.False(ring.Active);
+        var host = run.Game.Host;
+        var cam = host.ActiveCamera!;
+
+        var over = RangeRing.ToCanvas(cam, host.CanvasSize, heli.Position + new Vector3(0, 20, 0))!.Value;
+        host.Pointer.MoveTo(over + new Vector2(3, 0));
+        run.Step();
+        Assert.True(ring.Active);
+        Assert.Equal(UnitKinds.HeliRange, ring.Scale);
+        // The ring follows the unit (which moves on after the ring's frame work).
+        Assert.InRange(Vector2.Distance(new Vector2(heli.Position.X, heli.Position.Z), new Vector2(ring.Position.X, ring.Position.Z)), 0, 1);
+
+        host.Pointer.MoveTo(RangeRing.ToCanvas(cam, host.CanvasSize, tank.Position + new Vector3(0, 4, 0))!.Value);
+        run.Step();
+        Assert.True(ring.Active);
+        Assert.Equal(UnitKinds.TankRange, ring.Scale);
+
+        host.Pointer.MoveTo(new Vector2(40, 400));
+        run.Step();
+        Assert.False(ring.Active);
+    }
+
+    [Fact]
+    public void ThePointerOverTheCardsShowsNoRing()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        var host = run.Game.Host;
+        var heli = run.Spawn(UnitTemplates.A1, new Vector3(0, 0, -290));
+        run.Step(2);
+        // A unit whose picture lies behind the card tray: the tray takes the pointer.
+        host.Pointer.MoveTo(new Vector2(run.Gm.button3.Position.X, run.Gm.button3.Position.Y));
+        run.Step();
+        Assert.NotNull(host.PointerRouter.Hovered);
+        Assert.False(run.Game.FindObject("RangeRing")!.Active);
+        Assert.False(heli.IsRemoved);
+    }
+}

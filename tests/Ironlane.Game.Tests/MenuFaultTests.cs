@@ -88,6 +88,23 @@ public class MenuFaultTests
         Assert.False(RateUs_instance.instance.popUp.Active);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EnterOnTheBriefingGoesOnOnlyWhenNoPopupLiesOverIt(bool popup)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.Loading);
+        run.Step(2);
+        if (popup)
+        {
+            GenericPopup.instance.ShowPopup("info", "Hello", "news", false);
+        }
+        run.Game.Press(Key.Enter);
+        run.Step(2);
+        Assert.Equal(popup ? SceneNames.Loading : SceneNames.GamePlay, run.Game.ActiveScene);
+    }
+
     [Fact]
     public void EnterStillPlaysFromTheBareMenu()
     {

@@ -34,6 +34,25 @@ public static class BattleHud
         return (new BattleReadout { gm = gm, ownBaseBar = ownBar, ownBaseText = ownText, enemyBaseBar = enemyBar, enemyBaseText = enemyText, cooldowns = shades }, speed);
     }
 
+    /// <summary>
+    /// The range ring drawn around a hovered unit: a faint disc with a dashed edge, one scene unit in
+    /// radius, scaled to the unit's range.
+    /// </summary>
+    public static RangeRing Ring(SceneContent scene)
+    {
+        var ring = scene.Add(Make.Obj("RangeRing", System.Numerics.Vector3.Zero));
+        ring.Solid("Disc", ShapeKind.Cylinder, System.Numerics.Vector3.Zero, new System.Numerics.Vector3(2, 0.002f, 2), new Rgba(255, 230, 120, 34));
+        const int dashes = 40;
+        for (var i = 0; i < dashes; i++)
+        {
+            var a = i * MathF.Tau / dashes;
+            ring.Solid("Dash", ShapeKind.Box, new System.Numerics.Vector3(MathF.Cos(a), 0.003f, MathF.Sin(a)), new System.Numerics.Vector3(0.022f, 0.004f, 0.09f),
+                new Rgba(255, 220, 90, 200), Math3.Euler(0, -a * 180 / MathF.PI, 0), glow: true);
+        }
+        ring.Inactive();
+        return new RangeRing { ring = ring };
+    }
+
     private static (FillBar Bar, Label Text) BaseGauge(SceneObject hud, string name, float x, string caption, Rgba colour)
     {
         var g = hud.Panel(name, x, 646, 230, 34, new Rgba(10, 14, 24, 200), 0.5f, colour.WithAlpha(120));

@@ -88,6 +88,7 @@ public static class BattleScene
         var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
         var guide = GuideContent.Build(scene, gm);
+        var ring = BattleHud.Ring(scene);
         var end = Panels(scene, gm, recorder);
 
         managerObj.Add(gm);
@@ -95,6 +96,7 @@ public static class BattleScene
         managerObj.Add(readout);
         managerObj.Add(speed);
         managerObj.Add(guide);
+        managerObj.Add(ring);
         var panels = scene.Roots.First(r => r.Name == "Panels");
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());

@@ -49,9 +49,9 @@ public static class LoadingScene
             story.Owner.Add(new UiTextAnimatorScript());
             lms.description[level] = panel;
         }
-        ui.Btn("OkButton", 780, 190, 260, 64, "OK", Palette.Green, lms.OkBtn, 30, Icon.Play);
+        var ok = ui.Btn("OkButton", 780, 190, 260, 64, "OK", Palette.Green, lms.OkBtn, 30, Icon.Play);
         lms.Loading = CommonObjects.LoadingOverlay(ui);
         managerObj.Add(lms);
-        managerObj.Add(new MenuShortcuts { Confirm = lms.OkBtn });
+        managerObj.Add(new MenuShortcuts { ConfirmButton = ok.Get<Button>() });
     }
 }

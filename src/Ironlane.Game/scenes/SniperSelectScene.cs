@@ -26,10 +26,10 @@ public static class SniperSelectScene
         managerObj.Add(new AudioSource());
         var select = new SniperLevelSelect { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("SniperLevelUI"));
-        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0);
-        ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true);
+        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0).FillCanvas();
+        ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true).At(UiAnchor.Top);
         ui.Text("Subtitle", 640, 612, "Stop every enemy before one reaches the gate", 20, Palette.TextDim, 800, outline: true);
-        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22);
+        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22).At(UiAnchor.TopLeft);
 
         const int columns = 5;
         for (var i = 0; i < GameManagerScriptForSniper.LevelCount; i++)
@@ -53,6 +53,7 @@ public static class SniperSelectScene
         }
 
         select.Loading = CommonObjects.LoadingOverlay(ui);
+        ui.AnchorToEdges();
         managerObj.Add(select);
         managerObj.Add(new MenuShortcuts { Back = select.back });
     }
