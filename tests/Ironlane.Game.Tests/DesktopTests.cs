@@ -89,6 +89,24 @@ public class SettingsScreenTests
         Assert.Equal(0.25f, run.Game.Audio.EffectsVolume, 0.02f);
     }
 
+    [Fact]
+    public void DraggingAlongASliderFollowsThePointer()
+    {
+        using var run = Menu();
+        Assert.True(run.Game.Click("SettingsButton"));
+        var bar = run.Game.FindObject("MusicBar")!.Get<FillBar>()!;
+        Assert.True(run.Game.Hold("MusicSlider"));
+        var left = bar.Rect.Centre.X - bar.Rect.Size.X / 2;
+        run.Game.Pointer.MoveTo(new System.Numerics.Vector2(left + bar.Rect.Size.X * 0.9f, bar.Rect.Centre.Y));
+        run.Step(2);
+        Assert.Equal(0.9f, run.Game.Audio.MusicVolume, 0.02f);
+        Assert.Equal(0.9f, bar.Fill, 0.02f);
+        run.Game.ReleasePointer();
+        run.Game.Pointer.MoveTo(new System.Numerics.Vector2(left + 2, bar.Rect.Centre.Y));
+        run.Step(2);
+        Assert.Equal(0.9f, run.Game.Audio.MusicVolume, 0.02f); // let go: the pointer no longer moves it
+    }
+
     [Theory]
     [InlineData("FullScreenButton", "On")]
     [InlineData("VSyncButton", "Off")]
@@ -173,6 +191,7 @@ public class MenuTextTests
         Assert.True(run.Game.Click("UpgradeButton"));
         run.Step(1);
         Assert.Equal("150", run.Game.FindObject("ShopWalletText")!.Get<Label>()!.Text);
+        Assert.False(run.Game.FindObject("Wallet")!.Active); // the menu's own wallet steps aside meanwhile
         Assert.DoesNotContain(run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()),
             o => o.Name == "WalletText" && o.ActiveInHierarchy && o.Parent?.Name.StartsWith("Row", StringComparison.Ordinal) == true);
         string Status(int kind) => run.Game.FindObject("Row" + kind)!.FindDescendant("StatusText")!.Get<Label>()!.Text;
@@ -184,6 +203,9 @@ public class MenuTextTests
         // Still a button: a short wallet opens the fail panel, as before
         Assert.True(run.Game.Click("UpgradeButton6"));
         Assert.True(run.Game.Find<ManuManager>()!.failpanel.Active);
+        Assert.True(run.Game.Click("OkButton"));
+        Assert.True(run.Game.Click("BackButton"));
+        Assert.True(run.Game.FindObject("Wallet")!.Active);
     }
 
     [Fact]

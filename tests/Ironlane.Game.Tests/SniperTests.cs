@@ -451,3 +451,76 @@ public class SniperLevelSelectTests
         Assert.Equal(3, run.Game.Find<GameManagerScriptForSniper>()!.Check);
     }
 }
+
+public class SniperJourneyTests
+{
+    /// <summary>Runs frames with the scripted shooter until a mission panel shows.</summary>
+    private static void PlayUntilPanel(GameRun run, bool shoot)
+    {
+        Assert.True(run.Game.StepUntil(() =>
+        {
+            if (shoot)
+            {
+                SniperBot.Act(run.Game.Host);
+            }
+            return run.Game.Find<SniperMission>() is { } m && (m.completePanel.ActiveInHierarchy || m.failedPanel.ActiveInHierarchy);
+        }, 60 * 60 * 4));
+        SniperBot.Act(run.Game.Host); // the shooter lets go of the scope
+        run.Step(1); // the rifle sees the panel and lets go of the cursor
+    }
+
+    [Fact]
+    public void FromTheMenuByMouseAPlayerWinsGoesOnFailsRestartsPausesAndGoesHome()
+    {
+        using var run = new GameRun();
+        var game = run.Game;
+        run.StepSeconds(2.1);
+        run.Step(1);
+        Assert.Equal(SceneNames.MainMenu, game.ActiveScene);
+
+        Assert.True(game.Click("ModesButton"));
+        Assert.True(game.Click("SniperModeButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.SniperSelect, game.ActiveScene);
+        Assert.True(game.Click("SniperLevelButton1"));
+        run.Step(2);
+        Assert.Equal(SceneNames.Loading, game.ActiveScene);
+        Assert.True(game.Click("OkButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.Sniper, game.ActiveScene);
+
+        // Level 1 won, on to level 2 (by the loading screen), which is left to fail.
+        PlayUntilPanel(run, shoot: true);
+        Assert.True(game.Find<SniperMission>()!.completePanel.ActiveInHierarchy);
+        Assert.True(game.Click("NextButton"));
+        run.Step(2);
+        Assert.True(game.Click("OkButton"));
+        run.Step(2);
+        Assert.Equal(1, game.Find<GameManagerScriptForSniper>()!.Check);
+        PlayUntilPanel(run, shoot: false);
+        Assert.True(game.Find<SniperMission>()!.failedPanel.ActiveInHierarchy);
+
+        Assert.True(game.Click("RestartButton"));
+        run.Step(2);
+        Assert.True(game.Click("OkButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.Sniper, game.ActiveScene);
+        Assert.Equal(1, game.Find<GameManagerScriptForSniper>()!.Check);
+
+        Assert.True(game.Click("PauseButton"));
+        Assert.Equal(0, game.TimeScale);
+        Assert.True(game.Click("ResumeButton"));
+        Assert.Equal(1, game.TimeScale);
+        Assert.True(game.Click("PauseButton"));
+        Assert.True(game.Click("HomeButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.MainMenu, game.ActiveScene);
+        Assert.Equal(1, game.TimeScale);
+        Assert.False(game.Pointer.LockRequested);
+
+        // The menu works: the battle's level select opens.
+        Assert.True(game.Click("PlayButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.LevelSelection, game.ActiveScene);
+    }
+}
