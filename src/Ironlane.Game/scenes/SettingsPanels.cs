@@ -52,6 +52,7 @@ public static class SettingsPanels
         screen.keyHint = frame.Text("KeyHint", rx, y - 38, "", 15, Palette.Gold, 440, 40, wrap: true);
 
         frame.Btn("SettingsDoneButton", 0, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        frame.Btn("SettingsDefaultsButton", lx, -256, 220, 44, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
         panel.Add(screen);
         return panel;
     }
