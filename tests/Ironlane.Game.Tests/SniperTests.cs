@@ -204,6 +204,8 @@ public class SniperMissionTests
     {
         using var run = new SniperRun(1);
         Assert.Equal(2, run.Mission.GroupCount);
+        run.Step(1);
+        Assert.Equal("ENEMIES LEFT 6", run.Mission.enemiesText.Text); // both groups, before either sets out
         run.SendFirstGroup();
         run.Step(1);
         var first = run.Standing();
@@ -213,6 +215,9 @@ public class SniperMissionTests
         {
             t.Hit();
         }
+        run.Step(1);
+        Assert.Equal("ENEMIES LEFT 3", run.Mission.enemiesText.Text);
+        Assert.Equal("WAVE 1 / 2", run.Mission.waveText.Text);
         Assert.True(run.Game.StepUntil(() => run.Mission.sent == 2, 600));
         run.Step(1);
         var second = run.Standing();
