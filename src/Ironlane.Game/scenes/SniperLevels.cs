@@ -85,7 +85,8 @@ public static class SniperLevels
         Plaza(level, c, rng);
 
         var goal = Gate(level, c, missionFailed);
-        var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.6f);
+        // A radius past half a cell's diagonal: a straight leg between corners keeps the centre out of every wall.
+        var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.8f);
         var groups = new SceneObject[plan.Groups.Length];
         for (var g = 0; g < groups.Length; g++)
         {
