@@ -104,6 +104,7 @@ public static class ReplayViewer
             {
                 leave = true;
             }
+            // The viewer's own speed: the battle's speed button, pressed in the record, changes nothing here.
             host.SpeedMultiplier = Speeds[speed];
 
             int due;
@@ -119,7 +120,8 @@ public static class ReplayViewer
             }
             if (!paused)
             {
-                for (var i = 0; i < host.StepsFor(due) && player.Step(); i++)
+                var steps = due * Speeds[speed];
+                for (var i = 0; i < steps && player.Step(); i++)
                 {
                 }
             }
