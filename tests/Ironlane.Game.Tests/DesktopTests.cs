@@ -90,6 +90,23 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void DefaultsPutSoundAndPictureBackButKeepTheKeys()
+    {
+        using var run = Menu();
+        var settings = run.Game.Host.Settings;
+        settings.MusicVolume = 0.1f;
+        settings.FrameRateCap = 30;
+        settings.Keys.Bind(Key.D3, Key.E);
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.True(run.Game.Click("SettingsDefaultsButton"));
+        Assert.Equal(0.6f, settings.MusicVolume);
+        Assert.Equal(0.6f, run.Game.Audio.MusicVolume);
+        Assert.Equal(60, settings.FrameRateCap);
+        Assert.Equal(Key.E, settings.Keys.PhysicalFor(Key.D3));
+        Assert.Equal("60 fps", run.Game.FindObject("FrameRateButton")!.FindDescendant("Value")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
     public void DraggingAlongASliderFollowsThePointer()
     {
         using var run = Menu();
