@@ -150,7 +150,7 @@ public sealed class PointerRouter
         {
             var letGo = held;
             held = null;
-            letGo.SetHeld(false);
+            letGo.SetHeld(false, host);
         }
 
         if (!pressed || top is not Button b || !Clickable(b))
@@ -161,7 +161,7 @@ public sealed class PointerRouter
         if (down && Clickable(b))
         {
             held = b;
-            b.SetHeld(true);
+            b.SetHeld(true, host);
         }
         return b;
     }
@@ -174,7 +174,7 @@ public sealed class PointerRouter
         {
             var letGo = held;
             held = null;
-            letGo.SetHeld(false);
+            letGo.SetHeld(false, host);
         }
     }
 

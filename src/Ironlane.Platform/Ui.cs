@@ -223,27 +223,29 @@ public sealed class Button : UiElement
         return true;
     }
 
-    internal void SetHeld(bool value)
+    internal void SetHeld(bool value, GameHost host)
     {
         if (Held == value)
         {
             return;
         }
         Held = value;
-        Notify(value ? downListeners : upListeners, value ? "press" : "release");
+        Notify(value ? downListeners : upListeners, value ? "press" : "release", host);
     }
 
-    private void Notify(List<Action> targets, string what)
+    // The host is passed in: a button let go because its scene was replaced has none of its own any more.
+    private void Notify(List<Action> targets, string what, GameHost? host = null)
     {
+        host ??= Owner.Host;
         for (var i = 0; i < targets.Count; i++)
         {
             try
             {
                 targets[i]();
             }
-            catch (Exception ex) when (Owner.Host != null)
+            catch (Exception ex) when (host != null)
             {
-                Owner.Host.Log.Error($"Button '{Owner.Name}': {what} failed: {ex.Message}");
+                host.Log.Error($"Button '{Owner.Name}': {what} failed: {ex.Message}");
             }
         }
     }

@@ -91,6 +91,24 @@ public sealed class UserSettings
         set => SetInt("msaa", OneOf(value, MsaaLevels, 4));
     }
 
+    /// <summary>The player's multisampling choice: null leaves it to the graphics (on with a real GPU, off in software).</summary>
+    public int? MsaaChoice
+    {
+        get => store.Contains("msaa") ? Msaa : null;
+        set
+        {
+            if (value is { } level)
+            {
+                Msaa = level;
+            }
+            else
+            {
+                store.Remove("msaa");
+                Changed?.Invoke();
+            }
+        }
+    }
+
     /// <summary>Size of the whole UI against its fit to the window; one of <see cref="UiScales"/>.</summary>
     public float UiScale
     {

@@ -20,7 +20,7 @@ public sealed record CommandLine
                               (a --frames run fills the screen: the picture is the screen's size)
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays: it deploys every card that is ready in a battle,
-                              and shoots the enemies in a sniper level
+                              drives a driving mission and shoots the enemies in a sniper level
           --click NAME        press the button NAME (repeatable: one press every half second, in order)
           --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed

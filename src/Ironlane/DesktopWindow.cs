@@ -36,7 +36,13 @@ public sealed class DesktopWindow
     /// </summary>
     public static DesktopWindow Open(UserSettings settings, bool fillScreen, MsaaChoice? msaa = null)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!OperatingSystem.IsLinux())
+        {
+            // Windows and macOS would stretch a window that does not say it handles dense screens.
+            // X11 windows are in screen pixels already: there the text is drawn at its pixel size.
+            flags |= ConfigFlags.HighDpiWindow;
+        }
         if (settings.VSync && !fillScreen)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -89,6 +89,41 @@ public class SettingsScreenTests
         Assert.Equal(0.25f, run.Game.Audio.EffectsVolume, 0.02f);
     }
 
+    [Fact]
+    public void DefaultsPutSoundAndPictureBackButKeepTheKeys()
+    {
+        using var run = Menu();
+        var settings = run.Game.Host.Settings;
+        settings.MusicVolume = 0.1f;
+        settings.FrameRateCap = 30;
+        settings.Keys.Bind(Key.D3, Key.E);
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.True(run.Game.Click("SettingsDefaultsButton"));
+        Assert.Equal(0.6f, settings.MusicVolume);
+        Assert.Equal(0.6f, run.Game.Audio.MusicVolume);
+        Assert.Equal(60, settings.FrameRateCap);
+        Assert.Equal(Key.E, settings.Keys.PhysicalFor(Key.D3));
+        Assert.Equal("60 fps", run.Game.FindObject("FrameRateButton")!.FindDescendant("Value")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void DraggingAlongASliderFollowsThePointer()
+    {
+        using var run = Menu();
+        Assert.True(run.Game.Click("SettingsButton"));
+        var bar = run.Game.FindObject("MusicBar")!.Get<FillBar>()!;
+        Assert.True(run.Game.Hold("MusicSlider"));
+        var left = bar.Rect.Centre.X - bar.Rect.Size.X / 2;
+        run.Game.Pointer.MoveTo(new System.Numerics.Vector2(left + bar.Rect.Size.X * 0.9f, bar.Rect.Centre.Y));
+        run.Step(2);
+        Assert.Equal(0.9f, run.Game.Audio.MusicVolume, 0.02f);
+        Assert.Equal(0.9f, bar.Fill, 0.02f);
+        run.Game.ReleasePointer();
+        run.Game.Pointer.MoveTo(new System.Numerics.Vector2(left + 2, bar.Rect.Centre.Y));
+        run.Step(2);
+        Assert.Equal(0.9f, run.Game.Audio.MusicVolume, 0.02f); // let go: the pointer no longer moves it
+    }
+
     [Theory]
     [InlineData("FullScreenButton", "On")]
     [InlineData("VSyncButton", "Off")]
@@ -173,6 +208,7 @@ public class MenuTextTests
         Assert.True(run.Game.Click("UpgradeButton"));
         run.Step(1);
         Assert.Equal("150", run.Game.FindObject("ShopWalletText")!.Get<Label>()!.Text);
+        Assert.False(run.Game.FindObject("Wallet")!.Active); // the menu's own wallet steps aside meanwhile
         Assert.DoesNotContain(run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()),
             o => o.Name == "WalletText" && o.ActiveInHierarchy && o.Parent?.Name.StartsWith("Row", StringComparison.Ordinal) == true);
         string Status(int kind) => run.Game.FindObject("Row" + kind)!.FindDescendant("StatusText")!.Get<Label>()!.Text;
@@ -184,6 +220,9 @@ public class MenuTextTests
         // Still a button: a short wallet opens the fail panel, as before
         Assert.True(run.Game.Click("UpgradeButton6"));
         Assert.True(run.Game.Find<ManuManager>()!.failpanel.Active);
+        Assert.True(run.Game.Click("OkButton"));
+        Assert.True(run.Game.Click("BackButton"));
+        Assert.True(run.Game.FindObject("Wallet")!.Active);
     }
 
     [Fact]
@@ -238,7 +277,7 @@ public class ScreenFitTests
     public static TheoryData<string, float, float, float> Screens()
     {
         var data = new TheoryData<string, float, float, float>();
-        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay, SceneNames.Loading })
+        foreach (var scene in GameScenes.List.Scenes.Select(s => s.Name))
         {
             foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) })
             {
@@ -294,6 +333,31 @@ public class ScreenFitTests
                     $"{panel.Name}/{el.Owner.Name} runs off the screen at {w}x{h} (UI {uiScale}): {r}");
             }
             panel.SetActive(false);
+        }
+    }
+
+    private static readonly string[] Surrounds = ["SurroundL", "SurroundR", "SurroundT", "SurroundB"];
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 960)]
+    [InlineData(1706, 720)]
+    public void TheSniperScopesSurroundReachesTheWindowsEdges(float w, float h)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.Sniper);
+        run.Step(2);
+        run.Game.Host.CanvasSize = new System.Numerics.Vector2(w, h);
+        var scope = run.Game.FindObject("Scope")!;
+        scope.SetActive(true);
+        var dark = Surrounds.Select(n => scope.FindDescendant(n)!.Get<ImageBox>()!.Rect).ToArray();
+        // The lens itself (a round window, dark outside the circle) spans the reference height.
+        System.Numerics.Vector2[] edges = h > Canvas.Height
+            ? [new(1, 1), new(w - 1, h - 1), new(w / 2, h - 1), new(w / 2, 1), new(1, h / 2), new(w - 1, h / 2)]
+            : [new(1, 1), new(w - 1, h - 1), new(1, h / 2), new(w - 1, h / 2)];
+        foreach (var p in edges)
+        {
+            Assert.True(dark.Any(r => r.Contains(p)), $"the world shows through the scope at {p} on a {w}x{h} canvas");
         }
     }
 

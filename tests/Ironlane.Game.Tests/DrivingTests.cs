@@ -6,11 +6,12 @@ namespace Ironlane.Game.Tests;
 /// <summary>The driving mission's HUD: first frame, countdown, freezes and navigation.</summary>
 public class DrivingHudTests
 {
+    /// <summary>Full volume is the player's master volume (0.6 here); the run comes in muted, so "unchanged" stays silent.</summary>
     [Theory]
-    [InlineData(null, 1f)]
-    [InlineData(0, 1f)]
+    [InlineData(null, 0.6f)]
+    [InlineData(0, 0.6f)]
     [InlineData(1, 0f)]
-    [InlineData(2, 0.4f)]
+    [InlineData(2, 0f)]
     public void TheStoredSoundSwitchSetsTheVolume(int? soundOn, float volume)
     {
         using var run = new DrivingRun(seedStore: s =>
@@ -19,8 +20,13 @@ public class DrivingHudTests
             {
                 s.WriteInt("soundOn", v);
             }
-        }, tune: hud => hud.Game.Audio.MasterVolume = 0.4f);
-        Assert.Equal(volume, run.Game.Audio.MasterVolume);
+        }, tune: hud =>
+        {
+            hud.Game.Settings.MasterVolume = 0.6f;
+            hud.Game.Muted = true;
+        });
+        Assert.Equal(volume, run.Game.Audio.MasterVolume, 3);
+        Assert.Equal(volume == 0, run.Game.Host.Muted);
     }
 
     [Theory]
@@ -403,6 +409,8 @@ public class DrivingVehicleTests
     [InlineData(15, 1)]
     [InlineData(15, 2)]
     [InlineData(15, 3)]
+    [InlineData(0, 1)]
+    [InlineData(16, 2)]
     public void TheRoadDriverFinishesTheMissionInTime(int level, int vehicle)
     {
         using var run = new DrivingRun(level, vehicle, autoplay: true);
@@ -411,7 +419,7 @@ public class DrivingVehicleTests
         Assert.True(run.Game.StepUntil(() => hud.levelCompleteDial.Active || hud.gameOverDial.Active, 60 * (limit + 5)));
         Assert.True(hud.levelCompleteDial.Active, $"time up at {run.Vehicle.Position}");
         Assert.True(hud.levelTime > 0);
-        Assert.Equal(250, run.Store.ReadInt("Earning", -1));
+        Assert.Equal(250 * (hud.CheckPoint + 1), run.Store.ReadInt("Earning", -1));
         Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error && !e.Text.Contains("no fill", StringComparison.OrdinalIgnoreCase));
     }
 

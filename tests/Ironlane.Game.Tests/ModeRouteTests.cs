@@ -94,7 +94,7 @@ public class ModeRouteTests
         Assert.Equal(scene, game.ActiveScene);
         Assert.Equal(1, game.TimeScale);
         Assert.False(game.Audio.Paused);
-        Assert.Equal(1, game.Audio.MasterVolume);
+        Assert.False(game.Host.Muted);
         // Timed things of the new scene run: the briefing types itself out, the menu's panels open.
         var before = game.Time;
         run.StepSeconds(1);

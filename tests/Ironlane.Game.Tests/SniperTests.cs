@@ -29,12 +29,15 @@ public class SniperSetupTests
     }
 
     [Fact]
-    public void EveryLevelHoldsAsManyGroupsAsItsCheckpointCountAndEachEnemyCanReachTheGate()
+    public void EveryLevelHoldsAsManyGroupsAsItsCheckpointCountAndEachEnemyHasAWayToTheGateClearOfWalls()
     {
         for (var level = 0; level < GameManagerScriptForSniper.LevelCount; level++)
         {
             using var run = new SniperRun(level);
             Assert.Equal(run.Gm.CheckPoint, run.Mission.groups.Length);
+            var obstacles = run.Gm.Levels[level].SelfAndDescendants()
+                .Select(o => o.Get<SolidBox>() is { } b && SniperRifle.TargetOf(o) == null ? NavObstacle.FromSolid(b) : null)
+                .OfType<NavObstacle>().ToList();
             foreach (var group in run.Mission.groups)
             {
                 foreach (var e in group.Children)
@@ -43,6 +46,17 @@ public class SniperSetupTests
                     var agent = e.Get<PathAgent>()!;
                     var corners = new List<Vector3>();
                     Assert.True(agent.Surface!.FindPath(e.Position, run.Mission.goal.Position, corners), $"level {level + 1}: {e.Name} has no way to the gate");
+                    // Walked straight from corner to corner, the way never enters a solid's footprint.
+                    var at = e.Position;
+                    foreach (var c in corners)
+                    {
+                        for (var t = 0f; t <= 1f; t += 0.02f)
+                        {
+                            var p = Vector3.Lerp(at, c, t);
+                            Assert.DoesNotContain(obstacles, o => o.Contains(new Vector2(p.X, p.Z)));
+                        }
+                        at = c;
+                    }
                 }
             }
         }
@@ -204,6 +218,8 @@ public class SniperMissionTests
     {
         using var run = new SniperRun(1);
         Assert.Equal(2, run.Mission.GroupCount);
+        run.Step(1);
+        Assert.Equal("ENEMIES LEFT 6", run.Mission.enemiesText.Text); // both groups, before either sets out
         run.SendFirstGroup();
         run.Step(1);
         var first = run.Standing();
@@ -213,6 +229,9 @@ public class SniperMissionTests
         {
             t.Hit();
         }
+        run.Step(1);
+        Assert.Equal("ENEMIES LEFT 3", run.Mission.enemiesText.Text);
+        Assert.Equal("WAVE 1 / 2", run.Mission.waveText.Text);
         Assert.True(run.Game.StepUntil(() => run.Mission.sent == 2, 600));
         run.Step(1);
         var second = run.Standing();
@@ -449,5 +468,78 @@ public class SniperLevelSelectTests
         run.Step(2);
         Assert.Equal(SceneNames.Sniper, run.Game.ActiveScene);
         Assert.Equal(3, run.Game.Find<GameManagerScriptForSniper>()!.Check);
+    }
+}
+
+public class SniperJourneyTests
+{
+    /// <summary>Runs frames with the scripted shooter until a mission panel shows.</summary>
+    private static void PlayUntilPanel(GameRun run, bool shoot)
+    {
+        Assert.True(run.Game.StepUntil(() =>
+        {
+            if (shoot)
+            {
+                SniperBot.Act(run.Game.Host);
+            }
+            return run.Game.Find<SniperMission>() is { } m && (m.completePanel.ActiveInHierarchy || m.failedPanel.ActiveInHierarchy);
+        }, 60 * 60 * 4));
+        SniperBot.Act(run.Game.Host); // the shooter lets go of the scope
+        run.Step(1); // the rifle sees the panel and lets go of the cursor
+    }
+
+    [Fact]
+    public void FromTheMenuByMouseAPlayerWinsGoesOnFailsRestartsPausesAndGoesHome()
+    {
+        using var run = new GameRun();
+        var game = run.Game;
+        run.StepSeconds(2.1);
+        run.Step(1);
+        Assert.Equal(SceneNames.MainMenu, game.ActiveScene);
+
+        Assert.True(game.Click("ModesButton"));
+        Assert.True(game.Click("SniperModeButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.SniperSelect, game.ActiveScene);
+        Assert.True(game.Click("SniperLevelButton1"));
+        run.Step(2);
+        Assert.Equal(SceneNames.Loading, game.ActiveScene);
+        Assert.True(game.Click("OkButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.Sniper, game.ActiveScene);
+
+        // Level 1 won, on to level 2 (by the loading screen), which is left to fail.
+        PlayUntilPanel(run, shoot: true);
+        Assert.True(game.Find<SniperMission>()!.completePanel.ActiveInHierarchy);
+        Assert.True(game.Click("NextButton"));
+        run.Step(2);
+        Assert.True(game.Click("OkButton"));
+        run.Step(2);
+        Assert.Equal(1, game.Find<GameManagerScriptForSniper>()!.Check);
+        PlayUntilPanel(run, shoot: false);
+        Assert.True(game.Find<SniperMission>()!.failedPanel.ActiveInHierarchy);
+
+        Assert.True(game.Click("RestartButton"));
+        run.Step(2);
+        Assert.True(game.Click("OkButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.Sniper, game.ActiveScene);
+        Assert.Equal(1, game.Find<GameManagerScriptForSniper>()!.Check);
+
+        Assert.True(game.Click("PauseButton"));
+        Assert.Equal(0, game.TimeScale);
+        Assert.True(game.Click("ResumeButton"));
+        Assert.Equal(1, game.TimeScale);
+        Assert.True(game.Click("PauseButton"));
+        Assert.True(game.Click("HomeButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.MainMenu, game.ActiveScene);
+        Assert.Equal(1, game.TimeScale);
+        Assert.False(game.Pointer.LockRequested);
+
+        // The menu works: the battle's level select opens.
+        Assert.True(game.Click("PlayButton"));
+        run.Step(2);
+        Assert.Equal(SceneNames.LevelSelection, game.ActiveScene);
     }
 }

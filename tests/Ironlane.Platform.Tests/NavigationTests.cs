@@ -156,6 +156,25 @@ public class NavigationTests
         Assert.True(grid.LineOfSight(new Vector2(0.5f, 2.5f), new Vector2(3.5f, 3.5f)));
     }
 
+    [Fact]
+    public void ASolidOnTheGroundGivesItsTurnedFootprintAndOnesOffTheGroundOrLowGiveNone()
+    {
+        var wall = new SceneObject("Wall") { LocalPosition = new Vector3(5, 0, 5), LocalRotation = Math3.Euler(0, 30, 0) };
+        var box = wall.Add(new SolidBox(new Vector3(8, 3, 1), new Vector3(0, 1.5f, 0)));
+        var footprint = NavObstacle.FromSolid(box)!.Value;
+        Assert.Equal(new Vector2(5, 5), footprint.Centre);
+        Assert.Equal(new Vector2(4, 0.5f), footprint.HalfSize);
+        Assert.Equal(30f, footprint.Yaw, 3);
+        // Along the wall's own length, turned by 30 degrees, the point is inside; across it, it is not.
+        Assert.True(footprint.Contains(new Vector2(5, 5) + 3.5f * new Vector2(MathF.Cos(MathF.PI / 6), -MathF.Sin(MathF.PI / 6))));
+        Assert.False(footprint.Contains(new Vector2(5 + 3.5f, 5)));
+
+        var sign = new SceneObject("Sign") { LocalPosition = new Vector3(0, 4, 0) };
+        Assert.Null(NavObstacle.FromSolid(sign.Add(new SolidBox(new Vector3(2, 1, 0.2f)))));
+        var kerb = new SceneObject("Kerb");
+        Assert.Null(NavObstacle.FromSolid(kerb.Add(new SolidBox(new Vector3(6, 0.2f, 0.4f), new Vector3(0, 0.1f, 0)))));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -153,6 +153,23 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void AHeldButtonWhoseSceneIsReplacedIsLetGoAndAFailingListenerIsOnlyLogged()
+    {
+        using var s = new Screen();
+        var r = s.Host.PointerRouter;
+        var top = s.Top;
+        top.AddUpListener(() => throw new InvalidOperationException("broken release"));
+        r.Route(top.Centre, pressed: true, down: true);
+        Assert.True(top.Held);
+        s.Host.RequestLoad("Main"); // between frames: the scene is replaced at once
+        Assert.True(top.Owner.IsRemoved);
+        r.Route(s.Top.Centre, pressed: false, down: true);
+        Assert.False(top.Held);
+        Assert.Null(r.Held);
+        Assert.Contains(s.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("release failed: broken release"));
+    }
+
+    [Fact]
     public void APointerStillDownDoesNotPressAButtonItMovesOnto()
     {
         using var s = new Screen();

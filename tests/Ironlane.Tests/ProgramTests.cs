@@ -13,6 +13,18 @@ public sealed class ProgramTests : IDisposable
 
     private static (int Code, string Out, string Err) Run(bool window, params string[] args)
     {
+        var result = RunOnce(window, args);
+        // xvfb-run replaces the program's exit status with 5 when it cannot clean up its own temporary
+        // folder (seen on busy machines); the program's status is lost, so the run is made again.
+        if (result.Code == 5 && result.Err.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal))
+        {
+            result = RunOnce(window, args);
+        }
+        return result;
+    }
+
+    private static (int Code, string Out, string Err) RunOnce(bool window, string[] args)
+    {
         var program = typeof(CommandLine).Assembly.Location;
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var needsScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -70,7 +82,7 @@ public sealed class ProgramTests : IDisposable
     {
         var tooLong = Path.Combine(dir, new string('a', 300) + ".png"); // the folder is fine, the file cannot be made
         var (code, output, err) = Run(true, "--scene", "MainManu", "--frames", "3", "--data-dir", Path.Combine(dir, "data"), "--screenshot", tooLong);
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit {code}: {err}");
         Assert.Contains("could not write the screenshot", err);
         Assert.DoesNotContain("written", output);
         Assert.True(File.Exists(Path.Combine(dir, "data", "progress.store")));

@@ -4,8 +4,8 @@ namespace Ironlane.Game;
 
 /// <summary>
 /// How play scenes are left. The loading screen leads to the play scene that sent the player to it
-/// (the battle when none did), and every way out of a mode sets the game running again: time scale 1,
-/// sound unpaused and at full volume, so no scene reached from a frozen dialog starts frozen or silent.
+/// (the battle when none did), and every way out of a mode sets the game running again: time scale 1
+/// and sound unpaused, so no scene reached from a frozen dialog starts frozen or silent.
 /// </summary>
 public static class PlayRoute
 {
@@ -17,7 +17,6 @@ public static class PlayRoute
     {
         game.Clock.TimeScale = 1;
         game.Audio.Paused = false;
-        game.Audio.MasterVolume = 1;
     }
 
     /// <summary>Leaves for the loading screen, which then leads back to <paramref name="playScene"/>.</summary>

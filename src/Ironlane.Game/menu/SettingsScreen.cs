@@ -93,7 +93,16 @@ public class SettingsScreen : Script
 
     public void NextUiScale() => Change(() => Settings.UiScale = Next(UserSettings.UiScales, Settings.UiScale));
 
-    public void NextMsaa() => Change(() => Settings.Msaa = Next(UserSettings.MsaaLevels, Settings.Msaa));
+    /// <summary>Auto (the graphics decide), off, 4x, and round again.</summary>
+    public void NextMsaa() => Change(() => Settings.MsaaChoice = Settings.MsaaChoice switch
+    {
+        null => 0,
+        0 => 4,
+        _ => null,
+    });
+
+    /// <summary>Sound and picture back to their defaults (keys and window stay as they are).</summary>
+    public void Defaults() => Change(Settings.ResetSoundAndPicture);
 
     public void ResetKeys()
     {
@@ -208,7 +217,12 @@ public class SettingsScreen : Script
         vsyncText.Text = Settings.VSync ? "On" : "Off";
         frameRateText.Text = Settings.FrameRateCap == 0 ? "No cap" : $"{Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture)} fps";
         uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
-        msaaText.Text = Settings.Msaa == 0 ? "Off (next start)" : $"{Settings.Msaa.ToString(CultureInfo.InvariantCulture)}x (next start)";
+        msaaText.Text = Settings.MsaaChoice switch
+        {
+            null => "Auto (next start)",
+            0 => "Off (next start)",
+            var level => $"{level.Value.ToString(CultureInfo.InvariantCulture)}x (next start)",
+        };
         var controls = Rebindable;
         for (var i = 0; i < keyTexts.Length && i < controls.Length; i++)
         {

@@ -24,6 +24,14 @@ public class UpgradeShopStatus : Script
     public Label wallet = null!;
     public Row[] rows = [];
 
+    /// <summary>The menu's own wallet, put away while the shop shows its wallet, so it is seen once.</summary>
+    [Optional]
+    public SceneObject? menuWallet;
+
+    protected override void OnEnabled() => menuWallet?.SetActive(false);
+
+    protected override void OnDisabled() => menuWallet?.SetActive(true);
+
     private static readonly Rgba Affordable = Palette.Green;
     private static readonly Rgba Short = new(96, 104, 118);
 

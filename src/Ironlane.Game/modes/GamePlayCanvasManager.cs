@@ -43,14 +43,15 @@ public class GamePlayCanvasManager : Script
 
     protected override void OnFirstFrame()
     {
+        // Full volume is the player's own master volume; silence is the game's sound switch.
         var sound = Store.Read(ProgressKeys.SoundOn);
         if (sound == 0)
         {
-            Audio.MasterVolume = 1;
+            Game.Muted = false;
         }
         if (Store.Read(ProgressKeys.SoundOn) == 1)
         {
-            Audio.MasterVolume = 0;
+            Game.Muted = true;
         }
 
         var n = Store.Read(ProgressKeys.Vehicle);

@@ -118,6 +118,7 @@ public class SniperRifle : Script
     }
 
     private bool firePressed;
+    private float lastShownZoom = -1;
 
     /// <summary>Frames after a lock change whose pointer movement is not the player's.</summary>
     private const int SteadyFrames = 3;
@@ -232,7 +233,12 @@ public class SniperRifle : Script
 
     private void ShowState()
     {
-        zoomText.Text = scoped ? $"x{zoom:0.#}" : "";
+        var shownZoom = scoped ? zoom : 0f;
+        if (shownZoom != lastShownZoom)
+        {
+            lastShownZoom = shownZoom;
+            zoomText.Text = scoped ? "x" + zoom.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
         var left = nextShot - GameTime;
         boltBar.Fill = left <= 0 ? 1f : 1f - (float)(left / boltTime);
         boltText.Text = left <= 0 ? "READY" : "BOLT";

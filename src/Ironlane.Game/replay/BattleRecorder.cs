@@ -140,7 +140,7 @@ public class BattleRecorder : Script
         record.Outcome = OutcomeOf(Game, m);
         var ph = FindScript<PlayerHome>()?.phomehealth ?? 0;
         var eh = FindScript<EnemyHome>()?.ehomehealth ?? 0;
-        record.Grade = BattleGrade.Of(record.Outcome, ph, eh);
+        record.Grade = BattleGrade.Of(FindScript<MatchEnd>()?.Grade ?? 0, record.Outcome, ph, eh);
         try
         {
             path ??= new ReplayLibrary(Store.Directory).NewPath();

@@ -56,9 +56,10 @@ public static class DrivingScene
 
         // The guide arrow over the vehicle.
         var arrow = scene.Add(Obj("GuideArrow", Vector3.Zero)).Inactive();
-        // A flat arrow, seen from above by the chase camera.
-        arrow.Solid("Head", ShapeKind.Cone, new Vector3(0, 0, 1.8f), new Vector3(3.0f, 2.4f, 0.8f), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
-        arrow.Solid("Shaft", ShapeKind.Box, new Vector3(0, 0, -0.4f), new Vector3(1.1f, 0.5f, 2.2f), Palette.Gold.Scale(0.9f), glow: true);
+        // A flat arrow, its nose dipped so that the chase camera behind and above sees its face.
+        var tilt = arrow.Child("Tilt", Vector3.Zero, Math3.Euler(30, 0, 0));
+        tilt.Solid("Head", ShapeKind.Cone, new Vector3(0, 0, 1.8f), new Vector3(3.0f, 2.4f, 0.8f), Palette.Gold, Math3.Euler(90, 0, 0), glow: true);
+        tilt.Solid("Shaft", ShapeKind.Box, new Vector3(0, 0, -0.4f), new Vector3(1.1f, 0.5f, 2.2f), Palette.Gold.Scale(0.9f), glow: true);
 
         var cam = scene.Add(Obj("Camera", DrivingMissions.Start + new Vector3(0, 8, -14)));
         cam.Add(new CameraView { FieldOfView = 60, Background = new Rgba(150, 196, 235) });
@@ -147,6 +148,8 @@ public static class DrivingScene
         distance = guide.Text("DistanceText", 40, 0, "", 28, Rgba.White, 120, outline: true);
 
         top.Btn("PauseButton", 1236, 676, 60, 56, "", Palette.Grey, hud.OnGamePause, icon: Icon.Pause);
+        // The top bar keeps to the top's corners and centre; the steering pad to the bottom corners.
+        top.AnchorToEdges();
 
         var pad = ui.AddChild(CanvasRoot("DirectionControls"));
         var grey = new Rgba(30, 36, 50, 170);
@@ -170,11 +173,12 @@ public static class DrivingScene
         var timeUp = info.Text("TimeUpText", 640, 600, "TIME UP!", 64, Palette.Red, 700, outline: true);
         timeUp.Owner.SetActive(false);
         hud.TimeUp = timeUp;
+        info.AnchorToEdges();
     }
 
     private static Button Control(SceneObject parent, string name, float x, float y, float w, float h, Icon icon, Rgba colour)
     {
-        var o = parent.Btn(name, x, y, w, h, "", colour, () => { }, icon: icon);
+        var o = parent.Btn(name, x, y, w, h, "", colour, () => { }, icon: icon).At(x < Canvas.Width / 2 ? UiAnchor.BottomLeft : UiAnchor.BottomRight);
         var b = o.Get<Button>()!;
         b.Roundness = 0.35f;
         b.Border = new Rgba(255, 255, 255, 90);

@@ -25,10 +25,10 @@ public static class DrivingSelectScene
         selectObj.Add(new AudioSource());
         var select = new DrivingSelect { Click = Sounds.Click, vehicleModels = models };
         var ui = scene.Add(CanvasRoot("SelectUI"));
-        ui.Text("Title", 330, 664, "DRIVING MISSIONS", 44, Rgba.White, 600, outline: true);
-        ui.Text("Subtitle", 330, 624, "Reach the beacon before the clock runs out", 18, Palette.TextDim, 600);
-        ui.Btn("SelectBackButton", 60, 664, 72, 56, "", Palette.Red, select.Back, icon: Icon.Cross);
-        var total = ui.Panel("TotalPanel", 1110, 668, 260, 64, new Rgba(0, 0, 0, 140), 0.4f, Palette.PanelBorder);
+        ui.Text("Title", 330, 664, "DRIVING MISSIONS", 44, Rgba.White, 600, outline: true).At(UiAnchor.TopLeft);
+        ui.Text("Subtitle", 330, 624, "Reach the beacon before the clock runs out", 18, Palette.TextDim, 600).At(UiAnchor.TopLeft);
+        ui.Btn("SelectBackButton", 60, 664, 72, 56, "", Palette.Red, select.Back, icon: Icon.Cross).At(UiAnchor.TopLeft);
+        var total = ui.Panel("TotalPanel", 1110, 668, 260, 64, new Rgba(0, 0, 0, 140), 0.4f, Palette.PanelBorder).At(UiAnchor.TopRight);
         total.Text("TotalCaption", -70, 16, "TOTAL EARNINGS", 14, Palette.TextDim, 120);
         select.totalText = total.Text("TotalText", 0, -6, "$ 0", 30, Palette.Gold, 240, outline: true);
 
@@ -38,7 +38,7 @@ public static class DrivingSelectScene
         {
             var kind = DrivingVehicles.All[i];
             var n = i + 1;
-            var card = ui.Btn("VehicleButton" + n, 170, 520 - i * 104, 280, 92, "", kind.Colour.Scale(0.55f), () => select.ChooseVehicle(n));
+            var card = ui.Btn("VehicleButton" + n, 170, 520 - i * 104, 280, 92, "", kind.Colour.Scale(0.55f), () => select.ChooseVehicle(n)).At(UiAnchor.Left);
             card.Get<Button>()!.Roundness = 0.2f;
             card.Picture("Icon", -100, 6, 50, Icon.Truck, kind.Colour);
             card.Text("Name", 30, 16, kind.Name, 24, Rgba.White, 200, outline: true);
@@ -47,10 +47,10 @@ public static class DrivingSelectScene
             marks[i] = card.Panel("Chosen", 0, 0, 290, 102, Rgba.Clear, 0.2f, Palette.Gold).Inactive();
         }
         select.vehicleMarks = marks;
-        select.vehicleInfo = ui.Text("VehicleInfo", 560, 120, "", 20, Rgba.White, 560, outline: true);
+        select.vehicleInfo = ui.Text("VehicleInfo", 560, 120, "", 20, Rgba.White, 560, outline: true).At(UiAnchor.Bottom);
 
         // Missions on the right
-        var grid = ui.Panel("MissionGrid", 1010, 360, 500, 400, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f);
+        var grid = ui.Panel("MissionGrid", 1010, 360, 500, 400, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f).At(UiAnchor.Right);
         grid.Text("GridTitle", 0, 168, "MISSIONS", 26, Rgba.White, 400, outline: true);
         var buttons = new SceneObject[DrivingMissions.Missions];
         var finished = new SceneObject[DrivingMissions.Missions];
@@ -71,8 +71,9 @@ public static class DrivingSelectScene
         select.focus = grid.Panel("Focus", -190, 90, 92, 92, Rgba.Clear, 0.3f, Rgba.White);
         grid.Text("Legend", 0, -172, "A star marks a finished mission", 15, Palette.TextDim, 440);
 
-        ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000);
+        ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000).At(UiAnchor.Bottom);
         select.loading = CommonObjects.LoadingOverlay(ui);
+        ui.AnchorToEdges();
         selectObj.Add(select);
     }
 }

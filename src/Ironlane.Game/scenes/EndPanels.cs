@@ -52,14 +52,14 @@ public static class EndPanels
         const float y = 136;
         if (replay)
         {
-            panel.Btn("RestartButton", 470, y, 150, 50, "Play Again", Palette.Blue, gm.Restart, 20);
-            panel.Btn("HomeButton", 640, y, 150, 50, "Menu", Palette.Grey, gm.Home, 20);
-            panel.Btn(BattleRecorder.WatchButtonName, 810, y, 150, 50, "Watch", Palette.Purple, recorder.WatchReplay, 20, Icon.Play);
+            panel.Btn("RestartButton", 452, y, 170, 50, "Play Again", Palette.Blue, gm.Restart, 20);
+            panel.Btn("HomeButton", 640, y, 170, 50, "Menu", Palette.Grey, gm.Home, 20);
+            panel.Btn(BattleRecorder.WatchButtonName, 828, y, 170, 50, "Watch replay", Palette.Purple, recorder.WatchReplay, 20);
         }
         else
         {
-            panel.Btn("HomeButton", 555, y, 160, 50, "Main Menu", Palette.Grey, gm.Home, 20);
-            panel.Btn(BattleRecorder.WatchButtonName, 725, y, 160, 50, "Watch", Palette.Purple, recorder.WatchReplay, 20, Icon.Play);
+            panel.Btn("HomeButton", 545, y, 180, 50, "Main Menu", Palette.Grey, gm.Home, 20);
+            panel.Btn(BattleRecorder.WatchButtonName, 735, y, 180, 50, "Watch replay", Palette.Purple, recorder.WatchReplay, 20);
         }
     }
 

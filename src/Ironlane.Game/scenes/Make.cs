@@ -128,23 +128,30 @@ public static class Make
     /// Anchors each child of a HUD root that has no anchor of its own to the edge it stands by on the
     /// reference canvas: the top band to the top-left, top or top-right by thirds; the bottom band to
     /// the bottom's centre (card trays stay together), or its corner for what stands close to a side;
-    /// the rest to the centre, or the middle of a side it stands close to. Elements nearly as wide as
-    /// the canvas stretch with it.
+    /// the rest to the centre, or to the side its edge comes close to. Elements nearly as wide as the
+    /// canvas stretch with it; those as large as the canvas cover the window.
     /// </summary>
     public static SceneObject AnchorToEdges(this SceneObject root)
     {
         foreach (var child in root.Children)
         {
-            if (child.Get<UiAnchor>() != null)
+            // Groups without an element of their own (panels built from canvas roots) keep the centre.
+            if (child.Get<UiAnchor>() != null || child.Components.OfType<UiElement>().FirstOrDefault() is not { } el)
             {
                 continue;
             }
             var p = child.LocalPosition;
             var y = p.Y > Canvas.Height * 0.84f ? 1f : p.Y < Canvas.Height * 0.3f ? 0f : 0.5f;
-            // Top band by thirds; elsewhere only what stands close to a side follows that side.
+            // Top band by thirds; the bottom band by where the centre stands (a card tray stays whole);
+            // the middle by the element's edge: a column along a side follows that side.
+            var half = y == 0.5f ? el.Size.X / 2 : 0;
             var (near, far) = y < 1f ? (Canvas.Width * 0.12f, Canvas.Width * 0.88f) : (Canvas.Width / 3, Canvas.Width * 2 / 3);
-            var x = p.X < near ? 0f : p.X > far ? 1f : 0.5f;
-            if (child.Components.OfType<UiElement>().FirstOrDefault() is { } el && el.Size.X >= Canvas.Width * 0.9f)
+            var x = p.X - half < near ? 0f : p.X + half > far ? 1f : 0.5f;
+            if (el.Size.X >= Canvas.Width * 0.9f && el.Size.Y >= Canvas.Height * 0.9f)
+            {
+                child.FillCanvas(); // a shade or a flash over the whole window
+            }
+            else if (el.Size.X >= Canvas.Width * 0.9f)
             {
                 child.Stretch(new Vector2(0, y), new Vector2(1, y));
             }

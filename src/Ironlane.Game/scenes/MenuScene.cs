@@ -42,6 +42,7 @@ public static class MenuScene
         mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
 
         UpgradeShop(ui, mm);
+        mm.upgradepanel.Get<UpgradeShopStatus>()!.menuWallet = wallet;
         CardCollection(ui, mm);
         var modes = ModePanel.Build(menuObj, ui, main);
 

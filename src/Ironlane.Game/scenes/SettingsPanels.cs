@@ -42,16 +42,17 @@ public static class SettingsPanels
         for (var i = 0; i < keys.Length; i++)
         {
             var row = i;
-            y -= RowH * 0.86f;
+            y -= RowH * 0.8f;
             frame.Text("KeyAction" + i, rx - 80, y, keys[i].Action, 17, Palette.TextDim, 280, align: TextAlign.Left);
-            var b = frame.Btn("KeyButton" + i, rx + 175, y, 110, 34, "", Palette.Blue, () => screen.Rebind(row));
+            var b = frame.Btn("KeyButton" + i, rx + 175, y, 110, 31, "", Palette.Blue, () => screen.Rebind(row));
             screen.keyTexts[i] = b.Text("KeyName", 0, 0, Controls.Name(keys[i].Key), 18, Rgba.White, 104, outline: true);
         }
-        y -= RowH * 0.9f;
+        y -= RowH * 0.85f;
         frame.Btn("ResetKeysButton", rx + 120, y, 200, 38, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
-        screen.keyHint = frame.Text("KeyHint", rx, y - 38, "", 15, Palette.Gold, 440, 40, wrap: true);
+        screen.keyHint = frame.Text("KeyHint", rx + 60, y - 36, "", 15, Palette.Gold, 360, 40, wrap: true);
 
         frame.Btn("SettingsDoneButton", 0, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        frame.Btn("SettingsDefaultsButton", lx, -256, 220, 44, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
         panel.Add(screen);
         return panel;
     }

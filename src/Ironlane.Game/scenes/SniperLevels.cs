@@ -85,7 +85,8 @@ public static class SniperLevels
         Plaza(level, c, rng);
 
         var goal = Gate(level, c, missionFailed);
-        var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.6f);
+        // A radius past half a cell's diagonal: a straight leg between corners keeps the centre out of every wall.
+        var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.8f);
         var groups = new SceneObject[plan.Groups.Length];
         for (var g = 0; g < groups.Length; g++)
         {
@@ -408,10 +409,12 @@ public static class SniperLevels
                 spot.Solid("Roof", ShapeKind.Cone, new Vector3(x, height + 3.4f, -11), new Vector3(7, 1.6f, 7), c.Roof);
                 break;
             default:
-                height = 18;
-                z = -24;
-                spot.Solid("Hill", ShapeKind.Sphere, new Vector3(x, 0, -30), new Vector3(90, height * 2 + 0.6f, 60), new Rgba(104, 122, 78));
-                spot.Solid("Sandbags", ShapeKind.Box, new Vector3(x, height + 0.3f, z + 1.4f), new Vector3(3.5f, 0.8f, 0.9f), c.Cover);
+                // A steep-sided hill with a flat top; the spot is at its front edge, over the gate.
+                height = 15;
+                z = -12.2f;
+                spot.Solid("Hill", ShapeKind.Cylinder, new Vector3(x, height / 2, -28), new Vector3(34, height, 32), new Rgba(112, 116, 84));
+                spot.Solid("Crest", ShapeKind.Sphere, new Vector3(x - 6, height, -34), new Vector3(40, 12, 30), new Rgba(98, 122, 74));
+                spot.Solid("Slope", ShapeKind.Sphere, new Vector3(x, 0, -28), new Vector3(90, 22, 48), new Rgba(104, 122, 78));
                 break;
         }
         var spawn = Obj($"SpwanPlayer{Array.IndexOf(Plans, plan) + 1}", new Vector3(x, height, z), rotation: Math3.Euler(0, (x > 0 ? -1 : 1) * MathF.Min(MathF.Abs(x), 6), 0));
@@ -436,7 +439,7 @@ public static class SniperLevels
         e.Add(new TriggerVolume(0.5f) { Offset = new Vector3(0, 0.9f, 0) });
         var solid = e.Add(new SolidBox(new Vector3(0.7f, 1.95f, 0.5f), new Vector3(0, 0.98f, 0)));
         var stride = e.Add(new Animator { Target = body, BobHeight = 0.06f, BobRate = 2.6f });
-        e.Add(new TrafficKilled { EnemyNavController = agent, EnemyNMObject = goal });
+        e.Add(new TrafficKilled { EnemyNavController = agent, EnemyNMObject = goal, animTriger = stride, Cube1 = body });
         e.Add(new SniperTarget { agent = agent, body = solid, stride = stride });
         return e;
     }

@@ -50,7 +50,7 @@ public static class SniperScene
             });
         }
 
-        hud.Btn("PauseButton", 1232, 680, 64, 56, "", Palette.Grey, gm.Pause, icon: Icon.Pause);
+        hud.Btn("PauseButton", 1232, 680, 64, 56, "", Palette.Grey, gm.Pause, icon: Icon.Pause).At(UiAnchor.TopRight);
         rifle.panels = [gm.PauseDail, complete, failed];
         player.Add(rifle);
 
@@ -63,11 +63,12 @@ public static class SniperScene
         }
         managerObj.Add(gm);
         managerObj.Add(new SniperShortcuts { gm = gm, panels = [complete, failed] });
+        hud.AnchorToEdges();
     }
 
     private static (Label Level, Label Wave, Label Enemies) Counts(SceneObject hud)
     {
-        var bar = hud.Panel("Counts", 240, 680, 460, 60, Palette.HudBg, 0.3f);
+        var bar = hud.Panel("Counts", 240, 680, 460, 60, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
         var level = bar.Text("LevelText", -155, 0, "LEVEL 1", 26, Palette.Gold, 140, outline: true);
         var wave = bar.Text("WaveText", -10, 0, "WAVE 1 / 1", 19, Rgba.White, 140);
         var enemies = bar.Text("EnemiesText", 145, 0, "ENEMIES LEFT 0", 17, Palette.TextDim, 160);
@@ -88,8 +89,12 @@ public static class SniperScene
         // The scope: a dark surround with a round window and a fine reticle.
         var scope = hud.AddChild(Ui("Scope", 640, 360)).Inactive();
         var dark = new Rgba(6, 8, 10, 252);
-        scope.Panel("SurroundL", -500, 0, 280, 720, dark, 0);
-        scope.Panel("SurroundR", 500, 0, 280, 720, dark, 0);
+        // The surround reaches the window's edges whatever its shape: the sides widen with the window,
+        // and a band above and below the lens opens on windows taller than 16:9.
+        scope.Panel("SurroundL", -500, 0, 280, 720, dark, 0).Stretch(new Vector2(0, 0), new Vector2(0.5f, 1));
+        scope.Panel("SurroundR", 500, 0, 280, 720, dark, 0).Stretch(new Vector2(0.5f, 0), new Vector2(1, 1));
+        scope.Panel("SurroundT", 0, 360, 720, 0, dark, 0).Stretch(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1));
+        scope.Panel("SurroundB", 0, -360, 720, 0, dark, 0).Stretch(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
         scope.AddChild(Ui("Lens", 0, 0)).Add(new ImageBox { Size = new Vector2(720, 720), Colour = Rgba.Clear, Icon = Icon.Scope, IconColour = dark });
         var reticle = new Rgba(10, 10, 10, 235);
         scope.Panel("ReticleH", 0, 0, 660, 2, reticle, 0);
@@ -105,12 +110,12 @@ public static class SniperScene
 
         var flash = hud.Panel("MuzzleFlash", 640, 360, 1280, 720, new Rgba(255, 240, 200, 50), 0).Inactive();
 
-        var readouts = hud.AddChild(Ui("Readouts", 0, 0));
-        var tray = readouts.Panel("BoltTray", 640, 104, 330, 44, Palette.HudBg, 0.4f);
+        var readouts = hud.AddChild(Ui("Readouts", 640, 0)).At(UiAnchor.Bottom);
+        var tray = readouts.Panel("BoltTray", 0, 104, 330, 44, Palette.HudBg, 0.4f);
         var boltText = tray.Text("BoltText", -112, 0, "READY", 16, Rgba.White, 90);
         var boltBar = tray.Bar("BoltBar", 34, 0, 190, 12, Palette.Gold);
         var zoomText = tray.Text("ZoomText", 150, 0, "", 18, Palette.Gold, 50);
-        readouts.Text("Controls", 640, 66, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 14, new Rgba(255, 255, 255, 190), 1000, outline: true);
+        readouts.Text("Controls", 0, 66, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 14, new Rgba(255, 255, 255, 190), 1000, outline: true);
 
         return new SniperRifle
         {

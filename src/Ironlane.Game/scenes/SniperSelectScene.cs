@@ -26,11 +26,13 @@ public static class SniperSelectScene
         managerObj.Add(new AudioSource());
         var select = new SniperLevelSelect { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("SniperLevelUI"));
-        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0);
-        ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true);
+        ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0).FillCanvas();
+        ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true).At(UiAnchor.Top);
         ui.Text("Subtitle", 640, 612, "Stop every enemy before one reaches the gate", 20, Palette.TextDim, 800, outline: true);
-        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22);
+        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22).At(UiAnchor.TopLeft);
 
+        // One group, so the grid stays whole and centred in a window of any shape.
+        var grid = ui.AddChild(Ui("LevelGrid", 0, 0));
         const int columns = 5;
         for (var i = 0; i < GameManagerScriptForSniper.LevelCount; i++)
         {
@@ -41,7 +43,7 @@ public static class SniperSelectScene
             var level = i;
             var plan = SniperLevels.Plans[i];
             var tint = (plan.Look switch { SniperLevels.Look.Streets => new Rgba(70, 96, 130), SniperLevels.Look.Yards => new Rgba(150, 120, 70), _ => new Rgba(50, 110, 130) });
-            var btn = ui.Btn("SniperLevelButton" + (i + 1), x, y, 140, 112, "", tint, () => select.LevelToLoad(level));
+            var btn = grid.Btn("SniperLevelButton" + (i + 1), x, y, 140, 112, "", tint, () => select.LevelToLoad(level));
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.22f;
             btn.Text("Number", 0, 14, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Rgba.White, 130, outline: true);
@@ -53,6 +55,7 @@ public static class SniperSelectScene
         }
 
         select.Loading = CommonObjects.LoadingOverlay(ui);
+        ui.AnchorToEdges();
         managerObj.Add(select);
         managerObj.Add(new MenuShortcuts { Back = select.back });
     }
