@@ -64,11 +64,13 @@ public static class ReplayViewer
     private static int RunWindow(CommandLine options, BattleRecord record, string scratch, GameLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        GraphicsSetup.OpenWindow(1280, 720, "Ironlane - replay", ConfigFlags.ResizableWindow, options.Msaa ?? MsaaChoice.Auto);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        // The player's own settings stay untouched: the replay's window and run use defaults of their own.
+        var settings = UserSettings.Open(scratch, log);
+        var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
+        Raylib.SetWindowTitle("Ironlane - replay");
         Raylib.SetTargetFPS(GameClock.FramesPerSecond);
         var audio = new RaylibAudio();
-        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, audio, new RecordingAppServices());
+        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
         var renderer = new Renderer(log);
         var player = ReplayPlayer.Start(host, record);
         var paused = false;
@@ -78,6 +80,8 @@ public static class ReplayViewer
         var leave = false;
         while (!Raylib.WindowShouldClose() && !leave)
         {
+            window.Frame();
+            renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
             var controls = Controls();
             var mouse = Raylib.GetMousePosition();
             var click = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -146,6 +150,7 @@ public static class ReplayViewer
             }
         }
         player.Stop();
+        window.Close();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
@@ -175,7 +180,9 @@ public static class ReplayViewer
     private static void DrawBar(BattleRecord record, ReplayPlayer player, bool paused, int speed, Control[] controls)
     {
         var w = Raylib.GetScreenWidth();
-        Raylib.DrawRectangle(0, 0, w, 52, new Color(10, 14, 24, 220));
+        // Two blocks over the corners of the top bar, so the battle's clock between them stays in sight.
+        Raylib.DrawRectangle(0, 0, 392, 52, new Color(10, 14, 24, 235));
+        Raylib.DrawRectangle(w - 528, 0, 528, 52, new Color(10, 14, 24, 235));
         var seconds = player.Frame / (double)GameClock.FramesPerSecond;
         var total = record.EndFrame / (double)GameClock.FramesPerSecond;
         var title = string.Create(CultureInfo.InvariantCulture, $"REPLAY  level {record.Level + 1}   {seconds:F0} / {total:F0} s");

@@ -409,6 +409,8 @@ public class DrivingVehicleTests
     [InlineData(15, 1)]
     [InlineData(15, 2)]
     [InlineData(15, 3)]
+    [InlineData(0, 1)]
+    [InlineData(16, 2)]
     public void TheRoadDriverFinishesTheMissionInTime(int level, int vehicle)
     {
         using var run = new DrivingRun(level, vehicle, autoplay: true);
@@ -417,7 +419,7 @@ public class DrivingVehicleTests
         Assert.True(run.Game.StepUntil(() => hud.levelCompleteDial.Active || hud.gameOverDial.Active, 60 * (limit + 5)));
         Assert.True(hud.levelCompleteDial.Active, $"time up at {run.Vehicle.Position}");
         Assert.True(hud.levelTime > 0);
-        Assert.Equal(250, run.Store.ReadInt("Earning", -1));
+        Assert.Equal(250 * (hud.CheckPoint + 1), run.Store.ReadInt("Earning", -1));
         Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error && !e.Text.Contains("no fill", StringComparison.OrdinalIgnoreCase));
     }
 

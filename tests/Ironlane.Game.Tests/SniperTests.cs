@@ -29,12 +29,15 @@ public class SniperSetupTests
     }
 
     [Fact]
-    public void EveryLevelHoldsAsManyGroupsAsItsCheckpointCountAndEachEnemyCanReachTheGate()
+    public void EveryLevelHoldsAsManyGroupsAsItsCheckpointCountAndEachEnemyHasAWayToTheGateClearOfWalls()
     {
         for (var level = 0; level < GameManagerScriptForSniper.LevelCount; level++)
         {
             using var run = new SniperRun(level);
             Assert.Equal(run.Gm.CheckPoint, run.Mission.groups.Length);
+            var obstacles = run.Gm.Levels[level].SelfAndDescendants()
+                .Select(o => o.Get<SolidBox>() is { } b && SniperRifle.TargetOf(o) == null ? NavObstacle.FromSolid(b) : null)
+                .OfType<NavObstacle>().ToList();
             foreach (var group in run.Mission.groups)
             {
                 foreach (var e in group.Children)
@@ -43,6 +46,17 @@ public class SniperSetupTests
                     var agent = e.Get<PathAgent>()!;
                     var corners = new List<Vector3>();
                     Assert.True(agent.Surface!.FindPath(e.Position, run.Mission.goal.Position, corners), $"level {level + 1}: {e.Name} has no way to the gate");
+                    // Walked straight from corner to corner, the way never enters a solid's footprint.
+                    var at = e.Position;
+                    foreach (var c in corners)
+                    {
+                        for (var t = 0f; t <= 1f; t += 0.02f)
+                        {
+                            var p = Vector3.Lerp(at, c, t);
+                            Assert.DoesNotContain(obstacles, o => o.Contains(new Vector2(p.X, p.Z)));
+                        }
+                        at = c;
+                    }
                 }
             }
         }
@@ -204,6 +218,8 @@ public class SniperMissionTests
     {
         using var run = new SniperRun(1);
         Assert.Equal(2, run.Mission.GroupCount);
+        run.Step(1);
+        Assert.Equal("ENEMIES LEFT 6", run.Mission.enemiesText.Text); // both groups, before either sets out
         run.SendFirstGroup();
         run.Step(1);
         var first = run.Standing();
@@ -213,6 +229,9 @@ public class SniperMissionTests
         {
             t.Hit();
         }
+        run.Step(1);
+        Assert.Equal("ENEMIES LEFT 3", run.Mission.enemiesText.Text);
+        Assert.Equal("WAVE 1 / 2", run.Mission.waveText.Text);
         Assert.True(run.Game.StepUntil(() => run.Mission.sent == 2, 600));
         run.Step(1);
         var second = run.Standing();

@@ -42,6 +42,7 @@ public class SniperMission : Script
     public bool complete;
 
     private readonly List<SniperTarget> live = [];
+    private readonly List<SniperTarget> all = [];
     private bool waiting;
 
     /// <summary>Groups this run sends: the manager's count, within what the level holds.</summary>
@@ -69,6 +70,16 @@ public class SniperMission : Script
         foreach (var g in groups)
         {
             g.SetActive(false);
+        }
+        for (var i = 0; i < GroupCount; i++)
+        {
+            foreach (var o in groups[i].SelfAndDescendants())
+            {
+                if (o.Get<SniperTarget>() is { } t)
+                {
+                    all.Add(t);
+                }
+            }
         }
         levelText.Text = $"LEVEL {gm.Check + 1}";
         waiting = true;
@@ -142,6 +153,15 @@ public class SniperMission : Script
             shownWave = wave;
             waveText.Text = $"WAVE {wave} / {GroupCount}";
         }
-        enemiesText.SetInteger(Standing, "ENEMIES LEFT ");
+        var left = 0;
+        foreach (var t in all)
+        {
+            if (!t.Down)
+            {
+                left++;
+            }
+        }
+        // All still to bring down, in the groups yet to come as well.
+        enemiesText.SetInteger(left, "ENEMIES LEFT ");
     }
 }

@@ -85,7 +85,8 @@ public static class SniperLevels
         Plaza(level, c, rng);
 
         var goal = Gate(level, c, missionFailed);
-        var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.6f);
+        // A radius past half a cell's diagonal: a straight leg between corners keeps the centre out of every wall.
+        var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.8f);
         var groups = new SceneObject[plan.Groups.Length];
         for (var g = 0; g < groups.Length; g++)
         {
@@ -438,7 +439,7 @@ public static class SniperLevels
         e.Add(new TriggerVolume(0.5f) { Offset = new Vector3(0, 0.9f, 0) });
         var solid = e.Add(new SolidBox(new Vector3(0.7f, 1.95f, 0.5f), new Vector3(0, 0.98f, 0)));
         var stride = e.Add(new Animator { Target = body, BobHeight = 0.06f, BobRate = 2.6f });
-        e.Add(new TrafficKilled { EnemyNavController = agent, EnemyNMObject = goal });
+        e.Add(new TrafficKilled { EnemyNavController = agent, EnemyNMObject = goal, animTriger = stride, Cube1 = body });
         e.Add(new SniperTarget { agent = agent, body = solid, stride = stride });
         return e;
     }
