@@ -70,6 +70,20 @@ public class DrivingHudTests
     }
 
     [Fact]
+    public void TheStartBannerShowsForAMomentHoweverLongTheGameHasRun()
+    {
+        using var run = new GameRun();
+        run.StepSeconds(30); // the splash, then the menu
+        run.Store.WriteInt("level", 2);
+        run.Game.LoadScene(SceneNames.Driving);
+        run.Step(2);
+        var banner = run.Game.FindObject("GoBanner")!;
+        Assert.True(banner.Active);
+        run.StepSeconds(1.6);
+        Assert.False(banner.Active);
+    }
+
+    [Fact]
     public void TheFirstFrameShowsTheStoredTotal()
     {
         using var run = new DrivingRun(seedStore: s => s.WriteInt("TotalEarning", 1250));
