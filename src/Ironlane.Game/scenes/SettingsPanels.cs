@@ -89,6 +89,8 @@ public static class SettingsPanels
         Row("F11 / Alt+Enter", "full screen or window");
         frame.Text("Rebind", 0, -200, "Keys can be changed in Settings.", 16, Palette.TextDim, 600);
         frame.Btn("HelpDoneButton", 0, -250, 220, 52, "Got it", Palette.Green, () => panel.SetActive(false), 24);
+        var replay = frame.Btn("ReplayHintsButton", 270, -250, 230, 46, "", Palette.Blue, () => { }, 16);
+        replay.Add(new GuideReplayButton { caption = replay.Text("Caption", 0, 0, "Replay first-battle hints", 16, Rgba.White, 220, outline: true) });
         return panel;
     }
 
