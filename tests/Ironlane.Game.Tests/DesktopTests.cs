@@ -169,15 +169,19 @@ public class SettingsScreenTests
         Assert.Equal(Key.D2, run.Game.Host.Settings.Keys.Translate(Key.D2));
     }
 
-    [Fact]
-    public void TheWindowsKeysCannotBeGivenToAControl()
+    [Theory]
+    [InlineData(Key.F11)]
+    [InlineData(Key.Alt)]
+    [InlineData(Key.W)]     // the driving mission steers with it
+    [InlineData(Key.Space)] // the sniper fires with it
+    public void KeysTakenByTheWindowOrAnotherScreenCannotBeGivenToAControl(Key key)
     {
         using var run = Menu();
         Assert.True(run.Game.Click("SettingsButton"));
         Assert.True(run.Game.Click("KeyButton1"));
-        run.Game.Press(Key.F11);
+        run.Game.Press(key);
         Assert.Empty(run.Game.Host.Settings.Keys.Moved);
-        Assert.Contains("kept for the window", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text);
+        Assert.Contains("Pick another key", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text);
     }
 }
 
