@@ -23,7 +23,8 @@ public static class ReplayViewer
         var file = options.Replay!;
         if (file == Latest && !File.Exists(file))
         {
-            var kept = new ReplayLibrary(options.DataDir ?? CommandLine.DefaultDataDir()).List();
+            var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+            var kept = dataDir == null ? [] : new ReplayLibrary(dataDir).List();
             if (kept.Count == 0)
             {
                 Console.Error.WriteLine("ironlane: there is no recorded battle in the data folder yet.");
