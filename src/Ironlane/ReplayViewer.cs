@@ -15,9 +15,25 @@ public static class ReplayViewer
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
 
+    /// <summary>The word that names the latest battle kept in the data folder.</summary>
+    public const string Latest = "last";
+
     public static int Run(CommandLine options, GameLog log)
     {
-        var record = BattleRecord.Load(options.Replay!, out var error);
+        var file = options.Replay!;
+        if (file == Latest && !File.Exists(file))
+        {
+            var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+            var kept = dataDir == null ? [] : new ReplayLibrary(dataDir).List();
+            if (kept.Count == 0)
+            {
+                Console.Error.WriteLine("ironlane: there is no recorded battle in the data folder yet.");
+                return 2;
+            }
+            file = kept[0];
+            Console.Error.WriteLine($"Playing {file}");
+        }
+        var record = BattleRecord.Load(file, out var error);
         if (record == null)
         {
             Console.Error.WriteLine($"ironlane: {error}");

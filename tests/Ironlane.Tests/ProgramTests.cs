@@ -124,9 +124,10 @@ public sealed class ProgramTests : IDisposable
         var replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
         var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
 
-        (code, var output, err) = Run(false, "--replay", replay, "--headless", "--data-dir", dir);
+        (code, var output, err) = Run(false, "--replay", "last", "--headless", "--data-dir", dir);
         Assert.True(code == 0, output + err);
         Assert.Contains("played as recorded", output);
+        Assert.Contains(Path.GetFileName(replay), err);
         Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
         Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
 
