@@ -112,6 +112,13 @@ public class BattleRecorder : Script
         {
             record.Checks.Add(new Checkpoint(frame, BattleDigest.Of(Game, m)));
         }
+        if (frame >= BattleRecord.MaxFrames)
+        {
+            // A battle left running for hours (an end panel left open): the record ends here, whole.
+            finished = true;
+            Save();
+            Unhook();
+        }
     }
 
     private GameManager? Manager => gm ??= FindScript<GameManager>();
