@@ -485,6 +485,17 @@ public class DrivingJourneyTests
     }
 
     [Fact]
+    public void EachVehicleCardShowsItsOwnVehicle()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.DrivingSelect);
+        run.Step(1);
+        var shown = Enumerable.Range(1, DrivingVehicles.All.Length)
+            .Select(n => run.Game.FindObject("VehicleButton" + n)!.FindDescendant("Icon")!.Get<ImageBox>()!.Icon);
+        Assert.Equal([Icon.Ambulance, Icon.Buggy, Icon.FireTruck], shown);
+    }
+
+    [Fact]
     public void ByMouseFromTheMenuThroughAMissionTheNextOneAPauseATimeUpAReplayAndBack()
     {
         using var run = new GameRun();
