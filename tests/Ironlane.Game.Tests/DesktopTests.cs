@@ -262,6 +262,21 @@ public class MenuTextTests
     }
 
     [Fact]
+    public void AShopRowsTipTellsItsUnit()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        Assert.True(run.Game.Click("UpgradeButton"));
+        var row = run.Game.FindObject("Row6")!.Get<ImageBox>()!; // the war tank's row, away from its button
+        run.Game.Pointer.MoveTo(row.Rect.Centre - new System.Numerics.Vector2(200, 0));
+        run.Step(TooltipView.Delay + 2);
+        var text = run.Game.FindObject("TooltipText")!.Get<Label>()!.Text;
+        Assert.Contains("War Tank", text);
+        Assert.Contains("Card from level 10", text);
+    }
+
+    [Fact]
     public void ALockedLevelsTipSaysHowToOpenIt()
     {
         using var run = new GameRun();
