@@ -368,7 +368,7 @@ public sealed class ObjectRegistry
             obj.DetachFromParent();
         }
         Unregister(obj);
-        if (root && obj.PoolTemplate?.Pool is { } pool)
+        if (root && obj.Pool is { } pool)
         {
             pool.Return(obj, host.Clock.Frame);
             if (!pools.Contains(pool))
@@ -379,6 +379,33 @@ public sealed class ObjectRegistry
     }
 
     private readonly List<TemplatePool> pools = [];
+    private readonly Dictionary<Template, TemplatePool?> templatePools = [];
+
+    /// <summary>Spawns served from removed copies so far.</summary>
+    public int ReusedCopies { get; private set; }
+
+    /// <summary>A copy of the template to spawn: a removed one reset to fresh when this host keeps one, else a new build.</summary>
+    internal SceneObject Instantiate(Template template)
+    {
+        if (!templatePools.TryGetValue(template, out var pool))
+        {
+            var fresh = template.BuildFresh();
+            pool = TemplatePool.For(fresh); // recorded from a fresh copy, before anything touches it
+            templatePools[template] = pool;
+            fresh.Name = template.CloneName;
+            fresh.Pool = pool;
+            return fresh;
+        }
+        if (pool?.Take() is { } reused)
+        {
+            ReusedCopies++;
+            reused.Name = template.CloneName;
+            return reused;
+        }
+        var obj = template.Instantiate();
+        obj.Pool = pool;
+        return obj;
+    }
 
     /// <summary>End of a frame: copies removed in earlier frames can be spawned again.</summary>
     internal void ReleasePooled()
