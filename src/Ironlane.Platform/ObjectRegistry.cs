@@ -361,7 +361,7 @@ public sealed class ObjectRegistry
         var root = obj.Parent == null;
         if (root)
         {
-            roots.Remove(obj);
+            RemoveInCreationOrder(roots, obj);
         }
         else
         {
@@ -376,6 +376,40 @@ public sealed class ObjectRegistry
                 pools.Add(pool);
             }
         }
+    }
+
+    /// <summary>
+    /// Takes an object out of a list kept in creation order (the roots, a tag's objects) by a binary
+    /// search on its creation number, so a unit's dozens of parts leave the thousands of untagged
+    /// scenery objects' list without a scan each.
+    /// </summary>
+    private static void RemoveInCreationOrder(List<SceneObject> list, SceneObject obj)
+    {
+        int lo = 0, hi = list.Count - 1;
+        var id = obj.CreationId;
+        while (lo <= hi)
+        {
+            var mid = lo + (hi - lo) / 2;
+            var at = list[mid].CreationId;
+            if (at == id)
+            {
+                if (ReferenceEquals(list[mid], obj))
+                {
+                    list.RemoveAt(mid);
+                    return;
+                }
+                break;
+            }
+            if (at < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        list.Remove(obj); // not in order after all: the plain way
     }
 
     private readonly List<TemplatePool> pools = [];
@@ -432,7 +466,7 @@ public sealed class ObjectRegistry
         obj.IsRemoved = true;
         if (tags.TryGetValue(obj.Tag, out var b))
         {
-            b.All.Remove(obj);
+            RemoveInCreationOrder(b.All, obj);
         }
         version++;
         foreach (var child in obj.Children)
