@@ -180,7 +180,7 @@ public sealed class GameHost
     /// <summary>Spawns a fresh copy of the template at the position and rotation; its scripts are created at once.</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        var obj = template.Instantiate();
+        var obj = Registry.Instantiate(template);
         obj.LocalPosition = position;
         obj.LocalRotation = rotation;
         Registry.AttachRoot(obj);

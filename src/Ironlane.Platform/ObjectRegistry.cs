@@ -361,14 +361,14 @@ public sealed class ObjectRegistry
         var root = obj.Parent == null;
         if (root)
         {
-            roots.Remove(obj);
+            RemoveInCreationOrder(roots, obj);
         }
         else
         {
             obj.DetachFromParent();
         }
         Unregister(obj);
-        if (root && obj.PoolTemplate?.Pool is { } pool)
+        if (root && obj.Pool is { } pool)
         {
             pool.Return(obj, host.Clock.Frame);
             if (!pools.Contains(pool))
@@ -378,7 +378,68 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>
+    /// Takes an object out of a list kept in creation order (the roots, a tag's objects) by a binary
+    /// search on its creation number, so a unit's dozens of parts leave the thousands of untagged
+    /// scenery objects' list without a scan each.
+    /// </summary>
+    private static void RemoveInCreationOrder(List<SceneObject> list, SceneObject obj)
+    {
+        int lo = 0, hi = list.Count - 1;
+        var id = obj.CreationId;
+        while (lo <= hi)
+        {
+            var mid = lo + (hi - lo) / 2;
+            var at = list[mid].CreationId;
+            if (at == id)
+            {
+                if (ReferenceEquals(list[mid], obj))
+                {
+                    list.RemoveAt(mid);
+                    return;
+                }
+                break;
+            }
+            if (at < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        list.Remove(obj); // not in order after all: the plain way
+    }
+
     private readonly List<TemplatePool> pools = [];
+    private readonly Dictionary<Template, TemplatePool?> templatePools = [];
+
+    /// <summary>Spawns served from removed copies so far.</summary>
+    public int ReusedCopies { get; private set; }
+
+    /// <summary>A copy of the template to spawn: a removed one reset to fresh when this host keeps one, else a new build.</summary>
+    internal SceneObject Instantiate(Template template)
+    {
+        if (!templatePools.TryGetValue(template, out var pool))
+        {
+            var fresh = template.BuildFresh();
+            pool = TemplatePool.For(fresh); // recorded from a fresh copy, before anything touches it
+            templatePools[template] = pool;
+            fresh.Name = template.CloneName;
+            fresh.Pool = pool;
+            return fresh;
+        }
+        if (pool?.Take() is { } reused)
+        {
+            ReusedCopies++;
+            reused.Name = template.CloneName;
+            return reused;
+        }
+        var obj = template.Instantiate();
+        obj.Pool = pool;
+        return obj;
+    }
 
     /// <summary>End of a frame: copies removed in earlier frames can be spawned again.</summary>
     internal void ReleasePooled()
@@ -405,7 +466,7 @@ public sealed class ObjectRegistry
         obj.IsRemoved = true;
         if (tags.TryGetValue(obj.Tag, out var b))
         {
-            b.All.Remove(obj);
+            RemoveInCreationOrder(b.All, obj);
         }
         version++;
         foreach (var child in obj.Children)

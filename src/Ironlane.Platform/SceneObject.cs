@@ -44,8 +44,8 @@ public sealed class SceneObject
     /// <summary>Lives lived so far: raised each time a pooled object comes back.</summary>
     internal int Incarnation;
 
-    /// <summary>The template whose pool this object (a spawned root) goes back to when removed.</summary>
-    internal Template? PoolTemplate;
+    /// <summary>The pool this object (a spawned root) goes back to when removed.</summary>
+    internal TemplatePool? Pool;
 
     internal List<SceneObject> ChildList => children;
 

@@ -54,9 +54,11 @@ public sealed class Scheduler
     }
 
     // The queue holds only slot numbers; the entries themselves stay put in a pool of slots.
-    private readonly PriorityQueue<int, DueKey> queue = new();
-    private Entry[] slots = new Entry[1024];
-    private readonly Stack<int> freeSlots = new();
+    // Room for the thousands of calls a crowded battle keeps pending, so the queue does not grow mid-fight.
+    private const int PendingRoom = 8192;
+    private readonly PriorityQueue<int, DueKey> queue = new(PendingRoom);
+    private Entry[] slots = new Entry[PendingRoom];
+    private readonly Stack<int> freeSlots = new(PendingRoom);
     private int usedSlots;
     private readonly HashSet<long> cancelled = [];
     private readonly List<Entry> nextFrame = [];

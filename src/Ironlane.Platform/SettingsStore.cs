@@ -82,6 +82,9 @@ public sealed partial class SettingsStore
     /// <summary>What the store holds, as messages name it ("saved progress", "settings").</summary>
     internal string What { get; }
 
+    /// <summary>The same, after "Could not save": "progress", "settings".</summary>
+    internal string SavedWhat => What == "saved progress" ? "progress" : What;
+
     public string MainPath => mainPath;
 
     public string BackupPath => backupPath;

@@ -114,13 +114,13 @@ public sealed partial class SettingsStore
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    failure = $"Could not save {store.What} to '{store.MainPath}': {ex.Message.TrimEnd('.')}. The game goes on with its values in memory.";
+                    failure = $"Could not save {store.SavedWhat} to '{store.MainPath}': {ex.Message.TrimEnd('.')}. The game goes on with its values in memory.";
                     TryDelete(store.tmpPath);
                 }
                 catch (Exception ex)
                 {
                     // Never let the writer die silently: whatever went wrong is told on the game's thread.
-                    failure = $"Could not save {store.What} to '{store.MainPath}': {ex.GetType().Name}: {ex.Message.TrimEnd('.')}. The game goes on with its values in memory.";
+                    failure = $"Could not save {store.SavedWhat} to '{store.MainPath}': {ex.GetType().Name}: {ex.Message.TrimEnd('.')}. The game goes on with its values in memory.";
                     TryDelete(store.tmpPath);
                 }
                 if (failure != null)

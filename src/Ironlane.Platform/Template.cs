@@ -5,21 +5,16 @@ namespace Ironlane.Platform;
 /// <summary>
 /// A spawnable object: each spawn gives a fresh object tree as its build function makes it, named after
 /// the template with "(Clone)" appended. The template's own rotation is that of a freshly built tree.
-/// Copies of templates made of plain parts (projectiles, effects) are kept when removed and handed out
-/// again, reset to exactly what a fresh build gives (<see cref="TemplatePool"/>), so spawning them
-/// allocates nothing once the battle is under way.
+/// Each host keeps removed copies of templates made of plain parts (projectiles, effects) and hands
+/// them out again, reset to exactly what a fresh build gives (<see cref="TemplatePool"/>), so spawning
+/// them allocates nothing once the battle is under way.
 /// </summary>
 public sealed class Template(string name, Func<SceneObject> build)
 {
     private SceneObject? prototype;
-    private TemplatePool? pool;
-    private bool poolChecked;
     private readonly string cloneName = name + "(Clone)";
 
-    /// <summary>Spawns served from removed copies so far.</summary>
-    public int Reused => pool?.Reused ?? 0;
-
-    internal TemplatePool? Pool => pool;
+    internal string CloneName => cloneName;
 
     public string Name { get; } = name;
 
@@ -28,26 +23,16 @@ public sealed class Template(string name, Func<SceneObject> build)
 
     public Quaternion Rotation => Prototype.LocalRotation;
 
+    /// <summary>A freshly built copy, named after the template.</summary>
     internal SceneObject Instantiate()
     {
-        if (pool?.Take() is { } reused)
-        {
-            reused.Name = cloneName;
-            return reused;
-        }
         var obj = build();
-        if (!poolChecked)
-        {
-            poolChecked = true;
-            pool = TemplatePool.For(obj); // recorded from a fresh copy, before anything touches it
-        }
-        if (pool != null)
-        {
-            obj.PoolTemplate = this;
-        }
         obj.Name = cloneName;
         return obj;
     }
+
+    /// <summary>A freshly built copy as the build function leaves it (for recording a pool's fresh state).</summary>
+    internal SceneObject BuildFresh() => build();
 
     public override string ToString() => Name;
 }

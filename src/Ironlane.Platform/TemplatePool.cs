@@ -11,7 +11,8 @@ namespace Ironlane.Platform;
 public sealed class ReusableScriptAttribute : Attribute;
 
 /// <summary>
-/// Copies of one template that were removed, kept to be spawned again instead of built anew. Only
+/// Copies of one template that were removed from one host, kept to be spawned again there instead of
+/// built anew (each host has its own, so a copy never moves between two runs of the game). Only
 /// templates made of plain parts qualify - solids, trigger volumes, lights, bodies, animations and
 /// <see cref="ReusableScriptAttribute"/> scripts - which is what projectiles and short-lived effects
 /// are made of. A copy comes back exactly as a fresh one: every object's name, tag, active flag and
@@ -40,9 +41,6 @@ internal sealed class TemplatePool
         this.objects = objects;
         this.parts = parts;
     }
-
-    /// <summary>Copies handed out again so far.</summary>
-    public int Reused { get; private set; }
 
     public bool HasReturns => returned.Count > 0;
 
@@ -100,7 +98,6 @@ internal sealed class TemplatePool
                 o = 0;
                 p = 0;
                 Reset(obj, ref o, ref p);
-                Reused++;
                 return obj;
             }
         }

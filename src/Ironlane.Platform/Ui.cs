@@ -140,6 +140,9 @@ public enum Icon
 
     /// <summary>A rifle's cross-hair: a ring with four ticks and a dot.</summary>
     Crosshair,
+
+    /// <summary>The driving mission's vehicles, seen from the side, facing right.</summary>
+    Ambulance, Buggy, FireTruck,
 }
 
 /// <summary>A filled rectangle (optionally rounded and outlined) with an optional icon: panels, backgrounds, pictures.</summary>

@@ -66,7 +66,6 @@ public static class BalanceCharts
         plot.Title(title);
         plot.XLabel("Level");
         plot.YLabel(yLabel);
-        plot.Axes.SetLimitsX(xs[0] - 0.6, xs[^1] + 0.6);
         if (yMax is { } top)
         {
             plot.Axes.SetLimitsY(yMin, top);
@@ -77,6 +76,7 @@ public static class BalanceCharts
             var limits = plot.Axes.GetLimits();
             plot.Axes.SetLimitsY(yMin, Math.Max(limits.Top, yMin + 1));
         }
+        plot.Axes.SetLimitsX(xs[0] - 0.6, xs[^1] + 0.6); // after the scaling, which would widen it again
         plot.ShowLegend(Edge.Right);
         plot.SavePng(Path.Combine(dir, file), 1200, 520);
     }

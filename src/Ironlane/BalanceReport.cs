@@ -195,6 +195,22 @@ public static class BalanceReport
                 run = 0;
             }
         }
+        // Levels that play alike: with units at level 1, every battle of every seed ends exactly as on the level before.
+        string Signature(int level) => string.Join(';', results.Where(r => r.Job.Level == level && !r.Job.Upgraded)
+            .OrderBy(r => r.Job.Player).ThenBy(r => r.Job.Seed).Select(r => string.Create(inv, $"{r.Job.Player}{r.Job.Seed}{r.Outcome}{r.Seconds:F2}")));
+        var from = first;
+        for (var level = first + 1; level <= last + 1; level++)
+        {
+            if (level <= last && Signature(level) == Signature(level - 1) && Signature(level).Length > 0)
+            {
+                continue;
+            }
+            if (level - from >= 3)
+            {
+                flags.Add($"Flat: levels {from + 1} to {level} play alike - with level-1 units every battle ends the same way on each seed.");
+            }
+            from = level;
+        }
         return flags;
     }
 

@@ -38,6 +38,8 @@ public static class Benchmark
         var pacer = new FramePacer();
         var info = "";
         var drawCalls = 0;
+        long rendererBytes = 0;
+        var rendererAllocating = 0;
         var wall = Stopwatch.StartNew();
         if (options.Headless)
         {
@@ -53,7 +55,11 @@ public static class Benchmark
             void Picture()
             {
                 Raylib.BeginDrawing();
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw(host);
+                var drawn = GC.GetAllocatedBytesForCurrentThread() - before;
+                rendererBytes += drawn;
+                rendererAllocating += drawn > 0 ? 1 : 0;
                 Raylib.EndDrawing();
             }
             for (var i = 0; i < WarmUpPictures; i++)
@@ -84,6 +90,8 @@ public static class Benchmark
                 };
             }
             framesBefore = host.Clock.Frame;
+            rendererBytes = 0;
+            rendererAllocating = 0;
             wall.Restart();
             bytes = Measure(times, frame, ref allocatingFrames, wall);
             drawCalls = renderer.DrawCalls;
@@ -102,6 +110,10 @@ public static class Benchmark
         Console.WriteLine(string.Create(inv, $"wall time: {seconds:F3} s"));
         Console.WriteLine($"frame time ms: mean {Ms(seconds / Math.Max(1, frames))} p50 {Ms(Percentile(sorted, 0.50))} p99 {Ms(Percentile(sorted, 0.99))} max {Ms(sorted.Length > 0 ? sorted[^1] : 0)}");
         Console.WriteLine(string.Create(inv, $"bytes per frame: {(double)bytes / Math.Max(1, frames):F1} ({allocatingFrames} of {frames} frames allocated)"));
+        if (!options.Headless)
+        {
+            Console.WriteLine(string.Create(inv, $"renderer bytes per drawn frame: {(double)rendererBytes / Math.Max(1, frames):F1} ({rendererAllocating} of {frames} pictures allocated)"));
+        }
         Console.WriteLine($"catch-up steps dropped: {pacer.StepsDropped}");
         Console.WriteLine($"saves written: {host.Store.SavesWritten - savesBefore}, frames that waited on a save: {host.Store.Waits - waitsBefore}");
         Console.WriteLine(string.Create(inv, $"game speed: {gameFrames / (double)GameClock.FramesPerSecond / Math.Max(seconds, 1e-9):F2}x real time ({gameFrames} game frames)"));

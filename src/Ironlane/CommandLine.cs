@@ -25,7 +25,8 @@ public sealed record CommandLine
           --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
-          --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it
+          --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it;
+                              --replay last plays the latest battle kept in the data folder
           --balance           play seeded battles without a window and write the balance report:
             --levels A-B      levels to play (default 0-29)
             --seeds N         seeds per level and player (default 20)

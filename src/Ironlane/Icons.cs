@@ -112,6 +112,44 @@ internal static class Icons
                     Raylib.DrawCircleV(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.04f, dark);
                 }
                 break;
+            case Icon.Ambulance:
+                // A tall box body with a cross, a lower cab in front, a light bar on the roof.
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.44f, cy - s * 0.24f, s * 0.58f, s * 0.44f), 0.15f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx + s * 0.12f, cy - s * 0.08f, s * 0.32f, s * 0.28f), 0.3f, 4, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.2f, cy - s * 0.04f, s * 0.16f, s * 0.1f), dark);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.2f, cy - s * 0.16f, s * 0.08f, s * 0.26f), dark);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.29f, cy - s * 0.07f, s * 0.26f, s * 0.08f), dark);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.04f, cy - s * 0.31f, s * 0.14f, s * 0.07f), c);
+                Wheel(new Vector2(cx - s * 0.26f, cy + s * 0.24f), s * 0.09f, c, dark);
+                Wheel(new Vector2(cx + s * 0.28f, cy + s * 0.24f), s * 0.09f, c, dark);
+                break;
+            case Icon.Buggy:
+                // A low open body under a roll bar, on big wheels.
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.42f, cy + s * 0.0f, s * 0.84f, s * 0.14f), 0.5f, 4, c);
+                Raylib.DrawTriangle(new Vector2(cx + s * 0.18f, cy), new Vector2(cx + s * 0.46f, cy + s * 0.06f), new Vector2(cx + s * 0.18f, cy + s * 0.06f), c);
+                Raylib.DrawLineEx(new Vector2(cx - s * 0.22f, cy), new Vector2(cx - s * 0.12f, cy - s * 0.3f), s * 0.06f, c);
+                Raylib.DrawLineEx(new Vector2(cx - s * 0.12f, cy - s * 0.3f), new Vector2(cx + s * 0.12f, cy - s * 0.3f), s * 0.06f, c);
+                Raylib.DrawLineEx(new Vector2(cx + s * 0.12f, cy - s * 0.3f), new Vector2(cx + s * 0.2f, cy), s * 0.06f, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.46f, cy - s * 0.1f, s * 0.14f, s * 0.05f), c);
+                Wheel(new Vector2(cx - s * 0.27f, cy + s * 0.2f), s * 0.14f, c, dark);
+                Wheel(new Vector2(cx + s * 0.27f, cy + s * 0.2f), s * 0.14f, c, dark);
+                break;
+            case Icon.FireTruck:
+                // A long body with a ladder along the roof, a tall cab in front, three axles.
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.46f, cy - s * 0.1f, s * 0.64f, s * 0.3f), 0.15f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(cx + s * 0.2f, cy - s * 0.16f, s * 0.26f, s * 0.36f), 0.25f, 4, c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.27f, cy - s * 0.11f, s * 0.14f, s * 0.11f), dark);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.44f, cy - s * 0.26f, s * 0.62f, s * 0.04f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.44f, cy - s * 0.17f, s * 0.62f, s * 0.04f), c);
+                for (var i = 0; i < 6; i++)
+                {
+                    Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.42f + i * s * 0.11f, cy - s * 0.26f, s * 0.03f, s * 0.13f), c);
+                }
+                foreach (var x in new[] { -0.32f, -0.12f, 0.32f })
+                {
+                    Wheel(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.085f, c, dark);
+                }
+                break;
             case Icon.Soldier:
                 Raylib.DrawCircleV(new Vector2(cx, cy - s * 0.27f), s * 0.11f, c);
                 Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.15f, cy - s * 0.15f, s * 0.3f, s * 0.34f), 0.4f, 6, c);
@@ -155,6 +193,13 @@ internal static class Icons
                 Raylib.DrawCircleV(centre, s * 0.12f, dark);
                 break;
         }
+    }
+
+    /// <summary>A wheel: a tyre in the colour with a dark hub.</summary>
+    private static void Wheel(Vector2 at, float radius, Color c, Color hub)
+    {
+        Raylib.DrawCircleV(at, radius, c);
+        Raylib.DrawCircleV(at, radius * 0.5f, hub);
     }
 
     /// <summary>A pointing triangle: the play triangle turned to face up, down, left or right.</summary>

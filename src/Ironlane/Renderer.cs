@@ -457,7 +457,23 @@ public sealed unsafe class Renderer : IDisposable
         var text = label.Text;
         if (!ReferenceEquals(c.Text, text) || c.Wrap != label.Wrap || (label.Wrap && (c.Px != px || c.Width != width)))
         {
-            c.Split = label.Wrap ? WrapLines(text, font, px, spacing, width) : text.Split('\n');
+            if (label.Wrap)
+            {
+                c.Split = WrapLines(text, font, px, spacing, width);
+            }
+            else if (!text.Contains('\n'))
+            {
+                // One line (scores, clocks, names): the same one-entry array is kept for every text.
+                if (c.Split.Length != 1)
+                {
+                    c.Split = new string[1];
+                }
+                c.Split[0] = text;
+            }
+            else
+            {
+                c.Split = text.Split('\n');
+            }
             c.Text = text;
             c.Wrap = label.Wrap;
             c.Px = px;

@@ -15,9 +15,25 @@ public static class ReplayViewer
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
 
+    /// <summary>The word that names the latest battle kept in the data folder.</summary>
+    public const string Latest = "last";
+
     public static int Run(CommandLine options, GameLog log)
     {
-        var record = BattleRecord.Load(options.Replay!, out var error);
+        var file = options.Replay!;
+        if (file == Latest && !File.Exists(file))
+        {
+            var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+            var kept = dataDir == null ? [] : new ReplayLibrary(dataDir).List();
+            if (kept.Count == 0)
+            {
+                Console.Error.WriteLine("ironlane: there is no recorded battle in the data folder yet.");
+                return 2;
+            }
+            file = kept[0];
+            Console.Error.WriteLine($"Playing {file}");
+        }
+        var record = BattleRecord.Load(file, out var error);
         if (record == null)
         {
             Console.Error.WriteLine($"ironlane: {error}");
@@ -64,11 +80,13 @@ public static class ReplayViewer
     private static int RunWindow(CommandLine options, BattleRecord record, string scratch, GameLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        GraphicsSetup.OpenWindow(1280, 720, "Ironlane - replay", ConfigFlags.ResizableWindow, options.Msaa ?? MsaaChoice.Auto);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        // The player's own settings stay untouched: the replay's window and run use defaults of their own.
+        var settings = UserSettings.Open(scratch, log);
+        var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
+        Raylib.SetWindowTitle("Ironlane - replay");
         Raylib.SetTargetFPS(GameClock.FramesPerSecond);
         var audio = new RaylibAudio();
-        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, audio, new RecordingAppServices());
+        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
         var renderer = new Renderer(log);
         var player = ReplayPlayer.Start(host, record);
         var paused = false;
@@ -78,6 +96,8 @@ public static class ReplayViewer
         var leave = false;
         while (!Raylib.WindowShouldClose() && !leave)
         {
+            window.Frame();
+            renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
             var controls = Controls();
             var mouse = Raylib.GetMousePosition();
             var click = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -146,6 +166,7 @@ public static class ReplayViewer
             }
         }
         player.Stop();
+        window.Close();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
@@ -175,7 +196,9 @@ public static class ReplayViewer
     private static void DrawBar(BattleRecord record, ReplayPlayer player, bool paused, int speed, Control[] controls)
     {
         var w = Raylib.GetScreenWidth();
-        Raylib.DrawRectangle(0, 0, w, 52, new Color(10, 14, 24, 220));
+        // Two blocks over the corners of the top bar, so the battle's clock between them stays in sight.
+        Raylib.DrawRectangle(0, 0, 392, 52, new Color(10, 14, 24, 235));
+        Raylib.DrawRectangle(w - 528, 0, 528, 52, new Color(10, 14, 24, 235));
         var seconds = player.Frame / (double)GameClock.FramesPerSecond;
         var total = record.EndFrame / (double)GameClock.FramesPerSecond;
         var title = string.Create(CultureInfo.InvariantCulture, $"REPLAY  level {record.Level + 1}   {seconds:F0} / {total:F0} s");

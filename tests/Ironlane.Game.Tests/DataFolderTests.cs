@@ -15,7 +15,7 @@ public class DataFolderTests
         try
         {
             var game = HeadlessGame.Create(GameScenes.List, blocked, 1, failOnErrors: true);
-            game.ExpectError("Could not save saved progress");
+            game.ExpectError("Could not save progress");
             AdsManager.instance.Admob.Fill = AdsManager.instance.Audience.Fill = AdsManager.instance.Pollux.Fill = AdFill.Failing;
             game.LoadScene(SceneNames.MainMenu);
             game.Step(2); // the menu's first frame seeds and saves the wallet: that save fails

@@ -169,15 +169,19 @@ public class SettingsScreenTests
         Assert.Equal(Key.D2, run.Game.Host.Settings.Keys.Translate(Key.D2));
     }
 
-    [Fact]
-    public void TheWindowsKeysCannotBeGivenToAControl()
+    [Theory]
+    [InlineData(Key.F11)]
+    [InlineData(Key.Alt)]
+    [InlineData(Key.W)]     // the driving mission steers with it
+    [InlineData(Key.Space)] // the sniper fires with it
+    public void KeysTakenByTheWindowOrAnotherScreenCannotBeGivenToAControl(Key key)
     {
         using var run = Menu();
         Assert.True(run.Game.Click("SettingsButton"));
         Assert.True(run.Game.Click("KeyButton1"));
-        run.Game.Press(Key.F11);
+        run.Game.Press(key);
         Assert.Empty(run.Game.Host.Settings.Keys.Moved);
-        Assert.Contains("kept for the window", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text);
+        Assert.Contains("Pick another key", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text);
     }
 }
 
@@ -255,6 +259,21 @@ public class MenuTextTests
         run.Game.Pointer.MoveTo(new System.Numerics.Vector2(640, 400));
         run.Step(1);
         Assert.False(tip.Active);
+    }
+
+    [Fact]
+    public void AShopRowsTipTellsItsUnit()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(2);
+        Assert.True(run.Game.Click("UpgradeButton"));
+        var row = run.Game.FindObject("Row6")!.Get<ImageBox>()!; // the war tank's row, away from its button
+        run.Game.Pointer.MoveTo(row.Rect.Centre - new System.Numerics.Vector2(200, 0));
+        run.Step(TooltipView.Delay + 2);
+        var text = run.Game.FindObject("TooltipText")!.Get<Label>()!.Text;
+        Assert.Contains("War Tank", text);
+        Assert.Contains("Card from level 10", text);
     }
 
     [Fact]

@@ -70,6 +70,20 @@ public class DrivingHudTests
     }
 
     [Fact]
+    public void TheStartBannerShowsForAMomentHoweverLongTheGameHasRun()
+    {
+        using var run = new GameRun();
+        run.StepSeconds(30); // the splash, then the menu
+        run.Store.WriteInt("level", 2);
+        run.Game.LoadScene(SceneNames.Driving);
+        run.Step(2);
+        var banner = run.Game.FindObject("GoBanner")!;
+        Assert.True(banner.Active);
+        run.StepSeconds(1.6);
+        Assert.False(banner.Active);
+    }
+
+    [Fact]
     public void TheFirstFrameShowsTheStoredTotal()
     {
         using var run = new DrivingRun(seedStore: s => s.WriteInt("TotalEarning", 1250));
@@ -471,6 +485,17 @@ public class DrivingJourneyTests
     }
 
     [Fact]
+    public void EachVehicleCardShowsItsOwnVehicle()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.DrivingSelect);
+        run.Step(1);
+        var shown = Enumerable.Range(1, DrivingVehicles.All.Length)
+            .Select(n => run.Game.FindObject("VehicleButton" + n)!.FindDescendant("Icon")!.Get<ImageBox>()!.Icon);
+        Assert.Equal([Icon.Ambulance, Icon.Buggy, Icon.FireTruck], shown);
+    }
+
+    [Fact]
     public void ByMouseFromTheMenuThroughAMissionTheNextOneAPauseATimeUpAReplayAndBack()
     {
         using var run = new GameRun();
@@ -562,5 +587,67 @@ public class DrivingJourneyTests
         run.Step(2);
         Assert.Equal(SceneNames.MainMenu, game.ActiveScene);
         Assert.Equal(1, game.TimeScale);
+    }
+}
+
+/// <summary>The HUD's mini-map: the town's roads with the vehicle's and the target's dots.</summary>
+public class DrivingMiniMapTests
+{
+    private static CanvasRect RectOf(DrivingRun run, string name) => run.Game.FindObject(name)!.Get<ImageBox>()!.Rect;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(15)]
+    public void BothDotsLieOnTheMapAndTheTargetsDotIsWhereTheGuidePoints(int level)
+    {
+        using var run = new DrivingRun(level);
+        run.Step(1);
+        var frame = RectOf(run, "MiniMap");
+        var car = RectOf(run, "MiniMapVehicle").Centre;
+        var target = RectOf(run, "MiniMapTarget").Centre;
+        Assert.True(frame.Contains(car) && frame.Contains(target), $"vehicle {car}, target {target}, map {frame}");
+
+        // Seen from the start (facing north), what lies ahead is up the map and what lies to the right is right.
+        var guide = TargetGuide.Current(run.Tasks)!.Position - run.Vehicle.Position;
+        var ahead = Vector3.Dot(guide, run.Vehicle.Forward);
+        var right = Vector3.Dot(guide, Vector3.Cross(run.Vehicle.Forward, Vector3.UnitY));
+        Assert.Equal(MathF.Sign(ahead), MathF.Sign(target.Y - car.Y));
+        Assert.Equal(MathF.Sign(right), MathF.Sign(target.X - car.X));
+    }
+
+    [Fact]
+    public void TheVehiclesDotGoesUpTheMapDrivingNorthAndRightAfterTurningRight()
+    {
+        using var run = new DrivingRun(level: 1);
+        var start = RectOf(run, "MiniMapVehicle").Centre;
+        run.Game.HoldKey(Key.Up, 180);
+        var north = RectOf(run, "MiniMapVehicle").Centre;
+        Assert.True(north.Y - start.Y > 2 && MathF.Abs(north.X - start.X) < 1, $"{start} -> {north}");
+
+        run.Game.Press(Key.Up);
+        run.Game.HoldKey(Key.Right, 60);
+        run.Game.Step(60);
+        run.Game.Release(Key.Up);
+        var turned = RectOf(run, "MiniMapVehicle").Centre;
+        Assert.True(turned.X - north.X > 1, $"{north} -> {turned}");
+    }
+
+    [Fact]
+    public void TheTargetsDotMovesOnToTheNextTargetOnceOneIsReached()
+    {
+        using var run = new DrivingRun(level: 0);
+        var first = RectOf(run, "MiniMapTarget").Centre;
+        run.Hud.Owner.Add(new RoadDriver { hud = run.Hud, map = DrivingTown.Map });
+        Assert.True(run.Game.StepUntil(() => run.Tasks.targetpointer == 1, 60 * 120));
+        run.Step(1);
+        var next = RectOf(run, "MiniMapTarget").Centre;
+        // North (+z) is up the map; the town's −x, to a driver's right facing north, is right.
+        var moved = run.Tasks.TargetPoints[1].Position - run.Tasks.TargetPoints[0].Position;
+        Assert.True(Vector2.Distance(first, next) > 3, $"{first} -> {next}");
+        Assert.Equal(MathF.Sign(MathF.Round(moved.Z)), MathF.Sign(MathF.Round(next.Y - first.Y)));
+        Assert.Equal(MathF.Sign(MathF.Round(-moved.X)), MathF.Sign(MathF.Round(next.X - first.X)));
+        Assert.True(run.Game.FindObject("MiniMapTarget")!.Active);
     }
 }

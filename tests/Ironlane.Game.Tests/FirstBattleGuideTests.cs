@@ -68,3 +68,21 @@ public class FirstBattleGuideTests
         Assert.False(guide.hint.Active);
     }
 }
+
+public class GuideReplayFromHelpTests
+{
+    [Fact]
+    public void TheHelpScreensButtonBringsTheHintsBackForTheNextBattle()
+    {
+        using var run = new GameRun(seedStore: s => s.WriteInt(ProgressKeys.GuideSeen.Name, 1));
+        run.StepSeconds(2.5);
+        Assert.Equal(SceneNames.MainMenu, run.Game.ActiveScene);
+        Assert.True(run.Game.Click("HelpButton"));
+        run.Step();
+        Assert.True(run.Game.Click("ReplayHintsButton"));
+        Assert.Equal(0, run.Store.ReadInt(ProgressKeys.GuideSeen.Name, 1));
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(2);
+        Assert.Equal(FirstBattleGuide.GuideStep.Briefing, run.Game.Find<FirstBattleGuide>()!.Current);
+    }
+}

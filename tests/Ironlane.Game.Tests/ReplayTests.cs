@@ -54,6 +54,39 @@ public class ReplayTests
     }
 
     [Fact]
+    public void ABattleInterruptedByAnAdvertReplaysWithoutIt()
+    {
+        // With the advertising services filling, pausing shows a full-screen advert that suspends the
+        // game; the presses that close it belong to the advert, and the replay (which shows none) agrees.
+        using var run = new GameRun(seed: 11, ads: true);
+        run.Store.WriteInt("level", 3);
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(120);
+        run.Game.Find<GameManager>()!.Restart(); // the first battle of a run is kept free of adverts
+        run.Step();
+        var suspendedFrames = 0;
+        for (var f = 1; f < 2400; f++)
+        {
+            run.Step();
+            suspendedFrames += run.Game.Host.Suspended ? 1 : 0;
+            if (f % 30 == 0)
+            {
+                BattleBot.PressReadyCard(run.Game.Host);
+            }
+            if (f is 600 or 800 or 820)
+            {
+                run.Game.Press(Key.Escape); // pause (an advert shows), close the advert, resume
+            }
+        }
+        Assert.True(suspendedFrames > 60, "an advert suspended the game");
+        var path = run.Game.Find<BattleRecorder>()!.Save();
+        var record = BattleRecord.Load(path!, out var error);
+        Assert.True(record != null, error);
+        Assert.Equal(2, record.Inputs.Count(i => i.Key == Key.Escape));
+        Assert.Null(Play(record, out _).RunToEnd());
+    }
+
+    [Fact]
     public void APressMovedByOneFrameIsCaughtAtTheNextCheckpoint()
     {
         var (record, _) = Record(level: 2, seed: 3, frames: 1500);

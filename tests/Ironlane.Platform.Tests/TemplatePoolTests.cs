@@ -60,7 +60,7 @@ public sealed class TemplatePoolTests
 
         var again = w.Host.Spawn(template, new Vector3(0, 0, 7), Math3.Euler(0, 90, 0));
         Assert.Same(first, again);
-        Assert.Equal(1, template.Reused);
+        Assert.Equal(1, w.Host.Registry.ReusedCopies);
         Assert.False(again.IsRemoved);
         Assert.Equal("Shot(Clone)", again.Name);
         Assert.Equal("PBullet", again.Tag);
@@ -104,13 +104,26 @@ public sealed class TemplatePoolTests
         w.Host.Remove(a);
         w.Step(2);
         Assert.NotSame(a, w.Host.Spawn(keeping, Vector3.Zero, Quaternion.Identity));
-        Assert.Equal(0, keeping.Reused);
+        Assert.Equal(0, w.Host.Registry.ReusedCopies);
 
         var b = w.Host.Spawn(plain, Vector3.Zero, Quaternion.Identity);
         b.AddChild(new SceneObject("Extra"));
         w.Host.Remove(b);
         w.Step(2);
         Assert.NotSame(b, w.Host.Spawn(plain, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void EachRunOfTheGameKeepsItsOwnCopies()
+    {
+        var template = ShotTemplate();
+        using var a = new TestWorld(_ => { });
+        using var b = new TestWorld(_ => { });
+        var first = a.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        a.Host.Remove(first);
+        a.Step(2);
+        Assert.NotSame(first, b.Host.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Same(first, a.Host.Spawn(template, Vector3.Zero, Quaternion.Identity));
     }
 
     [Fact]

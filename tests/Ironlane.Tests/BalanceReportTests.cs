@@ -32,6 +32,15 @@ public class BalanceReportTests
     }
 
     [Fact]
+    public void LevelsThatPlayAlikeAreAFlatStretch()
+    {
+        var results = Enumerable.Range(0, 6).Select(l => Battle(l, BalancePlayerKind.Eager, BattleOutcome.Victory, l is >= 1 and <= 4 ? 100 : 90 + l)).ToList();
+        var flags = BalanceReport.Flags(results, 0, 5);
+        Assert.Contains("Flat: levels 2 to 5 play alike - with level-1 units every battle ends the same way on each seed.", flags);
+        Assert.Single(flags, f => f.Contains("play alike"));
+    }
+
+    [Fact]
     public void TheUpgradePlanSpendsTheEarlierLevelsCoinsCheapestFirst()
     {
         // 100 coins at the start buy the soldier's first upgrade; the 300 of level 0 buy the next cheapest

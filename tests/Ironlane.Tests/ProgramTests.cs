@@ -98,6 +98,25 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void AWindowWithABrokenSettingsFileStartsWithDefaultsAndLeavesProgressAlone()
+    {
+        var progressStore = new SettingsStore(dir, new GameLog());
+        progressStore.WriteFloat("Coins", 321);
+        progressStore.Save();
+        progressStore.Flush();
+        File.WriteAllText(Path.Combine(dir, UserSettings.FileName), "not a settings file at all\n");
+
+        var png = Path.Combine(dir, "menu.png");
+        var (code, _, err) = Run(true, "--frames", "30", "--screenshot", png, "--data-dir", dir, "--scene", "MainManu", "--ads", "off");
+        Assert.True(code == 0, err);
+        Assert.Contains("Settings", err);
+        Assert.Contains("unreadable", err);
+        Assert.True(File.Exists(png));
+        Assert.Equal(321f, new SettingsStore(dir, new GameLog()).ReadFloat("Coins", 0)); // the menu only seeds missing keys
+        Assert.Single(Directory.GetFiles(dir, UserSettings.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
     public void ABattleRecordedInOneProcessReplaysInAnotherAndChangesNoProgress()
     {
         var (code, _, err) = Run(false, "--headless", "--scene", "GamePlay", "--frames", "2000", "--data-dir", dir, "--seed", "5", "--autoplay", "--ads", "off");
@@ -105,9 +124,10 @@ public sealed class ProgramTests : IDisposable
         var replay = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
         var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
 
-        (code, var output, err) = Run(false, "--replay", replay, "--headless", "--data-dir", dir);
+        (code, var output, err) = Run(false, "--replay", "last", "--headless", "--data-dir", dir);
         Assert.True(code == 0, output + err);
         Assert.Contains("played as recorded", output);
+        Assert.Contains(Path.GetFileName(replay), err);
         Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
         Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
 

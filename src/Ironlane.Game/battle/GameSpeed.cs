@@ -20,6 +20,7 @@ public class GameSpeed : Script
     public int Chosen { get; private set; } = 1;
 
     private int applied;
+    private int shown;
 
     protected override void OnCreated()
     {
@@ -59,7 +60,11 @@ public class GameSpeed : Script
     {
         var held = gm.pausepanel.ActiveInHierarchy || gm.gamecomplete || gm.drawpanel.ActiveInHierarchy;
         var speed = held ? 1 : Chosen;
-        caption.Text = "x" + Chosen.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (shown != Chosen)
+        {
+            caption.Text = "x" + Chosen.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shown = Chosen; // the caption's text is made again only when the speed changes
+        }
         if (speed != applied)
         {
             applied = speed;

@@ -66,22 +66,21 @@ public class RangeRing : Script
         }
         SceneObject? best = null;
         var bestDistance = PickDistance;
-        void Consider(SceneObject unit)
+        // Player units first, then enemies, each in creation order; no list is built for the search.
+        for (var pass = 0; pass < 2; pass++)
         {
-            var d = DistanceToPicture(cam, Game.CanvasSize, unit, at);
-            if (d < bestDistance)
+            foreach (var s in Game.Registry.Scripts)
             {
-                bestDistance = d;
-                best = unit;
+                if ((pass == 0 ? s is PlayerController : s is EnemyController) && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+                {
+                    var d = DistanceToPicture(cam, Game.CanvasSize, s.Owner, at);
+                    if (d < bestDistance)
+                    {
+                        bestDistance = d;
+                        best = s.Owner;
+                    }
+                }
             }
-        }
-        foreach (var u in Game.Registry.FindScripts<PlayerController>())
-        {
-            Consider(u.Owner);
-        }
-        foreach (var u in Game.Registry.FindScripts<EnemyController>())
-        {
-            Consider(u.Owner);
         }
         return best;
     }

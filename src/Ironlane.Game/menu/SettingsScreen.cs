@@ -138,7 +138,7 @@ public class SettingsScreen : Script
         }
         else if (Controls.Reserved(pressed))
         {
-            keyHint.Text = $"{Controls.Name(pressed)} is kept for the window. Pick another key.";
+            keyHint.Text = $"{Controls.Name(pressed)} is taken by the window or another screen. Pick another key.";
         }
         else
         {

@@ -45,13 +45,9 @@ public class GamePlayCanvasManager : Script
     {
         // Full volume is the player's own master volume; silence is the game's sound switch.
         var sound = Store.Read(ProgressKeys.SoundOn);
-        if (sound == 0)
+        if (sound is 0 or 1)
         {
-            Game.Muted = false;
-        }
-        if (Store.Read(ProgressKeys.SoundOn) == 1)
-        {
-            Game.Muted = true;
+            Game.Muted = sound == 1;
         }
 
         var n = Store.Read(ProgressKeys.Vehicle);
@@ -67,25 +63,14 @@ public class GamePlayCanvasManager : Script
         CallRepeating(nameof(timerMinus), 1, 1);
         playerscript = (PlayerTasks)CurrentVehicle.GetByClassName(nameof(PlayerTasks))!;
 
-        var level = Store.Read(ProgressKeys.Level);
-        if (level is >= 1 and <= 3)
+        // A mission has its own limit and ends at its first target; any other level keeps the scene's.
+        if (MissionTime(Store.Read(ProgressKeys.Level)) is { } limit)
         {
-            levelTime = 250;
-            CheckPoint = 0;
-        }
-        else if (level is >= 4 and <= 6)
-        {
-            levelTime = 200;
-            CheckPoint = 0;
-        }
-        else if (level is >= 7 and <= LastLevel)
-        {
-            levelTime = 280;
+            levelTime = limit;
             CheckPoint = 0;
         }
 
-        TimeScale = 1;
-        Audio.Paused = false;
+        PlayRoute.Restore(Game);
 
         pauseDial.SetActive(false);
         levelCompleteDial.SetActive(false);
@@ -110,6 +95,15 @@ public class GamePlayCanvasManager : Script
         }
     }
 
+    /// <summary>Mission <paramref name="level"/>'s time limit in seconds, or null for a level that is not one of the missions.</summary>
+    public static int? MissionTime(int level) => level switch
+    {
+        >= 1 and <= 3 => 250,
+        >= 4 and <= 6 => 200,
+        >= 7 and <= LastLevel => 280,
+        _ => null,
+    };
+
     /// <summary>The earnings message's words, before the amount earned in this mission.</summary>
     public const string EarnedPrefix = "You Have Earned:";
 
@@ -132,8 +126,7 @@ public class GamePlayCanvasManager : Script
     {
         pauseEpoch++;
         pauseDial.SetActive(false);
-        TimeScale = 1;
-        Audio.Paused = false;
+        PlayRoute.Restore(Game);
     }
 
     public void OnGameOver()

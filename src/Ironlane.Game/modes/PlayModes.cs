@@ -4,11 +4,13 @@ namespace Ironlane.Game;
 
 /// <summary>
 /// A mode of the menu's mode panel: its button and card, the scene its card opens, the play scene the
-/// loading screen leads back to, and the loading screen's briefing for each level number.
+/// loading screen leads back to, the loading screen's briefing for each level number, and what turns
+/// on the loading screen's pad (a heavy tank when none is given).
 /// </summary>
 public sealed record PlayMode(
     string Button, string Title, string About, Icon Icon, Rgba Colour,
-    string SelectScene, string PlayScene, IReadOnlyList<(string Heading, string Story)> Briefings);
+    string SelectScene, string PlayScene, IReadOnlyList<(string Heading, string Story)> Briefings,
+    Func<SceneObject>? Showpiece = null);
 
 /// <summary>The game's missions besides the battle, one line each, in the order the mode panel shows them.</summary>
 public static class PlayModes
@@ -16,7 +18,7 @@ public static class PlayModes
     public static IReadOnlyList<PlayMode> All { get; } =
     [
         new("DrivingModeButton", "DRIVING", "Race the clock through town to the beacon.", Icon.Truck, Palette.Orange,
-            SceneNames.DrivingSelect, SceneNames.Driving, DrivingMissions.Briefings),
+            SceneNames.DrivingSelect, SceneNames.Driving, DrivingMissions.Briefings, DrivingVehicles.Showpiece),
         new("SniperModeButton", "SNIPER", "Hold the gate from the rooftops: shoot every enemy before one gets through.", Icon.Crosshair, Palette.Red,
             SceneNames.SniperSelect, SceneNames.Sniper, SniperBriefings.All),
     ];

@@ -54,31 +54,7 @@ public sealed class RoadMap
     }
 
     /// <summary>Driving distance from <paramref name="from"/> to every crossing (infinity where none leads).</summary>
-    public float[] Distances(int from)
-    {
-        var dist = new float[nodes.Count];
-        Array.Fill(dist, float.PositiveInfinity);
-        dist[from] = 0;
-        var queue = new PriorityQueue<int, float>();
-        queue.Enqueue(from, 0);
-        while (queue.TryDequeue(out var n, out var d))
-        {
-            if (d > dist[n])
-            {
-                continue;
-            }
-            foreach (var m in links[n])
-            {
-                var nd = d + Vector3.Distance(nodes[n], nodes[m]);
-                if (nd < dist[m])
-                {
-                    dist[m] = nd;
-                    queue.Enqueue(m, nd);
-                }
-            }
-        }
-        return dist;
-    }
+    public float[] Distances(int from) => ShortestPaths(from, null);
 
     /// <summary>
     /// The crossings to drive through from the one nearest <paramref name="start"/> to reach a place on
@@ -87,34 +63,9 @@ public sealed class RoadMap
     /// </summary>
     public List<int> Route(Vector3 start, int a, int b, Vector3 place)
     {
-        var from = Nearest(start);
         var prev = new int[nodes.Count];
-        var dist = new float[nodes.Count];
-        Array.Fill(dist, float.PositiveInfinity);
-        Array.Fill(prev, -1);
-        dist[from] = 0;
-        var queue = new PriorityQueue<int, float>();
-        queue.Enqueue(from, 0);
-        while (queue.TryDequeue(out var n, out var d))
-        {
-            if (d > dist[n])
-            {
-                continue;
-            }
-            foreach (var m in links[n])
-            {
-                var nd = d + Vector3.Distance(nodes[n], nodes[m]);
-                if (nd < dist[m])
-                {
-                    dist[m] = nd;
-                    prev[m] = n;
-                    queue.Enqueue(m, nd);
-                }
-            }
-        }
-        var viaA = dist[a] + Vector3.Distance(nodes[a], place);
-        var viaB = b >= 0 ? dist[b] + Vector3.Distance(nodes[b], place) : float.PositiveInfinity;
-        var end = viaA <= viaB ? a : b;
+        var dist = ShortestPaths(Nearest(start), prev);
+        var end = ViaA(dist, a, b, place) ? a : b;
         var path = new List<int>();
         if (float.IsPositiveInfinity(dist[end]))
         {
@@ -131,8 +82,51 @@ public sealed class RoadMap
     /// <summary>The driving distance from the crossing nearest <paramref name="start"/> to a place on the road a–b.</summary>
     public float DriveLength(Vector3 start, int a, int b, Vector3 place)
     {
-        var d = Distances(Nearest(start));
-        return MathF.Min(d[a] + Vector3.Distance(nodes[a], place), d[b] + Vector3.Distance(nodes[b], place))
-            + Vector3.Distance(start with { Y = 0 }, nodes[Nearest(start)]);
+        var from = Nearest(start);
+        var dist = Distances(from);
+        var end = ViaA(dist, a, b, place) ? a : b;
+        return dist[end] + Vector3.Distance(nodes[end], place) + Vector3.Distance(start with { Y = 0 }, nodes[from]);
+    }
+
+    /// <summary>Whether a place on the road a–b is reached sooner through a than through b (b below 0: there is only a).</summary>
+    private bool ViaA(float[] dist, int a, int b, Vector3 place) =>
+        b < 0 || dist[a] + Vector3.Distance(nodes[a], place) <= dist[b] + Vector3.Distance(nodes[b], place);
+
+    /// <summary>
+    /// Driving distance from <paramref name="from"/> to every crossing; when <paramref name="prev"/> is
+    /// given, it is filled with each crossing's predecessor on its shortest route (−1 for none).
+    /// </summary>
+    private float[] ShortestPaths(int from, int[]? prev)
+    {
+        var dist = new float[nodes.Count];
+        Array.Fill(dist, float.PositiveInfinity);
+        if (prev != null)
+        {
+            Array.Fill(prev, -1);
+        }
+        dist[from] = 0;
+        var queue = new PriorityQueue<int, float>();
+        queue.Enqueue(from, 0);
+        while (queue.TryDequeue(out var n, out var d))
+        {
+            if (d > dist[n])
+            {
+                continue;
+            }
+            foreach (var m in links[n])
+            {
+                var nd = d + Vector3.Distance(nodes[n], nodes[m]);
+                if (nd < dist[m])
+                {
+                    dist[m] = nd;
+                    if (prev != null)
+                    {
+                        prev[m] = n;
+                    }
+                    queue.Enqueue(m, nd);
+                }
+            }
+        }
+        return dist;
     }
 }

@@ -18,11 +18,17 @@ public class TargetGuide : Script
     /// <summary>Seconds the start banner stays.</summary>
     public float bannerTime = 1.5f;
 
-    protected override void OnFirstFrame() => goBanner.SetActive(true);
+    private float bannerUntil;
+
+    protected override void OnFirstFrame()
+    {
+        goBanner.SetActive(true);
+        bannerUntil = GameTime + bannerTime;
+    }
 
     protected override void OnFrame()
     {
-        if (goBanner.Active && GameTime > bannerTime)
+        if (goBanner.Active && GameTime > bannerUntil)
         {
             goBanner.SetActive(false);
         }

@@ -73,15 +73,16 @@ public class BattleRecorder : Script
 
     private void OnInput(PlayerInput input)
     {
-        if (record == null || finished)
+        // While a full-screen advert suspends the game, presses reach only the advert: not the battle's.
+        if (record == null || finished || Game.Suspended)
         {
             return;
         }
         if (input.Button is { } button)
         {
-            if (button.Name == WatchButtonName)
+            if (button.Name == WatchButtonName || RootOf(button).SurvivesSceneLoads)
             {
-                return;
+                return; // the watch button, and the adverts and popups that outlive scenes, are not the battle
             }
             record.Inputs.Add(new RecordedInput(frame, ScenePath.Of(button), null));
         }
@@ -89,6 +90,15 @@ public class BattleRecorder : Script
         {
             record.Inputs.Add(new RecordedInput(frame, null, key));
         }
+    }
+
+    private static SceneObject RootOf(SceneObject obj)
+    {
+        while (obj.Parent != null)
+        {
+            obj = obj.Parent;
+        }
+        return obj;
     }
 
     private void OnFrameEnded()
@@ -101,6 +111,13 @@ public class BattleRecorder : Script
         if (frame % CheckEvery == 0 && Manager is { } m)
         {
             record.Checks.Add(new Checkpoint(frame, BattleDigest.Of(Game, m)));
+        }
+        if (frame >= BattleRecord.MaxFrames)
+        {
+            // A battle left running for hours (an end panel left open): the record ends here, whole.
+            finished = true;
+            Save();
+            Unhook();
         }
     }
 

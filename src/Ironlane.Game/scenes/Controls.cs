@@ -22,8 +22,14 @@ public static class Controls
         new("Confirm (Play, OK)", Key.Enter),
     ];
 
-    /// <summary>Keys the player cannot give to a control: the window's own (full screen) and the modifiers.</summary>
-    public static bool Reserved(Key k) => k is Key.F11 or Key.Alt or Key.Shift or Key.Control;
+    /// <summary>
+    /// Keys the player cannot give to a control: the window's own (full screen), the modifiers, and
+    /// the keys the other screens use for their own controls (steering, aiming, firing, the mode
+    /// menu), since a move swaps keys everywhere.
+    /// </summary>
+    public static bool Reserved(Key k) => k is Key.F11 or Key.Alt or Key.Shift or Key.Control
+        or Key.W or Key.A or Key.S or Key.D or Key.Up or Key.Down or Key.Left or Key.Right
+        or Key.Tab or Key.Space or Key.M or Key.R;
 
     /// <summary>A key's name as the screens show it.</summary>
     public static string Name(Key k) => k switch

@@ -148,6 +148,7 @@ public static class DrivingScene
         distance = guide.Text("DistanceText", 40, 0, "", 28, Rgba.White, 120, outline: true);
 
         top.Btn("PauseButton", 1236, 676, 60, 56, "", Palette.Grey, hud.OnGamePause, icon: Icon.Pause);
+        AddMiniMap(top, hud);
         // The top bar keeps to the top's corners and centre; the steering pad to the bottom corners.
         top.AnchorToEdges();
 
@@ -160,6 +161,60 @@ public static class DrivingScene
             Control(pad, "LeftControl", 100, 100, 130, 130, Icon.ArrowLeft, grey),
             Control(pad, "RightControl", 250, 100, 130, 130, Icon.ArrowRight, grey),
         ];
+    }
+
+    /// <summary>Size of the mini-map's square, in canvas units.</summary>
+    public const float MiniMapSize = 176;
+
+    /// <summary>The mini-map under the timer: the river, the open roads (joined into straight runs), and the two dots.</summary>
+    private static void AddMiniMap(SceneObject top, GamePlayCanvasManager hud)
+    {
+        var frame = top.Panel("MiniMap", 118, 542, MiniMapSize, MiniMapSize, new Rgba(20, 26, 40, 200), 0.08f, Palette.PanelBorder).At(UiAnchor.TopLeft);
+        var scale = (MiniMapSize - 14) / (2 * DrivingTown.Half + DrivingTown.RoadWidth);
+        var riverZ = (DrivingTown.Coord(DrivingTown.RiverRow) + DrivingTown.Coord(DrivingTown.RiverRow + 1)) / 2;
+        var riverWidth = DrivingTown.Spacing - DrivingTown.RoadWidth - 12;
+        frame.Panel("River", 0, riverZ * scale, MiniMapSize - 8, riverWidth * scale, new Rgba(50, 110, 170, 220), 0);
+        var road = MathF.Max(2.5f, DrivingTown.RoadWidth * scale);
+        var runs = 0;
+        foreach (var (from, to) in RoadRuns())
+        {
+            var a = MiniMap.ToMap(from, scale);
+            var b = MiniMap.ToMap(to, scale);
+            var size = new Vector2(MathF.Abs(b.X - a.X) + road, MathF.Abs(b.Y - a.Y) + road);
+            frame.Panel("Road" + runs++, (a.X + b.X) / 2, (a.Y + b.Y) / 2, size.X, size.Y, new Rgba(170, 174, 184), 0);
+        }
+        var targetDot = frame.Panel("MiniMapTarget", 0, 0, 12, 12, TargetColour, 1, Rgba.White);
+        var vehicleDot = frame.Panel("MiniMapVehicle", 0, 0, 10, 10, Palette.Gold, 1, new Rgba(40, 30, 0));
+        frame.Add(new MiniMap { hud = hud, vehicleDot = vehicleDot, targetDot = targetDot, scale = scale });
+    }
+
+    /// <summary>The open roads as straight runs from crossing to crossing, each as long as nothing closes it.</summary>
+    private static List<(Vector3 From, Vector3 To)> RoadRuns()
+    {
+        var runs = new List<(Vector3, Vector3)>();
+        const int n = DrivingTown.Crossings;
+        for (var line = 0; line < n; line++)
+        {
+            foreach (var across in new[] { false, true })
+            {
+                (int I, int J) At(int k) => across ? (k, line) : (line, k);
+                var start = -1;
+                for (var k = 0; k < n; k++)
+                {
+                    var open = k + 1 < n && DrivingTown.IsOpen(At(k), At(k + 1));
+                    if (open && start < 0)
+                    {
+                        start = k;
+                    }
+                    else if (!open && start >= 0)
+                    {
+                        runs.Add((DrivingTown.CrossingAt(At(start).I, At(start).J), DrivingTown.CrossingAt(At(k).I, At(k).J)));
+                        start = -1;
+                    }
+                }
+            }
+        }
+        return runs;
     }
 
     /// <summary>The total, the last earnings and the time-up notice, drawn over the dialogs so they read while one is shown.</summary>

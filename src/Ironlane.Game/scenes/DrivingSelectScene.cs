@@ -40,7 +40,7 @@ public static class DrivingSelectScene
             var n = i + 1;
             var card = ui.Btn("VehicleButton" + n, 170, 520 - i * 104, 280, 92, "", kind.Colour.Scale(0.55f), () => select.ChooseVehicle(n)).At(UiAnchor.Left);
             card.Get<Button>()!.Roundness = 0.2f;
-            card.Picture("Icon", -100, 6, 50, Icon.Truck, kind.Colour);
+            card.Picture("Icon", -100, 6, 50, kind.Icon, kind.Colour);
             card.Text("Name", 30, 16, kind.Name, 24, Rgba.White, 200, outline: true);
             card.Text("Stats", 30, -16, $"Top speed {kind.TopSpeed.ToString(CultureInfo.InvariantCulture)}  -  Turn {kind.TurnRate.ToString(CultureInfo.InvariantCulture)}", 15, Palette.TextDim, 210);
             card.Text("Key", 122, 30, n.ToString(CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);

@@ -8,14 +8,23 @@ public static class DrivingVehicles
 {
     public sealed record Kind(
         string Name, string About, Rgba Colour, float TopSpeed, float Acceleration, float Braking, float TurnRate,
-        Vector2 HalfSize, Func<SceneObject> Model);
+        Vector2 HalfSize, Func<SceneObject> Model, Icon Icon);
 
     public static readonly Kind[] All =
     [
-        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance),
-        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy),
-        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck),
+        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance, Icon.Ambulance),
+        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy, Icon.Buggy),
+        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck, Icon.FireTruck),
     ];
+
+    /// <summary>The ambulance, large, for the loading screen's pad.</summary>
+    public static SceneObject Showpiece()
+    {
+        var v = Ambulance();
+        v.Scale = 5.5f;
+        v.LocalRotation = Math3.Euler(0, 140, 0);
+        return v;
+    }
 
     private static readonly Rgba Tyre = new(28, 28, 30);
     private static readonly Rgba Window = new(90, 140, 180);
@@ -37,7 +46,7 @@ public static class DrivingVehicles
         var v = new SceneObject("Ambulance");
         v.Solid("Body", ShapeKind.Box, new Vector3(0, 1.55f, -0.5f), new Vector3(2.4f, 2.3f, 4.0f), new Rgba(240, 240, 236));
         v.Solid("Cab", ShapeKind.Box, new Vector3(0, 1.2f, 1.9f), new Vector3(2.3f, 1.6f, 1.3f), new Rgba(236, 236, 230));
-        v.Solid("Windscreen", ShapeKind.Box, new Vector3(0, 1.6f, 2.45f), new Vector3(2.0f, 0.7f, 0.2f), Window);
+        v.Solid("Windscreen", ShapeKind.Box, new Vector3(0, 1.6f, 2.52f), new Vector3(2.0f, 0.7f, 0.2f), Window);
         v.Solid("Stripe", ShapeKind.Box, new Vector3(0, 1.3f, -0.5f), new Vector3(2.44f, 0.35f, 4.02f), new Rgba(210, 40, 40));
         v.Solid("CrossA", ShapeKind.Box, new Vector3(0, 2.72f, -0.6f), new Vector3(0.5f, 0.05f, 1.6f), new Rgba(210, 40, 40));
         v.Solid("CrossB", ShapeKind.Box, new Vector3(0, 2.72f, -0.6f), new Vector3(1.6f, 0.05f, 0.5f), new Rgba(210, 40, 40));

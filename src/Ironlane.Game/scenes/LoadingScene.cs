@@ -25,17 +25,18 @@ public static class LoadingScene
         CommonObjects.AddServices(scene);
         var cam = scene.Add(Obj("Camera", new Vector3(0, 20, -60), rotation: Math3.LookRotation(new Vector3(0, -10, 60), Vector3.UnitY)));
         cam.Add(new CameraView { FieldOfView = 45, Background = new Rgba(26, 32, 48) });
+        var target = PlayRoute.TakeLoadingTarget();
+        var mode = PlayModes.ForPlayScene(target);
         var pad = scene.Add(Obj("Pad", new Vector3(62, -4, 40)));
-        pad.AddChild(SplashScene.Display(UnitTemplates.CleanHeavyTank, Vector3.Zero, 140));
+        pad.AddChild(mode?.Showpiece?.Invoke() ?? SplashScene.Display(UnitTemplates.CleanHeavyTank, Vector3.Zero, 140));
         pad.Add(new Animator { SpinSpeed = 20 });
 
         var managerObj = scene.Add(new SceneObject("LoadingManager"));
         scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });
         managerObj.Add(new AudioSource());
-        var target = PlayRoute.TakeLoadingTarget();
         var lms = new LoadingManagerScript { Click = Sounds.Click, playScene = target };
         var ui = scene.Add(CanvasRoot("LoadingUI"));
-        IReadOnlyList<(string Heading, string Story)> briefings = PlayModes.ForPlayScene(target)?.Briefings
+        IReadOnlyList<(string Heading, string Story)> briefings = mode?.Briefings
             ?? Enumerable.Range(0, LevelSelectScene.Levels).Select(level => ($"LEVEL {level + 1}", Briefings[level % Briefings.Length])).ToArray();
         lms.description = new SceneObject[briefings.Count];
         for (var level = 0; level < lms.description.Length; level++)

@@ -78,7 +78,7 @@ public static class SettingsPanels
                 k.Owner.Add(new KeyCaption { label = k, keys = [b] });
             }
             frame.Text("HelpAction" + (int)y, 225, y, action, 18, Rgba.White, 530, align: TextAlign.Left);
-            y -= 26;
+            y -= 25;
         }
         Row("Left mouse button", "press buttons and cards");
         Row("Mouse over a card", "see the unit's health, damage, range, speed and refill");
@@ -87,8 +87,10 @@ public static class SettingsPanels
             Row(Controls.Name(c.Key), c.Action, c.Key);
         }
         Row("F11 / Alt+Enter", "full screen or window");
-        frame.Text("Rebind", 0, -190, "Keys can be changed in Settings.", 16, Palette.TextDim, 600);
+        frame.Text("Rebind", 0, -200, "Keys can be changed in Settings.", 16, Palette.TextDim, 600);
         frame.Btn("HelpDoneButton", 0, -250, 220, 52, "Got it", Palette.Green, () => panel.SetActive(false), 24);
+        var replay = frame.Btn("ReplayHintsButton", 270, -250, 230, 46, "", Palette.Blue, () => { }, 16);
+        replay.Add(new GuideReplayButton { caption = replay.Text("Caption", 0, 0, "Replay first-battle hints", 16, Rgba.White, 220, outline: true) });
         return panel;
     }
 
@@ -100,12 +102,12 @@ public static class SettingsPanels
     {
         pause.Btn("PauseSettingsButton", 430, top - 40, 56, 46, "", Palette.Grey, () => settings.SetActive(true), icon: Icon.Gear);
         pause.Btn("PauseHelpButton", 850, top - 40, 56, 46, "?", Palette.Grey, () => help.SetActive(true), 26);
-        var keys = pause.Text("PauseKeys", 640, bottom + 18, "", 15, Palette.TextDim, 500);
+        var keys = pause.Text("PauseKeys", 640, bottom + 18, "", 15, Palette.TextDim, 510);
         keys.Owner.Add(new KeyCaption
         {
             label = keys,
-            keys = [Key.Escape, Key.D1, Key.D7],
-            format = "{0}: resume    {1} ... {2}: deploy a card    F11: full screen",
+            keys = [Key.Escape, Key.D1, Key.D7, GameSpeed.SpeedKey],
+            format = "{0}: resume   {1} ... {2}: deploy   {3}: game speed   F11: full screen",
         });
     }
 

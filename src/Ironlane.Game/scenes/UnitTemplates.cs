@@ -228,8 +228,8 @@ public static class UnitTemplates
     /// <summary>A health bar (and a level label) floating above the unit.</summary>
     private static (FillBar Bar, Label? Level) Overhead(SceneObject root, float height, Rgba colour, bool withLevel)
     {
-        var bar = root.WorldBar("HealthBar", new Vector3(0, height, 0), 24, 3.6f, colour);
-        Label? level = withLevel ? root.WorldText("LevelText", new Vector3(0, height + 4.6f, 0), "", 4.2f, Palette.Gold) : null;
+        var bar = root.WorldBar("HealthBar", new Vector3(0, height, 0), 30, 4.4f, colour);
+        Label? level = withLevel ? root.WorldText("LevelText", new Vector3(0, height + 5.4f, 0), "", 4.6f, Palette.Gold) : null;
         return (bar, level);
     }
 
