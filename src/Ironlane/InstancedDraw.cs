@@ -24,6 +24,12 @@ public sealed class InstancedDraw(SolidMeshes solids)
 
     public void Begin()
     {
+        if (order.Count > 1024)
+        {
+            // Colours that came and went (a scene of its own kind): start the gatherings afresh.
+            order.Clear();
+            last = null;
+        }
         foreach (var g in order)
         {
             g.Count = 0;
