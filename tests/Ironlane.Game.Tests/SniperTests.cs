@@ -326,6 +326,18 @@ public class SniperShootingTests
     }
 
     [Fact]
+    public void SpaceFiresToo()
+    {
+        using var run = new SniperRun(0);
+        var target = EnemyInTheOpen(run, new Vector3(-3, 0, 14));
+        run.Game.Press(Key.Space);
+        run.Game.Release(Key.Space);
+        run.Step(1);
+        Assert.Equal(1, run.Rifle.shots);
+        Assert.True(target.Down);
+    }
+
+    [Fact]
     public void TheBoltCyclesForAboutASecondBetweenShots()
     {
         using var run = new SniperRun(0);

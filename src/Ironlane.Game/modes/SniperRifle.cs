@@ -74,7 +74,11 @@ public class SniperRifle : Script
 
     public Vector3 AimDirection => eye.Forward;
 
-    protected override void OnCreated() => zoom = startZoom;
+    protected override void OnCreated()
+    {
+        zoom = startZoom;
+        BindKey(Key.Space, () => firePressed = Live);
+    }
 
     protected override void OnFrame()
     {
@@ -124,8 +128,6 @@ public class SniperRifle : Script
     private const int SteadyFrames = 3;
 
     private int steadyFrames = SteadyFrames;
-
-    protected override void OnEnabled() => BindKey(Key.Space, () => firePressed = Live);
 
     protected override void OnDisabled() => Unlock();
 
