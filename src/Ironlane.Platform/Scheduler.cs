@@ -31,6 +31,9 @@ public sealed class Scheduler
 
         /// <summary>The life of the object the entry belongs to (a pooled object lives several).</summary>
         public int Life;
+
+        /// <summary>The entry's share of <see cref="PendingDigest"/>, once worked out (0: not yet).</summary>
+        public ulong DigestHash;
     }
 
     /// <summary>Whether the entry's object has been removed since the entry was made (or lives a later life).</summary>
@@ -88,36 +91,49 @@ public sealed class Scheduler
         ulong sum = 0, mixed = 0, count = 0;
         foreach (var (slot, key) in queue.UnorderedItems)
         {
-            Add(slots[slot], key.Due);
+            // A queued entry's share never changes while it waits: worked out once, kept in its slot.
+            Add(ref slots[slot], key.Due, keep: true);
         }
-        foreach (var e in nextFrame)
+        for (var i = 0; i < nextFrame.Count; i++)
         {
-            Add(e, -1);
+            var e = nextFrame[i];
+            Add(ref e, -1, keep: false);
         }
         return sum ^ (mixed * 0x9E3779B97F4A7C15UL) ^ (count << 56);
 
-        void Add(in Entry e, double due)
+        void Add(ref Entry e, double due, bool keep)
         {
-            if (cancelled.Contains(e.Id) || Gone(e))
+            if ((cancelled.Count > 0 && cancelled.Contains(e.Id)) || Gone(e))
             {
                 return;
             }
-            var h = 0xcbf29ce484222325UL;
-            h = (h ^ (ulong)BitConverter.DoubleToInt64Bits(due)) * 0x100000001b3UL;
-            h = (h ^ (ulong)e.Kind) * 0x100000001b3UL;
-            foreach (var ch in e.Call?.Method.Name ?? e.Routine?.GetType().Name ?? "")
+            var h = keep && e.DigestHash != 0 ? e.DigestHash : Share(e, due);
+            if (keep)
             {
-                h = (h ^ ch) * 0x100000001b3UL;
+                e.DigestHash = h;
             }
-            foreach (var ch in e.Owner?.GetType().Name ?? e.Target?.Name ?? "")
-            {
-                h = (h ^ ch) * 0x100000001b3UL;
-            }
-            h ^= h >> 29;
             sum += h;
             mixed ^= h * 0xBF58476D1CE4E5B9UL;
             count++;
         }
+    }
+
+    /// <summary>One entry's share of the fingerprint: its due time, kind, operation and owner.</summary>
+    private static ulong Share(in Entry e, double due)
+    {
+        var h = 0xcbf29ce484222325UL;
+        h = (h ^ (ulong)BitConverter.DoubleToInt64Bits(due)) * 0x100000001b3UL;
+        h = (h ^ (ulong)e.Kind) * 0x100000001b3UL;
+        foreach (var ch in e.Call?.Method.Name ?? e.Routine?.GetType().Name ?? "")
+        {
+            h = (h ^ ch) * 0x100000001b3UL;
+        }
+        foreach (var ch in e.Owner?.GetType().Name ?? e.Target?.Name ?? "")
+        {
+            h = (h ^ ch) * 0x100000001b3UL;
+        }
+        h ^= h >> 29;
+        return h;
     }
 
     internal CallHandle Schedule(Script owner, Action call, double delay, double interval)
@@ -149,6 +165,7 @@ public sealed class Scheduler
             slot = usedSlots++;
         }
         slots[slot] = entry;
+        slots[slot].DigestHash = 0; // due again at another time: its share is worked out anew
         queue.Enqueue(slot, key);
     }
 
