@@ -123,10 +123,8 @@ public class RoadDriver : Script
         return best;
     }
 
-    private static bool OnSegment(Vector3 p, Vector3 a, Vector3 b) => SegmentDistance(p, a, b) < DrivingRoadHalfWidth
+    private static bool OnSegment(Vector3 p, Vector3 a, Vector3 b) => SegmentDistance(p, a, b) < DrivingTown.RoadWidth / 2
         && Vector3.Dot(p - a, b - a) > 0;
-
-    private const float DrivingRoadHalfWidth = 7f;
 
     private static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b)
     {
