@@ -8,8 +8,9 @@ namespace Ironlane.Game.Tests;
 /// </summary>
 public sealed class DrivingRun : GameRun
 {
-    public DrivingRun(int level = 1, int vehicle = 1, bool autoplay = false, Action<SettingsStore>? seedStore = null, Action<GamePlayCanvasManager>? tune = null)
-        : base(1, seedStore)
+    public DrivingRun(int level = 1, int vehicle = 1, bool autoplay = false, Action<SettingsStore>? seedStore = null, Action<GamePlayCanvasManager>? tune = null,
+        bool ads = false)
+        : base(1, seedStore, ads)
     {
         if (autoplay)
         {

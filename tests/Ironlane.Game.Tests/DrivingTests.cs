@@ -651,3 +651,26 @@ public class DrivingMiniMapTests
         Assert.True(run.Game.FindObject("MiniMapTarget")!.Active);
     }
 }
+
+/// <summary>The direction controls stay clear of the advert banner along the bottom edge.</summary>
+public class DrivingControlsLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(1600, 900)]
+    public void NoDirectionControlLiesUnderTheBanner(int width, int height)
+    {
+        using var run = new DrivingRun(level: 1, ads: true);
+        run.Game.Host.CanvasSize = UiLayout.CanvasFor(width, height, 1).Size;
+        Assert.True(run.Game.StepUntil(() => run.Game.FindObject("Banner") is { ActiveInHierarchy: true }, 600));
+        var banner = run.Game.FindObject("Banner")!.Get<ImageBox>()!.Rect;
+        foreach (var name in new[] { "UpControl", "DownControl", "LeftControl", "RightControl" })
+        {
+            var control = run.Game.FindObject(name)!.Get<Button>()!.Rect;
+            var bottom = control.Centre.Y - control.Size.Y / 2;
+            var bannerTop = banner.Centre.Y + banner.Size.Y / 2;
+            Assert.True(bottom >= bannerTop, $"{name} reaches down to {bottom}, under the banner's top at {bannerTop}");
+        }
+    }
+}

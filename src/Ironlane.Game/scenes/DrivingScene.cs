@@ -135,12 +135,13 @@ public static class DrivingScene
 
         var pad = ui.AddChild(CanvasRoot("DirectionControls"));
         var grey = new Rgba(30, 36, 50, 170);
+        // Kept above the advert banner's strip along the bottom edge (50 high), with a small gap.
         controls =
         [
-            Control(pad, "UpControl", 1160, 200, 140, 120, Icon.ArrowUp, grey),
-            Control(pad, "DownControl", 1160, 70, 140, 90, Icon.ArrowDown, grey),
-            Control(pad, "LeftControl", 100, 100, 130, 130, Icon.ArrowLeft, grey),
-            Control(pad, "RightControl", 250, 100, 130, 130, Icon.ArrowRight, grey),
+            Control(pad, "UpControl", 1160, 240, 140, 120, Icon.ArrowUp, grey),
+            Control(pad, "DownControl", 1160, 110, 140, 90, Icon.ArrowDown, grey),
+            Control(pad, "LeftControl", 100, 130, 130, 130, Icon.ArrowLeft, grey),
+            Control(pad, "RightControl", 250, 130, 130, 130, Icon.ArrowRight, grey),
         ];
     }
 
