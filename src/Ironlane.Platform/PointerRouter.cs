@@ -148,9 +148,7 @@ public sealed class PointerRouter
         // A held button lets go when the pointer is up, off it, or it can no longer be clicked.
         if (held != null && (!down || !ReferenceEquals(top, held) || !Clickable(held)))
         {
-            var letGo = held;
-            held = null;
-            letGo.SetHeld(false, host);
+            LetGo();
         }
 
         if (!pressed || top is not Button b || !Clickable(b))
@@ -170,12 +168,18 @@ public sealed class PointerRouter
     public void Reset()
     {
         SetHovered(null);
-        if (held != null)
+        LetGo();
+    }
+
+    /// <summary>Lets go of the held button, if any (forgotten first, so its up listeners see nothing held).</summary>
+    private void LetGo()
+    {
+        if (held is not { } letGo)
         {
-            var letGo = held;
-            held = null;
-            letGo.SetHeld(false, host);
+            return;
         }
+        held = null;
+        letGo.SetHeld(false, host);
     }
 
     private static bool Clickable(Button b) => b.ClickEnabled && b.Owner is { IsRemoved: false, ActiveInHierarchy: true };

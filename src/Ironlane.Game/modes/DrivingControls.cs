@@ -18,9 +18,13 @@ public class DrivingControls : Script
 
     private static readonly (Key Arrow, Key Letter)[] Keys = [(Key.Up, Key.W), (Key.Down, Key.S), (Key.Left, Key.A), (Key.Right, Key.D)];
 
+    private Button[] buttons = [];
+    private Action<bool>[] tellHud = [];
+
     protected override void OnCreated()
     {
-        var buttons = Buttons;
+        buttons = [upButton, downButton, leftButton, rightButton];
+        tellHud = [hud.UP, hud.DOWN, hud.LEFT, hud.RIGHT];
         for (var d = 0; d < 4; d++)
         {
             var dir = d;
@@ -45,29 +49,9 @@ public class DrivingControls : Script
     /// <summary>Nothing stays held once the mission is left.</summary>
     protected override void OnRemoved() => GamePlayCanvasManager.ResetShared();
 
-    private Button[] Buttons => [upButton, downButton, leftButton, rightButton];
-
     /// <summary>Whether the direction (0 up, 1 down, 2 left, 3 right) is held by a key or its button.</summary>
     public bool IsHeld(int direction) =>
-        Game.Input.IsHeld(Keys[direction].Arrow) || Game.Input.IsHeld(Keys[direction].Letter) || Buttons[direction].Held;
+        Game.Input.IsHeld(Keys[direction].Arrow) || Game.Input.IsHeld(Keys[direction].Letter) || buttons[direction].Held;
 
-    private void Refresh(int direction)
-    {
-        var held = IsHeld(direction);
-        switch (direction)
-        {
-            case 0:
-                hud.UP(held);
-                break;
-            case 1:
-                hud.DOWN(held);
-                break;
-            case 2:
-                hud.LEFT(held);
-                break;
-            default:
-                hud.RIGHT(held);
-                break;
-        }
-    }
+    private void Refresh(int direction) => tellHud[direction](IsHeld(direction));
 }

@@ -87,28 +87,34 @@ public class DrivingSelect : Script
 
     public void ChooseMission(int level)
     {
-        if (level < 1 || level > missionButtons.Length || leaving)
+        if (level < 1 || level > missionButtons.Length || !BeginLeaving())
         {
             return;
         }
-        leaving = true;
-        playClickSound();
         Store.Write(ProgressKeys.Vehicle, vehicle);
         Store.Write(ProgressKeys.Level, level);
-        loading.SetActive(true);
         PlayRoute.ToLoading(Game, SceneNames.Driving);
     }
 
     public void Back()
     {
+        if (BeginLeaving())
+        {
+            PlayRoute.To(Game, SceneNames.MainMenu);
+        }
+    }
+
+    /// <summary>The first way out chosen wins: its click and the loading overlay. False once leaving already.</summary>
+    private bool BeginLeaving()
+    {
         if (leaving)
         {
-            return;
+            return false;
         }
         leaving = true;
         playClickSound();
         loading.SetActive(true);
-        PlayRoute.To(Game, SceneNames.MainMenu);
+        return true;
     }
 
     private void Move(int by)

@@ -31,25 +31,18 @@ public class PlayerTasks : Script
     /// <summary>What each target reached is worth.</summary>
     public const int TargetReward = 250;
 
-    protected override void OnCreated() => FindHud();
+    /// <summary>The vehicle is switched on by the HUD's first frame, so the HUD is there to find.</summary>
+    protected override void OnCreated() =>
+        gameplayscript = (GamePlayCanvasManager)GameObj.GetByClassName(nameof(GamePlayCanvasManager))!;
 
     protected override void OnFirstFrame()
     {
-        FindHud();
         Targetobj = FindWithTag(TargetParentTag)!;
-        foreach (var c in Targetobj.Children)
-        {
-            TargetPoints.Add(c);
-        }
+        TargetPoints.AddRange(Targetobj.Children);
         TargetPoints[targetpointer].SetActive(true);
         fruitobj = FindWithTag(PickUpParentTag)!;
-        foreach (var c in fruitobj.Children)
-        {
-            fruitPoints.Add(c);
-        }
+        fruitPoints.AddRange(fruitobj.Children);
     }
-
-    private void FindHud() => gameplayscript = (GamePlayCanvasManager)GameObj.GetByClassName(nameof(GamePlayCanvasManager))!;
 
     protected override void OnContact(SceneObject other)
     {

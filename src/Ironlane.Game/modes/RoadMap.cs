@@ -53,6 +53,27 @@ public sealed class RoadMap
         return best;
     }
 
+    /// <summary>The middle of the road between crossings <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public Vector3 Middle(int a, int b) => (nodes[a] + nodes[b]) / 2;
+
+    /// <summary>The middle of the road whose middle is nearest to a point on the ground (the origin when there are no roads).</summary>
+    public Vector3 NearestRoadMiddle(Vector3 p)
+    {
+        var best = Vector3.Zero;
+        var bestD = float.PositiveInfinity;
+        foreach (var (a, b) in edges)
+        {
+            var mid = Middle(a, b);
+            var d = Vector3.DistanceSquared(mid, p with { Y = 0 });
+            if (d < bestD)
+            {
+                bestD = d;
+                best = mid;
+            }
+        }
+        return best;
+    }
+
     /// <summary>Driving distance from <paramref name="from"/> to every crossing (infinity where none leads).</summary>
     public float[] Distances(int from) => ShortestPaths(from, null);
 

@@ -70,7 +70,7 @@ public static class DrivingMissions
             {
                 continue;
             }
-            candidates.Add((place, (map.Nodes[a] + map.Nodes[b]) / 2, length));
+            candidates.Add((place, map.Middle(a, b), length));
         }
         var longest = candidates.Max(c => c.Length);
         var spots = new MissionSpot[Missions];

@@ -25,12 +25,11 @@ public static class DrivingScene
         // Targets and pick-up points (the free drive's layout; a mission moves the first of each).
         var targets = scene.Add(Obj("Targets", Vector3.Zero, PlayerTasks.TargetParentTag));
         var pickUps = scene.Add(Obj("PickUps", Vector3.Zero, PlayerTasks.PickUpParentTag));
-        var map = DrivingTown.Map;
         for (var i = 0; i < DrivingMissions.FreeDriveTargets.Length; i++)
         {
             var at = DrivingMissions.FreeDriveTargets[i];
             targets.AddChild(Target("Target" + i, at)).Inactive();
-            pickUps.AddChild(PickUp("PickUp" + i, DrivingMissions.PickUpBeside(at, NearestRoadMiddle(at)), at));
+            pickUps.AddChild(PickUp("PickUp" + i, DrivingMissions.PickUpBeside(at, DrivingTown.Map.NearestRoadMiddle(at)), at));
         }
 
         // Shown a moment after the final target: it opens the level-complete dialog.
@@ -88,24 +87,6 @@ public static class DrivingScene
         {
             hudObj.Add(new RoadDriver { hud = hud, map = DrivingTown.Map });
         }
-    }
-
-    private static Vector3 NearestRoadMiddle(Vector3 at)
-    {
-        var map = DrivingTown.Map;
-        var best = Vector3.Zero;
-        var bestD = float.PositiveInfinity;
-        foreach (var (a, b) in map.Edges)
-        {
-            var mid = (map.Nodes[a] + map.Nodes[b]) / 2;
-            var d = Vector3.DistanceSquared(mid, at with { Y = 0 });
-            if (d < bestD)
-            {
-                bestD = d;
-                best = mid;
-            }
-        }
-        return best;
     }
 
     /// <summary>A target: a glowing pad with a floating cube, a beam of light seen from across the town, and its trigger.</summary>
