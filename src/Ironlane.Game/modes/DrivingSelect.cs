@@ -78,7 +78,7 @@ public class DrivingSelect : Script
             }
         }
         ShowFocus();
-        totalText.SetInteger(Store.Read(ProgressKeys.TotalEarning), "$ ");
+        totalText.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
     }
 
     public void ChooseVehicle(int n)
