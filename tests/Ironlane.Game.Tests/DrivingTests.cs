@@ -90,6 +90,24 @@ public class DrivingHudTests
         Assert.Equal("$ 1250", run.Hud.totalearningtext.Text);
     }
 
+    /// <summary>A total below 0, which no play can leave, counts as 0 with a note: shown so, and the next target adds to 0.</summary>
+    [Fact]
+    public void ANegativeStoredTotalCountsAsNothing()
+    {
+        using var run = new DrivingRun(level: 1, seedStore: s => s.WriteInt("TotalEarning", -500));
+        Assert.Equal("$ 0", run.Hud.totalearningtext.Text);
+        Assert.Contains(run.Game.Log.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("\"TotalEarning\" held -500", StringComparison.Ordinal));
+        run.Hud.Owner.Add(new RoadDriver { hud = run.Hud, map = DrivingTown.Map });
+        Assert.True(run.Game.StepUntil(() => run.Hud.levelCompleteDial.Active, 60 * 250));
+        Assert.Equal(PlayerTasks.TargetReward, run.Store.ReadInt("TotalEarning", -1));
+        Assert.Equal("$ 250", run.Hud.totalearningtext.Text);
+
+        run.Store.WriteInt("TotalEarning", -500);
+        run.Game.LoadScene(SceneNames.DrivingSelect);
+        run.Step(1);
+        Assert.Equal("$ 0", run.Game.Find<DrivingSelect>()!.totalText.Text);
+    }
+
     [Fact]
     public void TheClockCountsDownOnceASecondAndTimeUpFreezesTheGameASecondLater()
     {
