@@ -225,6 +225,34 @@ public class DrivingHudTests
         Assert.Equal(200, run.Game.Find<GamePlayCanvasManager>()!.levelTime);
     }
 
+    /// <summary>Enter, R and M press a dialog's button only when a click on it could: never through a popup over the dialog.</summary>
+    [Theory]
+    [InlineData(false, Key.Enter)]
+    [InlineData(true, Key.Enter)]
+    [InlineData(false, Key.R)]
+    [InlineData(true, Key.R)]
+    [InlineData(false, Key.M)]
+    [InlineData(true, Key.M)]
+    public void TheDialogKeysDoNothingThroughAPopupOverTheDialog(bool popup, Key key)
+    {
+        using var run = new DrivingRun(level: 3);
+        var hud = run.Hud;
+        Assert.True(run.Game.Press(Key.Escape));
+        Assert.True(hud.pauseDial.Active);
+        if (popup)
+        {
+            GenericPopup.instance.ShowPopup("info", "Hello", "news", false);
+        }
+        run.Game.Press(key);
+        run.Step(2);
+        var expected = popup ? SceneNames.Driving : key switch { Key.R => SceneNames.Loading, Key.M => SceneNames.MainMenu, _ => SceneNames.Driving };
+        Assert.Equal(expected, run.Game.ActiveScene);
+        if (key == Key.Enter)
+        {
+            Assert.Equal(popup, hud.pauseDial.Active);
+        }
+    }
+
     [Fact]
     public void KeysWorkTheDialogs()
     {
