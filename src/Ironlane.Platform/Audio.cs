@@ -42,10 +42,18 @@ public interface IAudio
     void PlayMusic(MusicTrack? track);
 }
 
-/// <summary>Plays nothing; remembers what it was asked to play (headless runs and tests).</summary>
+/// <summary>
+/// Plays nothing; remembers what it was asked to play (headless runs and tests): the most recent
+/// <see cref="Remembered"/> clip names in order, and how often each clip was played in all, so a long
+/// headless run keeps a bounded amount.
+/// </summary>
 public sealed class SilentAudio : IAudio
 {
-    private readonly List<string> played = [];
+    /// <summary>How many of the latest plays <see cref="Played"/> keeps.</summary>
+    public const int Remembered = 1024;
+
+    private readonly RecentNames played = new(Remembered);
+    private readonly Dictionary<string, long> counts = new(StringComparer.Ordinal);
 
     public float MasterVolume { get; set; } = 1f;
 
@@ -55,7 +63,14 @@ public sealed class SilentAudio : IAudio
 
     public bool Paused { get; set; }
 
+    /// <summary>The names of the latest clips played, oldest first (at most <see cref="Remembered"/>).</summary>
     public IReadOnlyList<string> Played => played;
+
+    /// <summary>Clips played since the start.</summary>
+    public long PlayedCount { get; private set; }
+
+    /// <summary>How many times the clip of this name was played since the start.</summary>
+    public long PlaysOf(string name) => counts.GetValueOrDefault(name);
 
     public MusicTrack? Music { get; private set; }
 
@@ -66,7 +81,44 @@ public sealed class SilentAudio : IAudio
         if (!Paused)
         {
             played.Add(clip.Name);
+            PlayedCount++;
+            counts[clip.Name] = counts.GetValueOrDefault(clip.Name) + 1;
         }
+    }
+
+    /// <summary>A ring of the latest names: adding to a full ring drops the oldest.</summary>
+    private sealed class RecentNames(int room) : IReadOnlyList<string>
+    {
+        private readonly string[] names = new string[room];
+        private int start;
+
+        public int Count { get; private set; }
+
+        public string this[int index] =>
+            (uint)index < (uint)Count ? names[(start + index) % names.Length] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void Add(string name)
+        {
+            if (Count < names.Length)
+            {
+                names[(start + Count++) % names.Length] = name;
+            }
+            else
+            {
+                names[start] = name;
+                start = (start + 1) % names.Length;
+            }
+        }
+
+        public IEnumerator<string> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }
 

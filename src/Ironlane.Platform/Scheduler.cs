@@ -143,13 +143,46 @@ public sealed class Scheduler
         return new CallHandle(id);
     }
 
+    /// <summary>Where a script's last call made through <see cref="ScheduleOnce"/> waits.</summary>
+    internal struct WaitingCall
+    {
+        public long Id;
+        public int Slot;
+        public double Due;
+    }
+
+    /// <summary>
+    /// A delayed call, unless <paramref name="last"/> (the same script's previous such call) is still
+    /// waiting in its slot for the same operation at the same due time: then that call stands for this
+    /// one too. While game time runs every frame's call falls due at its own time, so only frames in
+    /// which time stands still (time scale 0) queue nothing new.
+    /// </summary>
+    internal CallHandle ScheduleOnce(Script owner, Action call, double delay, ref WaitingCall last)
+    {
+        var due = clock.Time + Math.Max(0, delay);
+        if (last.Id != 0 && last.Due == due && last.Slot < usedSlots)
+        {
+            ref var waiting = ref slots[last.Slot];
+            if (waiting.Id == last.Id && waiting.Kind == Kind.Call && ReferenceEquals(waiting.Owner, owner)
+                && waiting.Call == call && waiting.Life == owner.Owner.Incarnation
+                && !(cancelled.Count > 0 && cancelled.Contains(last.Id)))
+            {
+                return new CallHandle(last.Id);
+            }
+        }
+        var id = ++seq;
+        var slot = Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Id = id, Life = owner.Owner.Incarnation }, new DueKey(due, id));
+        last = new WaitingCall { Id = id, Slot = slot, Due = due };
+        return new CallHandle(id);
+    }
+
     internal void ScheduleRemoval(SceneObject target, double delay)
     {
         var id = ++seq;
         Enqueue(new Entry { Kind = Kind.Removal, Target = target, Id = id, Life = target.Incarnation }, new DueKey(clock.Time + delay, id));
     }
 
-    private void Enqueue(in Entry entry, DueKey key)
+    private int Enqueue(in Entry entry, DueKey key)
     {
         int slot;
         if (freeSlots.Count > 0)
@@ -167,6 +200,7 @@ public sealed class Scheduler
         slots[slot] = entry;
         slots[slot].DigestHash = 0; // due again at another time: its share is worked out anew
         queue.Enqueue(slot, key);
+        return slot;
     }
 
     /// <summary>Takes the entry out of its slot and frees the slot.</summary>

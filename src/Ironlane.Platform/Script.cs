@@ -13,7 +13,14 @@ namespace Ironlane.Platform;
 public abstract class Script : Component
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OperationCache = new();
-    private Dictionary<string, Action>? boundOperations;
+    private Dictionary<string, BoundOperation>? boundOperations;
+
+    /// <summary>An operation bound to this script, and where its last <see cref="CallLaterOnce"/> call waits.</summary>
+    private sealed class BoundOperation(Action call)
+    {
+        public readonly Action Call = call;
+        public Scheduler.WaitingCall Waiting;
+    }
 
     internal bool Created;
     internal bool Started;
@@ -81,14 +88,26 @@ public abstract class Script : Component
     /// <summary>Calls this script's operation <paramref name="operation"/> after <paramref name="delay"/> seconds of game time.</summary>
     public CallHandle CallLater(string operation, float delay)
     {
-        var action = Operation(operation);
+        var action = Operation(operation)?.Call;
         return action == null ? default : Game.Scheduler.Schedule(this, action, delay, 0);
+    }
+
+    /// <summary>
+    /// Like <see cref="CallLater(string, float)"/>, for an operation scheduled again in every frame: while
+    /// this script's previous call of it made this way still waits for the very same due time (game time
+    /// standing still), no second one is queued, so a paused or ended battle does not pile up calls.
+    /// Each operation keeps its own waiting call.
+    /// </summary>
+    public CallHandle CallLaterOnce(string operation, float delay)
+    {
+        var bound = Operation(operation);
+        return bound == null ? default : Game.Scheduler.ScheduleOnce(this, bound.Call, delay, ref bound.Waiting);
     }
 
     /// <summary>Calls the operation first after <paramref name="first"/> seconds, then every <paramref name="interval"/> seconds of game time.</summary>
     public CallHandle CallRepeating(string operation, float first, float interval)
     {
-        var action = Operation(operation);
+        var action = Operation(operation)?.Call;
         return action == null ? default : Game.Scheduler.Schedule(this, action, first, Math.Max(interval, 1e-4));
     }
 
@@ -104,9 +123,9 @@ public abstract class Script : Component
     /// </summary>
     public void StartSequence(IEnumerator<float> routine) => Game.Scheduler.StartSequence(this, routine);
 
-    private Action? Operation(string name)
+    private BoundOperation? Operation(string name)
     {
-        boundOperations ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        boundOperations ??= new Dictionary<string, BoundOperation>(StringComparer.Ordinal);
         if (boundOperations.TryGetValue(name, out var bound))
         {
             return bound;
@@ -118,7 +137,7 @@ public abstract class Script : Component
             Game.Log.Error($"{GetType().Name} has no operation '{name}' to call");
             return null;
         }
-        bound = method.CreateDelegate<Action>(this);
+        bound = new BoundOperation(method.CreateDelegate<Action>(this));
         boundOperations[name] = bound;
         return bound;
     }

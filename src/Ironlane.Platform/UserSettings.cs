@@ -91,6 +91,12 @@ public sealed class UserSettings
         set => SetInt("msaa", OneOf(value, MsaaLevels, 4));
     }
 
+    /// <summary>Multisampling of the open window (0 or 4), as the program tells it; null while no window says.</summary>
+    public int? MsaaInEffect { get; set; }
+
+    /// <summary>What leaving multisampling to the graphics gives on this machine (0 or 4), as the program tells it; null while unknown.</summary>
+    public int? MsaaAuto { get; set; }
+
     /// <summary>The player's multisampling choice: null leaves it to the graphics (on with a real GPU, off in software).</summary>
     public int? MsaaChoice
     {

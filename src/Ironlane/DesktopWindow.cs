@@ -49,6 +49,8 @@ public sealed class DesktopWindow
         }
         var choice = msaa ?? (settings.Store.Contains("msaa") ? (settings.Msaa > 0 ? MsaaChoice.On : MsaaChoice.Off) : MsaaChoice.Auto);
         GraphicsSetup.OpenWindow(DefaultWidth, DefaultHeight, Title, flags, choice);
+        settings.MsaaInEffect = GraphicsSetup.Msaa ? 4 : 0;
+        settings.MsaaAuto = GraphicsSetup.AutoMsaa ? 4 : 0;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();

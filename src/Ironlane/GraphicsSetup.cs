@@ -20,6 +20,9 @@ public static class GraphicsSetup
     /// <summary>Whether the open window draws with 4x MSAA.</summary>
     public static bool Msaa { get; private set; }
 
+    /// <summary>Whether <see cref="MsaaChoice.Auto"/> turns 4x MSAA on with these graphics.</summary>
+    public static bool AutoMsaa => !IsSoftware(RendererName);
+
     public static void OpenWindow(int width, int height, string title, ConfigFlags flags, MsaaChoice msaa)
     {
         var wantMsaa = msaa == MsaaChoice.On;

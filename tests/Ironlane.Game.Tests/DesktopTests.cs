@@ -138,6 +138,28 @@ public class SettingsScreenTests
         Assert.Equal(shown, run.Game.FindObject(button)!.FindDescendant("Value")!.Get<Label>()!.Text);
     }
 
+    [Theory]
+    // what Auto gives here, what the window draws with, then the texts through Auto, Off, 4x and Auto again
+    [InlineData(0, 0, "Auto (off)", "Off", "4x (next start)")]                   // software graphics, auto
+    [InlineData(4, 4, "Auto (4x)", "Off (next start)", "4x")]                    // a real GPU, auto
+    [InlineData(0, 4, "Auto (off, next start)", "Off (next start)", "4x")]       // software, started with 4x
+    [InlineData(null, null, "Auto (next start)", "Off (next start)", "4x (next start)")] // no window has said
+    public void AntiAliasingShowsWhatIsInEffect(int? auto, int? inEffect, string shownAuto, string shownOff, string shownOn)
+    {
+        using var run = Menu();
+        run.Game.Host.Settings.MsaaAuto = auto;
+        run.Game.Host.Settings.MsaaInEffect = inEffect;
+        Assert.True(run.Game.Click("SettingsButton"));
+        string Shown() => run.Game.FindObject("MsaaButton")!.FindDescendant("Value")!.Get<Label>()!.Text;
+        Assert.Equal(shownAuto, Shown());
+        Assert.True(run.Game.Click("MsaaButton"));
+        Assert.Equal(shownOff, Shown());
+        Assert.True(run.Game.Click("MsaaButton"));
+        Assert.Equal(shownOn, Shown());
+        Assert.True(run.Game.Click("MsaaButton"));
+        Assert.Equal(shownAuto, Shown());
+    }
+
     [Fact]
     public void AKeyIsRebound_TheCardsFollowIt_AndResetPutsItBack()
     {

@@ -90,6 +90,24 @@ public class DrivingHudTests
         Assert.Equal("$ 1250", run.Hud.totalearningtext.Text);
     }
 
+    /// <summary>A total below 0, which no play can leave, counts as 0 with a note: shown so, and the next target adds to 0.</summary>
+    [Fact]
+    public void ANegativeStoredTotalCountsAsNothing()
+    {
+        using var run = new DrivingRun(level: 1, seedStore: s => s.WriteInt("TotalEarning", -500));
+        Assert.Equal("$ 0", run.Hud.totalearningtext.Text);
+        Assert.Contains(run.Game.Log.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("\"TotalEarning\" held -500", StringComparison.Ordinal));
+        run.Hud.Owner.Add(new RoadDriver { hud = run.Hud, map = DrivingTown.Map });
+        Assert.True(run.Game.StepUntil(() => run.Hud.levelCompleteDial.Active, 60 * 250));
+        Assert.Equal(PlayerTasks.TargetReward, run.Store.ReadInt("TotalEarning", -1));
+        Assert.Equal("$ 250", run.Hud.totalearningtext.Text);
+
+        run.Store.WriteInt("TotalEarning", -500);
+        run.Game.LoadScene(SceneNames.DrivingSelect);
+        run.Step(1);
+        Assert.Equal("$ 0", run.Game.Find<DrivingSelect>()!.totalText.Text);
+    }
+
     [Fact]
     public void TheClockCountsDownOnceASecondAndTimeUpFreezesTheGameASecondLater()
     {
@@ -205,6 +223,34 @@ public class DrivingHudTests
         run.Step(2);
         Assert.Equal(SceneNames.Driving, run.Game.ActiveScene);
         Assert.Equal(200, run.Game.Find<GamePlayCanvasManager>()!.levelTime);
+    }
+
+    /// <summary>Enter, R and M press a dialog's button only when a click on it could: never through a popup over the dialog.</summary>
+    [Theory]
+    [InlineData(false, Key.Enter)]
+    [InlineData(true, Key.Enter)]
+    [InlineData(false, Key.R)]
+    [InlineData(true, Key.R)]
+    [InlineData(false, Key.M)]
+    [InlineData(true, Key.M)]
+    public void TheDialogKeysDoNothingThroughAPopupOverTheDialog(bool popup, Key key)
+    {
+        using var run = new DrivingRun(level: 3);
+        var hud = run.Hud;
+        Assert.True(run.Game.Press(Key.Escape));
+        Assert.True(hud.pauseDial.Active);
+        if (popup)
+        {
+            GenericPopup.instance.ShowPopup("info", "Hello", "news", false);
+        }
+        run.Game.Press(key);
+        run.Step(2);
+        var expected = popup ? SceneNames.Driving : key switch { Key.R => SceneNames.Loading, Key.M => SceneNames.MainMenu, _ => SceneNames.Driving };
+        Assert.Equal(expected, run.Game.ActiveScene);
+        if (key == Key.Enter)
+        {
+            Assert.Equal(popup, hud.pauseDial.Active);
+        }
     }
 
     [Fact]
@@ -672,5 +718,32 @@ public class DrivingControlsLayoutTests
             var bannerTop = banner.Centre.Y + banner.Size.Y / 2;
             Assert.True(bottom >= bannerTop, $"{name} reaches down to {bottom}, under the banner's top at {bannerTop}");
         }
+    }
+}
+
+/// <summary>The scenery culler hides only what is drawn: every solid of a hidden group stays in the way.</summary>
+public class SceneryCullerTests
+{
+    [Fact]
+    public void AHiddenGroupKeepsEverySolidEvenOneUnderADrawnPart()
+    {
+        using var run = new DrivingRun(level: 1);
+        var far = new Vector3(5000, 0, 5000);
+        var group = new SceneObject("FarGroup") { LocalPosition = far };
+        var sign = group.AddChild(new SceneObject("Sign"));
+        sign.Add(new Shape(ShapeKind.Box, new Vector3(4, 2, 0.2f), Rgba.White));
+        var post = sign.AddChild(new SceneObject("Post"));
+        post.Add(new Shape(ShapeKind.Box, new Vector3(0.3f, 3, 0.3f), Rgba.White));
+        post.Add(new SolidBox(new Vector3(2, 3, 2), new Vector3(0, 1.5f, 0)) { Fixed = true });
+        var wall = group.AddChild(new SceneObject("Wall") { LocalPosition = new Vector3(10, 0, 0) });
+        wall.Add(new Shape(ShapeKind.Box, new Vector3(4, 3, 1), Rgba.White));
+        var camera = run.Game.FindObject("Camera")!;
+        run.Game.Host.AddToScene(group);
+        group.Add(new SceneryCuller { cameraObj = camera, groups = [group], interval = 1 });
+        run.Step(2);
+
+        Assert.False(group.Get<SceneryCuller>()!.IsShown(0));
+        Assert.False(wall.ActiveInHierarchy); // drawn only: hidden
+        Assert.True(run.Game.Host.Solids.OverlapsCircle(far, 0.5f, 2f), "the post's solid no longer stands in the way");
     }
 }

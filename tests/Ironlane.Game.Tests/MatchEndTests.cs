@@ -56,6 +56,28 @@ public class MatchEndTests
         Assert.Equal(3, StarGrade.Best(new SettingsStore(run.Dir, new GameLog()), 0));
     }
 
+    [Fact]
+    public void UnitsFacingEachOtherBehindTheOpenEndPanelQueueNoMoreCalls()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        // A tank and an enemy tank within range of each other, both firing until the match is decided.
+        var tank = run.Spawn(UnitTemplates.T90, new Vector3(0, 0, 0));
+        var enemy = run.Spawn(UnitTemplates.EnemyTankUnit, new Vector3(0, 0, 150), 180);
+        run.Step(2);
+        WinNow(run);
+        run.StepSeconds(6.2);
+        Assert.True(run.Gm.completepanel.Active);
+        Assert.Equal(0, run.Game.TimeScale);
+        Assert.False(tank.IsRemoved || enemy.IsRemoved);
+        Assert.True(tank.Get<PlayerController>()!.dist <= UnitKinds.TankRange);
+        Assert.True(enemy.Get<EnemyController>()!.distt <= UnitKinds.TankRange);
+
+        run.Step(2);
+        var pending = run.Game.Host.Scheduler.Pending;
+        run.StepSeconds(60);
+        Assert.Equal(pending, run.Game.Host.Scheduler.Pending);
+    }
+
     [Theory]
     // base health left, seconds on the clock left (of 120), stars
     [InlineData(100, 120, 3)]

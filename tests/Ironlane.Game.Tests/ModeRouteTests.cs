@@ -33,6 +33,47 @@ public class ModeRouteTests
         Assert.Equal(PlayModes.All[0].SelectScene, game.ActiveScene);
     }
 
+    /// <summary>A mode's key picks it only when a click on its card could: not through a popup that lies over the panel.</summary>
+    [Theory]
+    [InlineData(false, Key.D1)]
+    [InlineData(true, Key.D1)]
+    [InlineData(false, Key.Enter)]
+    [InlineData(true, Key.Enter)]
+    public void AModesKeyPicksItOnlyWhenNothingLiesOverItsCard(bool popup, Key key)
+    {
+        using var run = AtMenu();
+        var game = run.Game;
+        Assert.True(game.Click("ModesButton"));
+        if (popup)
+        {
+            GenericPopup.instance.ShowPopup("info", "Hello", "news", false);
+        }
+        game.Press(key);
+        run.Step(2);
+        Assert.Equal(popup ? SceneNames.MainMenu : PlayModes.All[0].SelectScene, game.ActiveScene);
+    }
+
+    /// <summary>In the mission select, Enter and the vehicle keys act only where a click could.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSelectsKeysDoNothingThroughAPopupOverIt(bool popup)
+    {
+        using var run = new GameRun();
+        var game = run.Game;
+        game.LoadScene(SceneNames.DrivingSelect);
+        run.Step(1);
+        if (popup)
+        {
+            GenericPopup.instance.ShowPopup("info", "Hello", "news", false);
+        }
+        game.Press(Key.D3);
+        Assert.Equal(popup ? 1 : 3, game.Find<DrivingSelect>()!.vehicle);
+        game.Press(Key.Enter);
+        run.Step(2);
+        Assert.Equal(popup ? SceneNames.DrivingSelect : SceneNames.Loading, game.ActiveScene);
+    }
+
     [Fact]
     public void EveryModeIsAPanelCardWithScenesAndABriefingPerLevel()
     {

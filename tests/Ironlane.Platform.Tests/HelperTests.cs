@@ -85,4 +85,28 @@ public class HelperTests
         app.OpenUrl(url);
         Assert.Equal(opened, app.Opened.Count == 1);
     }
+
+    [Theory]
+    // plays, of which every third a "boom": names kept, the last name kept
+    [InlineData(5, 5, "boom")]
+    [InlineData(SilentAudio.Remembered * 3 + 1, SilentAudio.Remembered, "click")]
+    public void SilentAudioKeepsTheLatestPlaysInOrderAndCountsThemAll(int plays, int kept, string last)
+    {
+        var audio = new SilentAudio();
+        var click = new AudioClip("click", ClipShape.Tone, 440, 0.1f);
+        var boom = new AudioClip("boom", ClipShape.Tone, 80, 0.1f);
+        for (var i = 0; i < plays; i++)
+        {
+            audio.PlayOneShot(i % 3 == 1 ? boom : click, 1);
+        }
+        audio.Paused = true;
+        audio.PlayOneShot(boom, 1);
+
+        Assert.Equal(kept, audio.Played.Count);
+        Assert.Equal(last, audio.Played[^1]);
+        Assert.Equal(Enumerable.Range(plays - kept, kept).Select(i => i % 3 == 1 ? "boom" : "click"), audio.Played);
+        Assert.Equal(plays, audio.PlayedCount);
+        Assert.Equal((plays + 1) / 3, audio.PlaysOf("boom"));
+        Assert.Equal(0, audio.PlaysOf("tick"));
+    }
 }

@@ -69,6 +69,68 @@ public class SchedulerTests
         Assert.Equal(1, p.Count("ping"));
     }
 
+    [Theory]
+    // time scale while the call is made every frame, frames, calls then waiting, pings once time runs again
+    [InlineData(0f, 100, 1, 1)]     // time stands still: one call stands for all
+    [InlineData(1f, 100, 29, 100)]  // time runs: each frame's call is due at its own time (the last 29 still wait)
+    public void ACallMadeOnceEachFrameQueuesOnlyOneWhileTimeStandsStill(float scale, int frames, int waiting, int pings)
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        w.Host.Clock.TimeScale = scale;
+        for (var i = 0; i < frames; i++)
+        {
+            p.CallLaterOnce(nameof(Probe.Ping), 0.5f);
+            w.Step();
+        }
+        Assert.Equal(waiting, w.Host.Scheduler.Pending);
+        w.Host.Clock.TimeScale = 1;
+        w.Step(60);
+        Assert.Equal(pings, p.Count("ping"));
+        Assert.Equal(0, w.Host.Scheduler.Pending);
+    }
+
+    [Fact]
+    public void ACallMadeOnceIsQueuedAgainWhenTheWaitingOneIsNoLongerTheSame()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        w.Host.Clock.TimeScale = 0;
+        var first = p.CallLaterOnce(nameof(Probe.Ping), 0.5f);
+        Assert.Equal(first, p.CallLaterOnce(nameof(Probe.Ping), 0.5f));
+        // Another delay is another call, and the one to match from then on; each operation matches its own.
+        p.CallLaterOnce(nameof(Probe.Ping), 0.25f);
+        p.CallLaterOnce(nameof(Probe.Pong), 0.25f);
+        p.CallLaterOnce(nameof(Probe.Ping), 0.25f);
+        p.CallLaterOnce(nameof(Probe.Pong), 0.25f);
+        Assert.Equal(3, w.Host.Scheduler.Pending);
+        // A cancelled call does not stand for a new one.
+        var pong = p.CallLaterOnce(nameof(Probe.Pong), 0.25f);
+        p.Cancel(pong);
+        Assert.NotEqual(pong, p.CallLaterOnce(nameof(Probe.Pong), 0.25f));
+        // Plain calls are never merged.
+        p.CallLater(nameof(Probe.Pong), 0.25f);
+        p.CallLater(nameof(Probe.Pong), 0.25f);
+        w.Host.Clock.TimeScale = 1;
+        w.Step(60);
+        Assert.Equal(2, p.Count("ping"));
+        Assert.Equal(3, p.Count("pong"));
+    }
+
+    [Fact]
+    public void ACallMadeOnceThatHasRunIsNotTakenForAWaitingOne()
+    {
+        var (w, p, _) = World();
+        using var _w = w;
+        // Due at once: it runs in the next frame even with time standing still; the next one is queued anew.
+        w.Host.Clock.TimeScale = 0;
+        p.CallLaterOnce(nameof(Probe.Ping), 0f);
+        w.Step();
+        p.CallLaterOnce(nameof(Probe.Ping), 0f);
+        w.Step();
+        Assert.Equal(2, p.Count("ping"));
+    }
+
     [Fact]
     public void CallsEndWithRemovalButGoOnWhileInactive()
     {

@@ -323,14 +323,14 @@ public class GameManager : Script
         c7elixerbar.Fill = c7elixerhealth / 100;
         coinstext.SetNumber(coins);
 
-        if (elixerhealth < 100) CallLater(nameof(ElixerController), 0.01f);
-        if (c1elixerhealth < 100) CallLater(nameof(C1ElixerController), 0.01f);
-        if (c2elixerhealth < 100) CallLater(nameof(C2ElixerController), 0.01f);
-        if (c3elixerhealth < 100) CallLater(nameof(C3ElixerController), 0.01f);
-        if (c4elixerhealth < 100) CallLater(nameof(C4ElixerController), 0.01f);
-        if (c5elixerhealth < 100) CallLater(nameof(C5ElixerController), 0.01f);
-        if (c6elixerhealth < 100) CallLater(nameof(C6ElixerController), 0.01f);
-        if (c7elixerhealth < 100) CallLater(nameof(C7ElixerController), 0.01f);
+        if (elixerhealth < 100) CallLaterOnce(nameof(ElixerController), 0.01f);
+        if (c1elixerhealth < 100) CallLaterOnce(nameof(C1ElixerController), 0.01f);
+        if (c2elixerhealth < 100) CallLaterOnce(nameof(C2ElixerController), 0.01f);
+        if (c3elixerhealth < 100) CallLaterOnce(nameof(C3ElixerController), 0.01f);
+        if (c4elixerhealth < 100) CallLaterOnce(nameof(C4ElixerController), 0.01f);
+        if (c5elixerhealth < 100) CallLaterOnce(nameof(C5ElixerController), 0.01f);
+        if (c6elixerhealth < 100) CallLaterOnce(nameof(C6ElixerController), 0.01f);
+        if (c7elixerhealth < 100) CallLaterOnce(nameof(C7ElixerController), 0.01f);
 
         RefreshCard(button1, refbutton1, ref b1, c1elixerhealth >= 100);
         RefreshCard(button3, refbutton3, ref b3, c3elixerhealth >= 100);

@@ -79,7 +79,7 @@ public class EnemyController : Script
         else
         {
             speedd = within;
-            CallLater(nameof(EnemyFiring), fireDelay);
+            CallLaterOnce(nameof(EnemyFiring), fireDelay);
         }
     }
 

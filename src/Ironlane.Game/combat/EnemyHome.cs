@@ -50,7 +50,7 @@ public class EnemyHome : Script
         if (dist <= HomeRules.Range && ehomehealth >= 1)
         {
             speed = 0;
-            CallLater(nameof(EnemyHomeFiring), 3f);
+            CallLaterOnce(nameof(EnemyHomeFiring), 3f);
         }
         var camera = gm.maincam;
         if (dist <= CameraNear)

@@ -128,7 +128,7 @@ public class PlayerController : Script
         else
         {
             speed = within;
-            CallLater(nameof(PlayerFiring), fireDelay);
+            CallLaterOnce(nameof(PlayerFiring), fireDelay);
         }
     }
 

@@ -44,7 +44,7 @@ public class PlayerHome : Script
         if (dist <= HomeRules.Range && phomehealth >= 1)
         {
             speed = 0;
-            CallLater(nameof(PlayerHomeFiring), 2f);
+            CallLaterOnce(nameof(PlayerHomeFiring), 2f);
         }
     }
 

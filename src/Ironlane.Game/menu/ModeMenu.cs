@@ -16,6 +16,8 @@ public class ModeMenu : Script
     /// <summary>Panels that, while shown, keep M from opening the mode panel over them.</summary>
     [Optional]
     public SceneObject[] others = [];
+    /// <summary>Each mode's card, in the order of <see cref="PlayModes.All"/>.</summary>
+    public Button[] cards = [];
 
     private bool leaving;
 
@@ -38,9 +40,10 @@ public class ModeMenu : Script
 
     protected override void OnFirstFrame() => panel.SetActive(false);
 
+    /// <summary>A mode's key picks it only when a click on its card could (the panel is open, no popup lies over it).</summary>
     private void ChooseByKey(int n)
     {
-        if (panel.ActiveInHierarchy && n <= PlayModes.All.Count)
+        if (n <= cards.Length && Game.PointerRouter.CanClick(cards[n - 1]))
         {
             Choose(PlayModes.All[n - 1]);
         }

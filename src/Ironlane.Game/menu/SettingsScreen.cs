@@ -217,17 +217,31 @@ public class SettingsScreen : Script
         vsyncText.Text = Settings.VSync ? "On" : "Off";
         frameRateText.Text = Settings.FrameRateCap == 0 ? "No cap" : $"{Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture)} fps";
         uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
-        msaaText.Text = Settings.MsaaChoice switch
-        {
-            null => "Auto (next start)",
-            0 => "Off (next start)",
-            var level => $"{level.Value.ToString(CultureInfo.InvariantCulture)}x (next start)",
-        };
+        msaaText.Text = MsaaText(Settings.MsaaChoice, Settings.MsaaAuto, Settings.MsaaInEffect);
         var controls = Rebindable;
         for (var i = 0; i < keyTexts.Length && i < controls.Length; i++)
         {
             keyTexts[i].Text = i == capturing ? "..." : Controls.Name(Settings.Keys.PhysicalFor(controls[i].Key));
         }
+    }
+
+    /// <summary>
+    /// The anti-aliasing choice, with what Auto gives on this machine when known ("Auto (off)"), and
+    /// "next start" while the window still draws otherwise (the window is made with it).
+    /// </summary>
+    public static string MsaaText(int? choice, int? auto, int? inEffect)
+    {
+        var gives = choice ?? auto;
+        var later = gives == null || gives != inEffect;
+        return choice switch
+        {
+            null when auto is { } a => later ? $"Auto ({AutoLevel(a)}, next start)" : $"Auto ({AutoLevel(a)})",
+            null => "Auto (next start)",
+            var level => later ? $"{Level(level.Value)} (next start)" : Level(level.Value),
+        };
+
+        static string Level(int level) => level == 0 ? "Off" : $"{level.ToString(CultureInfo.InvariantCulture)}x";
+        static string AutoLevel(int level) => level == 0 ? "off" : Level(level);
     }
 
     private static void Show(Slider s, float value)

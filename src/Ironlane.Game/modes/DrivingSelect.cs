@@ -14,6 +14,8 @@ public class DrivingSelect : Script
     /// <summary>Per vehicle: the mark that shows it is chosen, and its model in the showroom.</summary>
     public SceneObject[] vehicleMarks = [];
     public SceneObject[] vehicleModels = [];
+    /// <summary>Per vehicle: its card. A vehicle's key works only when a click on the card could.</summary>
+    public Button[] vehicleButtons = [];
     public Label vehicleInfo = null!;
     /// <summary>Per mission, from mission 1: its button and its finished mark.</summary>
     public SceneObject[] missionButtons = [];
@@ -38,9 +40,9 @@ public class DrivingSelect : Script
         for (var n = 1; n <= 3; n++)
         {
             var pick = n;
-            BindKey(Key.D1 + (n - 1), () => ChooseVehicle(pick));
+            BindKey(Key.D1 + (n - 1), () => ChooseVehicleByKey(pick));
         }
-        BindKey(Key.Tab, () => ChooseVehicle(vehicle % vehicleModels.Length + 1));
+        BindKey(Key.Tab, () => ChooseVehicleByKey(vehicle % vehicleModels.Length + 1));
         BindKey(Key.Left, () => Move(-1));
         BindKey(Key.A, () => Move(-1));
         BindKey(Key.Right, () => Move(1));
@@ -49,7 +51,13 @@ public class DrivingSelect : Script
         BindKey(Key.W, () => Move(-columns));
         BindKey(Key.Down, () => Move(columns));
         BindKey(Key.S, () => Move(columns));
-        BindKey(Key.Enter, () => ChooseMission(focused));
+        BindKey(Key.Enter, () =>
+        {
+            if (Game.PointerRouter.CanClick(missionButtons[focused - 1].Get<Button>()!))
+            {
+                ChooseMission(focused);
+            }
+        });
         BindKey(Key.Escape, Back);
     }
 
@@ -70,7 +78,7 @@ public class DrivingSelect : Script
             }
         }
         ShowFocus();
-        totalText.SetInteger(Store.Read(ProgressKeys.TotalEarning), "$ ");
+        totalText.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
     }
 
     public void ChooseVehicle(int n)
@@ -83,6 +91,14 @@ public class DrivingSelect : Script
         vehicle = n;
         Store.Write(ProgressKeys.Vehicle, n);
         ShowVehicle();
+    }
+
+    private void ChooseVehicleByKey(int n)
+    {
+        if (n >= 1 && n <= vehicleButtons.Length && Game.PointerRouter.CanClick(vehicleButtons[n - 1]))
+        {
+            ChooseVehicle(n);
+        }
     }
 
     public void ChooseMission(int level)

@@ -59,7 +59,7 @@ public class GamePlayCanvasManager : Script
         Ambulances[n - 1].SetActive(true);
         CurrentVehicle = Ambulances[n - 1];
 
-        totalearningtext.SetInteger(Store.Read(ProgressKeys.TotalEarning), "$ ");
+        totalearningtext.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
         CallRepeating(nameof(timerMinus), 1, 1);
         playerscript = (PlayerTasks)CurrentVehicle.GetByClassName(nameof(PlayerTasks))!;
 
@@ -81,7 +81,7 @@ public class GamePlayCanvasManager : Script
     {
         if (playerscript.levelcomplete)
         {
-            var total = Store.Read(ProgressKeys.TotalEarning) + Store.Read(ProgressKeys.Earning);
+            var total = Store.ReadChecked(ProgressKeys.TotalEarning, Log) + Store.Read(ProgressKeys.Earning);
             totalearning = total;
             Store.Write(ProgressKeys.TotalEarning, total);
             totalearningtext.SetInteger(total, "$ ");

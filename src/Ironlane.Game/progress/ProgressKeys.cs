@@ -1,13 +1,17 @@
+using System.Globalization;
 using Ironlane.Platform;
 
 namespace Ironlane.Game;
 
-/// <summary>An int key of saved progress and its value when created (or read) absent.</summary>
-public sealed record IntKey(string Name, int Default);
+/// <summary>
+/// An int key of saved progress and its value when created (or read) absent. <paramref name="Lowest"/>,
+/// when set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked(SettingsStore, IntKey, GameLog)"/>).
+/// </summary>
+public sealed record IntKey(string Name, int Default, int? Lowest = null);
 
 /// <summary>
 /// A float key of saved progress and its value when created absent. <paramref name="Lowest"/>, when
-/// set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked"/>).
+/// set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked(SettingsStore, FloatKey, float, GameLog)"/>).
 /// </summary>
 public sealed record FloatKey(string Name, float Default, float? Lowest = null);
 
@@ -46,7 +50,7 @@ public static class ProgressKeys
     // Driving mission
     public static readonly IntKey SoundOn = new("soundOn", 0);
     public static readonly IntKey Vehicle = new("Vehicle", 0);
-    public static readonly IntKey TotalEarning = new("TotalEarning", 0);
+    public static readonly IntKey TotalEarning = new("TotalEarning", 0, 0);
     public static readonly IntKey Earning = new("Earning", 0);
     public static readonly IntKey LevelUnlock = new("levelUnlock", 0);
 
@@ -85,9 +89,24 @@ public static class StoreKeys
             return value;
         }
         var sound = float.IsPositiveInfinity(value) ? float.MaxValue : lowest;
-        log.Info($"Saved \"{key.Name}\" held {NumberText.Format(value)}, which no play can leave: using {NumberText.Format(sound)}.");
+        Unsound(log, key.Name, NumberText.Format(value), NumberText.Format(sound));
         return sound;
     }
+
+    /// <summary>Reads an int key that has a lowest sound value, brought up to it (with an info line in the log) when the stored value lies below.</summary>
+    public static int ReadChecked(this SettingsStore store, IntKey key, GameLog log)
+    {
+        var value = store.Read(key);
+        if (key.Lowest is not { } lowest || value >= lowest)
+        {
+            return value;
+        }
+        Unsound(log, key.Name, value.ToString(CultureInfo.InvariantCulture), lowest.ToString(CultureInfo.InvariantCulture));
+        return lowest;
+    }
+
+    private static void Unsound(GameLog log, string name, string held, string used) =>
+        log.Info($"Saved \"{name}\" held {held}, which no play can leave: using {used}.");
 
     public static void Write(this SettingsStore store, IntKey key, int value) => store.WriteInt(key.Name, value);
 

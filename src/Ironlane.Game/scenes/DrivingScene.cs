@@ -71,7 +71,8 @@ public static class DrivingScene
         var goBanner = ui.AddChild(CanvasRoot("GoBanner")).Inactive();
         goBanner.Text("Go", 640, 430, "GO!", 96, Palette.Gold, 400, outline: true);
         goBanner.Text("Where", 640, 360, "Follow the arrow to the green beacon", 24, Rgba.White, 700, outline: true);
-        Dialogs(ui, hud);
+        var shortcuts = new DrivingShortcuts { hud = hud };
+        Dialogs(ui, hud, shortcuts);
         Earnings(ui, hud);
 
         hudObj.Add(new MissionLayout { targets = targets, pickUps = pickUps, spots = DrivingMissions.Spots });
@@ -80,7 +81,7 @@ public static class DrivingScene
         {
             hud = hud, upButton = controls[0], downButton = controls[1], leftButton = controls[2], rightButton = controls[3],
         });
-        hudObj.Add(new DrivingShortcuts { hud = hud });
+        hudObj.Add(shortcuts);
         hudObj.Add(new TargetGuide { hud = hud, arrow = arrow, distanceText = distance, goBanner = goBanner });
         banner.Add(new MissionCompleteRelay { hud = hud });
         if (GameScenes.Options.AutoPlay)
@@ -224,24 +225,26 @@ public static class DrivingScene
         return b;
     }
 
-    private static void Dialogs(SceneObject ui, GamePlayCanvasManager hud)
+    private static void Dialogs(SceneObject ui, GamePlayCanvasManager hud, DrivingShortcuts keys)
     {
+        static Button Of(SceneObject o) => o.Get<Button>()!;
         var root = ui.AddChild(CanvasRoot("Dialogs"));
         var pause = BattleScene.Dialog(root, "PauseDialog", "PAUSED", Icon.Pause, Palette.TextDim, "The clock waits for you.", 420);
-        pause.Btn("ResumeButton", 640, 350, 300, 58, "Resume", Palette.Green, hud.OnGameResume, 26, Icon.Play);
-        pause.Btn("PauseReplayButton", 640, 284, 300, 52, "Restart", Palette.Blue, hud.OnGameReplay, 24);
-        pause.Btn("PauseMenuButton", 640, 222, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24);
+        keys.resume = Of(pause.Btn("ResumeButton", 640, 350, 300, 58, "Resume", Palette.Green, hud.OnGameResume, 26, Icon.Play));
+        keys.pauseReplay = Of(pause.Btn("PauseReplayButton", 640, 284, 300, 52, "Restart", Palette.Blue, hud.OnGameReplay, 24));
+        keys.pauseMenu = Of(pause.Btn("PauseMenuButton", 640, 222, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.pauseDial = pause;
 
         var over = BattleScene.Dialog(root, "GameOverDialog", "GAME OVER", Icon.Clock, Palette.Red, "The clock ran out before you got there.", 380);
-        over.Btn("GameOverReplayButton", 640, 316, 300, 56, "Try Again", Palette.Blue, hud.OnGameReplay, 26);
-        over.Btn("GameOverMenuButton", 640, 250, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24);
+        keys.overReplay = Of(over.Btn("GameOverReplayButton", 640, 316, 300, 56, "Try Again", Palette.Blue, hud.OnGameReplay, 26));
+        keys.overMenu = Of(over.Btn("GameOverMenuButton", 640, 250, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.gameOverDial = over;
 
         var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! The earnings are added to your total.", 430);
         hud.nxtBtn = done.Btn("NextButton", 640, 334, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
-        done.Btn("CompleteReplayButton", 640, 268, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24);
-        done.Btn("CompleteMenuButton", 640, 206, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24);
+        keys.next = Of(hud.nxtBtn);
+        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 268, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24));
+        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 206, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.levelCompleteDial = done;
     }
 }

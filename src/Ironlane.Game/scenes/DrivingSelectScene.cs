@@ -34,12 +34,14 @@ public static class DrivingSelectScene
 
         // Vehicle cards down the left
         var marks = new SceneObject[DrivingVehicles.All.Length];
+        var cards = new Button[DrivingVehicles.All.Length];
         for (var i = 0; i < DrivingVehicles.All.Length; i++)
         {
             var kind = DrivingVehicles.All[i];
             var n = i + 1;
             var card = ui.Btn("VehicleButton" + n, 170, 520 - i * 104, 280, 92, "", kind.Colour.Scale(0.55f), () => select.ChooseVehicle(n)).At(UiAnchor.Left);
-            card.Get<Button>()!.Roundness = 0.2f;
+            cards[i] = card.Get<Button>()!;
+            cards[i].Roundness = 0.2f;
             card.Picture("Icon", -100, 6, 50, kind.Icon, kind.Colour);
             card.Text("Name", 30, 16, kind.Name, 24, Rgba.White, 200, outline: true);
             card.Text("Stats", 30, -16, $"Top speed {kind.TopSpeed.ToString(CultureInfo.InvariantCulture)}  -  Turn {kind.TurnRate.ToString(CultureInfo.InvariantCulture)}", 15, Palette.TextDim, 210);
@@ -47,6 +49,7 @@ public static class DrivingSelectScene
             marks[i] = card.Panel("Chosen", 0, 0, 290, 102, Rgba.Clear, 0.2f, Palette.Gold).Inactive();
         }
         select.vehicleMarks = marks;
+        select.vehicleButtons = cards;
         select.vehicleInfo = ui.Text("VehicleInfo", 560, 120, "", 20, Rgba.White, 560, outline: true).At(UiAnchor.Bottom);
 
         // Missions on the right

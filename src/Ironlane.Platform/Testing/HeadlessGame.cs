@@ -9,11 +9,12 @@ namespace Ironlane.Platform.Testing;
 /// </summary>
 public sealed class HeadlessGame
 {
-    private HeadlessGame(GameHost host, SilentAudio audio, RecordingAppServices app)
+    private HeadlessGame(GameHost host, SilentAudio audio, RecordingAppServices app, List<string> errors)
     {
         Host = host;
         Audio = audio;
         App = app;
+        this.errors = errors;
     }
 
     /// <param name="failOnErrors">
@@ -37,14 +38,15 @@ public sealed class HeadlessGame
         var audio = new SilentAudio();
         var app = new RecordingAppServices(scenes.AppIdentifier);
         var host = new GameHost(scenes, store, log, seed, audio, app);
-        var game = new HeadlessGame(host, audio, app) { FailOnErrors = failOnErrors, errors = errors };
+        var game = new HeadlessGame(host, audio, app, errors) { FailOnErrors = failOnErrors };
         host.Start();
         return game;
     }
 
     public GameHost Host { get; }
 
-    private List<string> errors = [];
+    /// <summary>Every error logged in the run, in order (the log's listener adds them).</summary>
+    private readonly List<string> errors;
     private readonly List<string> expected = [];
 
     /// <summary>Whether <see cref="CheckErrors"/> fails on errors the test did not declare.</summary>
