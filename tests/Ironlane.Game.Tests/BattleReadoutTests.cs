@@ -31,6 +31,45 @@ public class BattleReadoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 600, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(1280, 720, 1.2f)]
+    public void TheFirstBattlesBriefingLeavesBothBasesInSight(float w, float h, float uiScale)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(2);
+        var (canvas, _) = UiLayout.CanvasFor(w, h, uiScale);
+        run.Game.Host.CanvasSize = canvas;
+        var box = run.Game.FindObject("Briefing")!.Get<UiElement>()!.Rect;
+        var camera = run.Game.FindObject("Main Camera")!;
+        var fov = camera.Get<CameraView>()!.FieldOfView;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
+        var tan = MathF.Tan(fov / 2 * MathF.PI / 180);
+        // Height on the canvas (from its bottom) of a point of the field seen from the opening camera.
+        float OnCanvas(Vector3 p)
+        {
+            var v = p - camera.Position;
+            return (Vector3.Dot(v, up) / Vector3.Dot(v, forward) / tan + 1) / 2 * canvas.Y;
+        }
+        foreach (var home in new[] { Battlefield.PlayerHomePosition, Battlefield.EnemyHomePosition })
+        {
+            // From the front of the plinth on the ground to the top of the flag.
+            var low = OnCanvas(home + new Vector3(0, 0, -32));
+            var high = OnCanvas(home + new Vector3(0, 100, 0));
+            Assert.True(box.Centre.Y - box.Size.Y / 2 >= high || box.Centre.Y + box.Size.Y / 2 <= low,
+                $"the briefing ({box}) covers the base at {home}, seen between {low} and {high} at {w}x{h}");
+        }
+    }
+
+    private static readonly float[] UiScales = [1f, 1.2f];
+    private static readonly float[] KeepHeights = [0f, 30f, 60f];
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void FromEitherCameraAnchorThePlayerBaseStandsAboveTheCardTray(bool nearEnemy)
@@ -43,11 +82,16 @@ public class BattleReadoutTests
         BattleScene.Build(content);
         var fov = content.Roots.First(r => r.Name == "Main Camera").Get<CameraView>()!.FieldOfView;
         var tan = MathF.Tan(fov / 2 * MathF.PI / 180);
-        // The card tray covers the bottom 104 of the canvas's 720.
-        var trayTop = -1 + 2 * 104f / Canvas.Height;
-        foreach (var height in new[] { 0f, 30f, 60f })
+        // The card tray covers the bottom 104 of the canvas, whose height follows the window's shape
+        // and the UI scale; the 3D view fills the window whatever the canvas.
+        var shortest = new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) }
+            .SelectMany(s => UiScales.Select(ui => UiLayout.CanvasFor(s.Item1, s.Item2, ui).Size.Y)).Min();
+        var trayTop = -1 + 2 * 104f / shortest;
+        // The keep's middle at three heights, and the front edge of its plinth (64 across) on the ground.
+        var points = KeepHeights.Select(h => new Vector3(0, h, 0)).Append(new Vector3(0, 0, -32));
+        foreach (var point in points)
         {
-            var v = Battlefield.PlayerHomePosition + new Vector3(0, height, 0) - cam;
+            var v = Battlefield.PlayerHomePosition + point - cam;
             var y = Vector3.Dot(v, up) / Vector3.Dot(v, forward) / tan;
             Assert.InRange(y, trayTop + 0.05f, 1f);
         }

@@ -377,6 +377,34 @@ public class ScreenFitTests
         }
     }
 
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.LevelSelection)]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData(SceneNames.DrivingSelect)]
+    [InlineData(SceneNames.Driving)]
+    public void EveryPanelsTextStaysInsideItsFrame(string scene)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(scene);
+        run.Step(2);
+        var frames = run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Where(o => o.Children.Any(c => c.Name == "Backdrop"))
+            .SelectMany(p => p.Children.Where(c => c.Name == "Frame")).ToArray();
+        Assert.NotEmpty(frames);
+        foreach (var frame in frames)
+        {
+            var outer = frame.Get<UiElement>()!.Rect;
+            foreach (var label in frame.SelfAndDescendants().SelectMany(o => o.Components.OfType<Label>()))
+            {
+                var r = label.Rect;
+                Assert.True(r.Centre.X - r.Size.X / 2 >= outer.Centre.X - outer.Size.X / 2 - 1
+                    && r.Centre.X + r.Size.X / 2 <= outer.Centre.X + outer.Size.X / 2 + 1,
+                    $"{frame.Parent!.Name}/{label.Owner.Name} reaches past the side of its frame: {r} in {outer}");
+            }
+        }
+    }
+
     private static readonly string[] Surrounds = ["SurroundL", "SurroundR", "SurroundT", "SurroundB"];
 
     [Theory]

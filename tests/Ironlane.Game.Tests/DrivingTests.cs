@@ -720,3 +720,30 @@ public class DrivingControlsLayoutTests
         }
     }
 }
+
+/// <summary>The scenery culler hides only what is drawn: every solid of a hidden group stays in the way.</summary>
+public class SceneryCullerTests
+{
+    [Fact]
+    public void AHiddenGroupKeepsEverySolidEvenOneUnderADrawnPart()
+    {
+        using var run = new DrivingRun(level: 1);
+        var far = new Vector3(5000, 0, 5000);
+        var group = new SceneObject("FarGroup") { LocalPosition = far };
+        var sign = group.AddChild(new SceneObject("Sign"));
+        sign.Add(new Shape(ShapeKind.Box, new Vector3(4, 2, 0.2f), Rgba.White));
+        var post = sign.AddChild(new SceneObject("Post"));
+        post.Add(new Shape(ShapeKind.Box, new Vector3(0.3f, 3, 0.3f), Rgba.White));
+        post.Add(new SolidBox(new Vector3(2, 3, 2), new Vector3(0, 1.5f, 0)) { Fixed = true });
+        var wall = group.AddChild(new SceneObject("Wall") { LocalPosition = new Vector3(10, 0, 0) });
+        wall.Add(new Shape(ShapeKind.Box, new Vector3(4, 3, 1), Rgba.White));
+        var camera = run.Game.FindObject("Camera")!;
+        run.Game.Host.AddToScene(group);
+        group.Add(new SceneryCuller { cameraObj = camera, groups = [group], interval = 1 });
+        run.Step(2);
+
+        Assert.False(group.Get<SceneryCuller>()!.IsShown(0));
+        Assert.False(wall.ActiveInHierarchy); // drawn only: hidden
+        Assert.True(run.Game.Host.Solids.OverlapsCircle(far, 0.5f, 2f), "the post's solid no longer stands in the way");
+    }
+}

@@ -33,7 +33,8 @@ public class SceneryCuller : Script
         shown = new bool[groups.Length];
         for (var g = 0; g < groups.Length; g++)
         {
-            looks[g] = [.. groups[g].SelfAndDescendants().Where(o => o.Get<Shape>() != null && o.Get<SolidBox>() == null)];
+            // Hiding an object hides its children too: one with a solid anywhere beneath it stays shown.
+            looks[g] = [.. groups[g].SelfAndDescendants().Where(o => o.Get<Shape>() != null && !o.SelfAndDescendants().Any(d => d.Get<SolidBox>() != null))];
             shown[g] = true;
         }
     }

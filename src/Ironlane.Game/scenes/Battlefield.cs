@@ -22,7 +22,7 @@ public static class Battlefield
     /// player's units press it. From both, the player base stands clear above the card tray.
     /// </summary>
     public static readonly Vector3 CameraPos2 = new(0, 300, -640);
-    public static readonly Vector3 CameraPos1 = new(0, 270, -560);
+    public static readonly Vector3 CameraPos1 = new(0, 280, -605);
     public static readonly Vector3 CameraPos3 = new(0, 300, -320);
     public static readonly Quaternion CameraRotation = Math3.LookRotation(new Vector3(0, -300, 470), Vector3.UnitY);
 

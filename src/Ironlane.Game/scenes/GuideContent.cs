@@ -11,7 +11,9 @@ public static class GuideContent
     {
         var root = scene.Add(CanvasRoot("Guide"));
 
-        var briefing = root.Btn("Briefing", 640, 548, 780, 150, "", new Rgba(14, 20, 34, 235), () => { }).At(UiAnchor.Top);
+        // Between the two bases as the battle opens, so the far base the briefing speaks of stays in sight;
+        // left centred, it keeps that place as the window's shape changes the canvas's height.
+        var briefing = root.Btn("Briefing", 640, 445, 780, 150, "", new Rgba(14, 20, 34, 235), () => { });
         var b = briefing.Get<Button>()!;
         b.Roundness = 0.2f;
         b.Border = Palette.Gold.WithAlpha(160);

@@ -8,6 +8,9 @@ public static class SettingsPanels
 {
     private const float RowH = 42;
 
+    // How far left of a row's centre its caption starts: inside the frame's edge, with a margin.
+    private const float CaptionInset = 180;
+
     /// <summary>The settings screen under <paramref name="root"/>, hidden until opened.</summary>
     public static SceneObject Settings(SceneObject root)
     {
@@ -21,12 +24,12 @@ public static class SettingsPanels
         // Sound and picture on the left
         const float lx = -300;
         var y = 200f;
-        Heading(frame, "SoundHeading", lx, y, "SOUND");
+        Heading(frame, "SoundHeading", lx - CaptionInset, y, "SOUND");
         screen.master = Slider(frame, "Master", lx, y -= RowH, "Master", screen.MasterDown, screen.MasterUp, screen.MasterTrack);
         screen.effects = Slider(frame, "Effects", lx, y -= RowH, "Effects", screen.EffectsDown, screen.EffectsUp, screen.EffectsTrack);
         screen.music = Slider(frame, "Music", lx, y -= RowH, "Music", screen.MusicDown, screen.MusicUp, screen.MusicTrack);
         y -= RowH * 1.2f;
-        Heading(frame, "PictureHeading", lx, y, "PICTURE");
+        Heading(frame, "PictureHeading", lx - CaptionInset, y, "PICTURE");
         screen.fullScreenText = Choice(frame, "FullScreen", lx, y -= RowH, "Full screen (F11)", screen.ToggleFullScreen);
         screen.vsyncText = Choice(frame, "VSync", lx, y -= RowH, "Vertical sync", screen.ToggleVSync);
         screen.frameRateText = Choice(frame, "FrameRate", lx, y -= RowH, "Frame-rate cap", screen.NextFrameRateCap);
@@ -36,7 +39,7 @@ public static class SettingsPanels
         // Keys on the right
         const float rx = 250;
         y = 200f;
-        Heading(frame, "KeysHeading", rx, y, "KEYS");
+        Heading(frame, "KeysHeading", rx - 220, y, "KEYS");
         var keys = Controls.Keys.Where(c => c.Rebindable).ToArray();
         screen.keyTexts = new Label[keys.Length];
         for (var i = 0; i < keys.Length; i++)
@@ -62,9 +65,9 @@ public static class SettingsPanels
     {
         var panel = root.AddChild(CanvasRoot("HelpPanel")).Inactive();
         panel.Backdrop("Backdrop", 190);
-        var frame = panel.Panel("Frame", 640, 360, 820, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        var frame = panel.Panel("Frame", 640, 360, 900, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
         frame.Text("Title", 0, 255, "HOW TO PLAY", 36, Rgba.White, 600, outline: true);
-        frame.Btn("HelpCloseButton", 378, 255, 52, 46, "", Palette.Red, () => panel.SetActive(false), icon: Icon.Cross);
+        frame.Btn("HelpCloseButton", 418, 255, 52, 46, "", Palette.Red, () => panel.SetActive(false), icon: Icon.Cross);
         frame.Text("Goal", 0, 196,
             "Destroy the enemy base before the clock runs out. Each card fills its own bar; a full card rises - click it (or press its key) to send that unit down the lane.",
             17, Palette.TextDim, 740, 60, wrap: true);
@@ -72,12 +75,12 @@ public static class SettingsPanels
         var y = 146f;
         void Row(string key, string action, Key? bound = null)
         {
-            var k = frame.Text("HelpKey" + (int)y, -190, y, key, 18, Palette.Gold, 260, align: TextAlign.Right);
+            var k = frame.Text("HelpKey" + (int)y, -250, y, key, 18, Palette.Gold, 260, align: TextAlign.Right);
             if (bound is { } b)
             {
                 k.Owner.Add(new KeyCaption { label = k, keys = [b] });
             }
-            frame.Text("HelpAction" + (int)y, 225, y, action, 18, Rgba.White, 530, align: TextAlign.Left);
+            frame.Text("HelpAction" + (int)y, 165, y, action, 18, Rgba.White, 530, align: TextAlign.Left);
             y -= 25;
         }
         Row("Left mouse button", "press buttons and cards");
@@ -111,12 +114,13 @@ public static class SettingsPanels
         });
     }
 
-    private static void Heading(SceneObject frame, string name, float x, float y, string text) =>
-        frame.Text(name, x, y, text, 18, Palette.Gold, 440, align: TextAlign.Left);
+    /// <summary>A section heading whose text starts at <paramref name="left"/>.</summary>
+    private static void Heading(SceneObject frame, string name, float left, float y, string text) =>
+        frame.Text(name, left + 220, y, text, 18, Palette.Gold, 440, align: TextAlign.Left);
 
     private static SettingsScreen.Slider Slider(SceneObject frame, string name, float x, float y, string caption, Action down, Action up, Action track)
     {
-        frame.Text(name + "Caption", x - 110, y, caption, 19, Rgba.White, 220, align: TextAlign.Left);
+        frame.Text(name + "Caption", x - CaptionInset + 90, y, caption, 19, Rgba.White, 180, align: TextAlign.Left);
         frame.Btn(name + "DownButton", x - 10, y, 36, 34, "-", Palette.Grey, down, 22);
         var bar = frame.Bar(name + "Bar", x + 110, y, 180, 16, Palette.Elixir);
         var hit = frame.Btn(name + "Slider", x + 110, y, 190, 34, "", new Rgba(0, 0, 0, 0), track);
@@ -130,7 +134,7 @@ public static class SettingsPanels
 
     private static Label Choice(SceneObject frame, string name, float x, float y, string caption, Action next)
     {
-        frame.Text(name + "Caption", x - 110, y, caption, 19, Rgba.White, 220, align: TextAlign.Left);
+        frame.Text(name + "Caption", x - CaptionInset + 90, y, caption, 19, Rgba.White, 180, align: TextAlign.Left);
         var b = frame.Btn(name + "Button", x + 180, y, 200, 34, "", Palette.Blue, next);
         return b.Text("Value", 0, 0, "", 18, Rgba.White, 190, outline: true);
     }
