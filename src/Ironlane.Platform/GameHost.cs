@@ -290,7 +290,7 @@ public sealed class GameHost
             if (!s.Started && s.Created && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
             {
                 s.Started = true;
-                Registry.Guard(s, "first frame", s.OnFirstFrame);
+                Registry.Guard(s, ObjectRegistry.Notice.FirstFrame);
             }
         }
 
@@ -345,9 +345,9 @@ public sealed class GameHost
                 if (!s.Started)
                 {
                     s.Started = true;
-                    Registry.Guard(s, "first frame", s.OnFirstFrame);
+                    Registry.Guard(s, ObjectRegistry.Notice.FirstFrame);
                 }
-                Registry.Guard(s, "frame", s.OnFrame);
+                Registry.Guard(s, ObjectRegistry.Notice.Frame);
             }
         }
     }

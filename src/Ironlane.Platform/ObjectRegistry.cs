@@ -209,10 +209,10 @@ public sealed class ObjectRegistry
                 if (c is Script s && !s.Created)
                 {
                     s.Created = true;
-                    Guard(s, "creation", s.OnCreated);
+                    Guard(s, Notice.Creation);
                     if (!o.IsRemoved && o.ActiveInHierarchy)
                     {
-                        Guard(s, "enable", s.OnEnabled);
+                        Guard(s, Notice.Enable);
                     }
                 }
             }
@@ -229,8 +229,8 @@ public sealed class ObjectRegistry
         if (c is Script s && c.Owner.ActiveInHierarchy && !s.Created)
         {
             s.Created = true;
-            Guard(s, "creation", s.OnCreated);
-            Guard(s, "enable", s.OnEnabled);
+            Guard(s, Notice.Creation);
+            Guard(s, Notice.Enable);
         }
     }
 
@@ -276,14 +276,14 @@ public sealed class ObjectRegistry
                 if (!s.Created)
                 {
                     s.Created = true;
-                    Guard(s, "creation", s.OnCreated);
+                    Guard(s, Notice.Creation);
                 }
-                Guard(s, "enable", s.OnEnabled);
+                Guard(s, Notice.Enable);
             }
             else if (s.Created)
             {
                 s.SequenceEpoch++;
-                Guard(s, "disable", s.OnDisabled);
+                Guard(s, Notice.Disable);
             }
         }
     }
@@ -460,7 +460,7 @@ public sealed class ObjectRegistry
         {
             if (c is Script s && s.Created)
             {
-                Guard(s, "removal", s.OnRemoved);
+                Guard(s, Notice.Removal);
             }
         }
         obj.IsRemoved = true;
@@ -501,20 +501,35 @@ public sealed class ObjectRegistry
         {
             if (s.Created && !s.Owner.IsRemoved)
             {
-                Guard(s, "quit", s.OnQuit);
+                Guard(s, Notice.Quit);
             }
         }
     }
 
-    internal void Guard(Script s, string what, Action action)
+    /// <summary>What the host tells a script; passed as a value so telling it builds no delegate.</summary>
+    internal enum Notice : byte { Creation, Enable, Disable, FirstFrame, Frame, Removal, Quit }
+
+    private static readonly string[] NoticeNames = ["creation", "enable", "disable", "first frame", "frame", "removal", "quit"];
+
+    /// <summary>Tells the script; a failure is logged and goes no further.</summary>
+    internal void Guard(Script s, Notice notice)
     {
         try
         {
-            action();
+            switch (notice)
+            {
+                case Notice.Creation: s.OnCreated(); break;
+                case Notice.Enable: s.OnEnabled(); break;
+                case Notice.Disable: s.OnDisabled(); break;
+                case Notice.FirstFrame: s.OnFirstFrame(); break;
+                case Notice.Frame: s.OnFrame(); break;
+                case Notice.Removal: s.OnRemoved(); break;
+                case Notice.Quit: s.OnQuit(); break;
+            }
         }
         catch (Exception ex)
         {
-            ReportFailure(s, what, ex);
+            ReportFailure(s, NoticeNames[(int)notice], ex);
         }
     }
 
