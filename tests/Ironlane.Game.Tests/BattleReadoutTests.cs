@@ -84,6 +84,34 @@ public class BattleReadoutTests
         }
     }
 
+    [Fact]
+    public void TheBasesHintPointsAtTheGaugesBesideTheEnemyBaseNotOverIt()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(2);
+        var guide = run.Game.Find<FirstBattleGuide>()!;
+        var size = run.Game.FindObject("Hint")!.Get<UiElement>()!.Size;
+        var camera = run.Game.FindObject("Main Camera")!;
+        var fov = camera.Get<CameraView>()!.FieldOfView;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
+        var side = Vector3.Transform(Vector3.UnitX, camera.Rotation);
+        var halfWidth = MathF.Tan(fov / 2 * MathF.PI / 180) * Canvas.Width / Canvas.Height;
+        // Canvas x of a point of the field (the world's +x shows on the left).
+        float Across(Vector3 p)
+        {
+            var v = p - camera.Position;
+            return (1 - Vector3.Dot(v, side) / Vector3.Dot(v, forward) / halfWidth) / 2 * Canvas.Width;
+        }
+        var home = Battlefield.EnemyHomePosition;
+        var (a, b) = (Across(home + new Vector3(32, 0, -32)), Across(home + new Vector3(-32, 0, -32)));
+        var (lo, hi) = (MathF.Min(a, b), MathF.Max(a, b));
+        Assert.True(guide.basesHintAt.X - size.X / 2 >= hi || guide.basesHintAt.X + size.X / 2 <= lo,
+            $"the bases' hint at {guide.basesHintAt} covers the enemy base, seen from {lo} to {hi}");
+        var gauge = run.Game.FindObject("EnemyBaseHealth")!.Get<UiElement>()!.Rect;
+        Assert.InRange(guide.basesHintAt.X + guide.basesPointerX, gauge.Centre.X - gauge.Size.X / 2, gauge.Centre.X + gauge.Size.X / 2);
+    }
+
     private static readonly float[] UiScales = [1f, 1.2f];
     private static readonly float[] KeepHeights = [0f, 30f, 60f];
 

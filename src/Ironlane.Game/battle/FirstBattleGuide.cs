@@ -31,6 +31,8 @@ public class FirstBattleGuide : Script
     /// <summary>Where the hint about the bars and the one about the bases stand (canvas positions of the bubble).</summary>
     public Vector3 barsHintAt;
     public Vector3 basesHintAt;
+    /// <summary>Where along the bubble, at the bases' step, its pointer stands (toward the enemy base's gauge).</summary>
+    public float basesPointerX;
 
     /// <summary>The steps of the guide, in order.</summary>
     public enum GuideStep { Off, Briefing, FirstCard, Bars, Bases, Keys, Done }
@@ -161,7 +163,7 @@ public class FirstBattleGuide : Script
                 hintText.Text = "Each card fills its own purple bar; a full card rises. After a deployment every card waits a moment: the dark shade shows the wait.";
                 break;
             case GuideStep.Bases:
-                Place(basesHintAt, down: false);
+                Place(basesHintAt, down: false, basesPointerX);
                 hintText.Text = "Blue: your base's health. Red: the enemy base's. Bring the red bar to zero to win!";
                 break;
             case GuideStep.Keys:

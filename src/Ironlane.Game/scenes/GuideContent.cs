@@ -33,7 +33,7 @@ public static class GuideContent
         return new FirstBattleGuide
         {
             gm = gm, briefing = briefing, briefingText = text, hint = hint, hintText = hintText, pointer = pointer,
-            barsHintAt = new Vector3(370, 172, 0), basesHintAt = new Vector3(640, 580, 0),
+            barsHintAt = new Vector3(370, 172, 0), basesHintAt = new Vector3(890, 580, 0), basesPointerX = -50,
         };
     }
 }
