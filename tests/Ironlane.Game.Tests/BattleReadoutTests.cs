@@ -66,6 +66,24 @@ public class BattleReadoutTests
         }
     }
 
+    [Fact]
+    public void TheFieldFullHintStandsClearOfARaisedCard()
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(2);
+        var hint = run.Game.FindObject("FieldFullHint")!.Get<UiElement>()!.Rect;
+        for (var i = 1; i <= 7; i++)
+        {
+            var card = run.Game.FindObject("button" + i)!;
+            card.Position = card.Position with { Y = GameManager.RaisedHeight };
+            var r = card.Get<UiElement>()!.Rect;
+            var apartSideways = MathF.Abs(r.Centre.X - hint.Centre.X) >= (r.Size.X + hint.Size.X) / 2;
+            var apartUpright = MathF.Abs(r.Centre.Y - hint.Centre.Y) >= (r.Size.Y + hint.Size.Y) / 2;
+            Assert.True(apartSideways || apartUpright, $"the field-full hint ({hint}) covers raised card {i} ({r})");
+        }
+    }
+
     private static readonly float[] UiScales = [1f, 1.2f];
     private static readonly float[] KeepHeights = [0f, 30f, 60f];
 

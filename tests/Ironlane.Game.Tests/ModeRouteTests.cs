@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ironlane.Platform;
 
 namespace Ironlane.Game.Tests;
@@ -140,5 +141,36 @@ public class ModeRouteTests
         var before = game.Time;
         run.StepSeconds(1);
         Assert.True(game.Time > before + 0.9);
+    }
+}
+
+public class LoadingScreenLayoutTests
+{
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheShowpieceStandsWholeInViewLeftOfTheBriefing(float w, float h)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.Loading);
+        run.Step(2);
+        var (canvas, _) = UiLayout.CanvasFor(w, h, 1f);
+        run.Game.Host.CanvasSize = canvas;
+        var camera = run.Game.FindObject("Camera")!;
+        var view = camera.Get<CameraView>()!;
+        var pad = run.Game.FindObject("Pad")!.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
+        var side = Vector3.Transform(Vector3.UnitX, camera.Rotation);
+        var halfWidth = MathF.Tan(view.FieldOfView / 2 * MathF.PI / 180) * w / h;
+        var frame = run.Game.FindObject("Description1")!.FindDescendant("Frame")!.Get<UiElement>()!.Rect;
+        var frameLeft = (frame.Centre.X - frame.Size.X / 2) / canvas.X * 2 - 1;
+        // The turning tank reaches about 18 units either side of the pad; the world's +x shows on the left.
+        const float reach = 18;
+        var v = pad - camera.Position;
+        var left = -(Vector3.Dot(v, side) + reach) / Vector3.Dot(v, forward) / halfWidth;
+        var right = -(Vector3.Dot(v, side) - reach) / Vector3.Dot(v, forward) / halfWidth;
+        Assert.True(left >= -1, $"the showpiece runs off the left edge at {w}x{h} ({left})");
+        Assert.True(right <= frameLeft, $"the showpiece reaches under the briefing at {w}x{h} ({right} past {frameLeft})");
     }
 }

@@ -163,7 +163,7 @@ public static class BattleScene
         (gm.scleveltext, gm.h1leveltext, gm.t1leveltext, gm.t2leveltext, gm.h2leveltext, gm.t3leveltext, gm.t4leveltext) = (levelTexts[0], levelTexts[1], levelTexts[2], levelTexts[3], levelTexts[4], levelTexts[5], levelTexts[6]);
         gm.cardlocks = locks;
 
-        var hint = hud.Panel("FieldFullHint", 250, 142, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
+        var hint = hud.Panel("FieldFullHint", 250, 156, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
         hint.Text("HintText", 0, 0, "FIELD FULL - new cards rise when a unit falls", 15, Rgba.White, 410);
         return hint;
     }

@@ -23,10 +23,11 @@ public static class LoadingScene
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
-        var cam = scene.Add(Obj("Camera", new Vector3(0, 20, -60), rotation: Math3.LookRotation(new Vector3(0, -10, 60), Vector3.UnitY)));
+        var cam = scene.Add(Obj("Camera", new Vector3(0, 20, -110), rotation: Math3.LookRotation(new Vector3(0, -10, 60), Vector3.UnitY)));
         cam.Add(new CameraView { FieldOfView = 45, Background = new Rgba(26, 32, 48) });
         var target = PlayRoute.TakeLoadingTarget();
         var mode = PlayModes.ForPlayScene(target);
+        // The showpiece turns left of the briefing, whole in view from 4:3 to 21:9 windows.
         var pad = scene.Add(Obj("Pad", new Vector3(62, -4, 40)));
         pad.AddChild(mode?.Showpiece?.Invoke() ?? SplashScene.Display(UnitTemplates.CleanHeavyTank, Vector3.Zero, 140));
         pad.Add(new Animator { SpinSpeed = 20 });
