@@ -464,6 +464,7 @@ public sealed class ObjectRegistry
             }
         }
         obj.IsRemoved = true;
+        host.Scheduler.Forget(obj);
         if (tags.TryGetValue(obj.Tag, out var b))
         {
             RemoveInCreationOrder(b.All, obj);

@@ -44,6 +44,9 @@ public sealed class SceneObject
     /// <summary>Lives lived so far: raised each time a pooled object comes back.</summary>
     internal int Incarnation;
 
+    /// <summary>This object's share of the scheduler's fingerprint of waiting work (see <see cref="Scheduler.PendingDigest"/>).</summary>
+    internal Scheduler.DigestBag PendingShare;
+
     /// <summary>The pool this object (a spawned root) goes back to when removed.</summary>
     internal TemplatePool? Pool;
 

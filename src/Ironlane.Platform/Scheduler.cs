@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ironlane.Platform;
 
 /// <summary>Identifies one scheduled call so it can be cancelled.</summary>
@@ -32,8 +34,14 @@ public sealed class Scheduler
         /// <summary>The life of the object the entry belongs to (a pooled object lives several).</summary>
         public int Life;
 
-        /// <summary>The entry's share of <see cref="PendingDigest"/>, once worked out (0: not yet).</summary>
+        /// <summary>The entry's share of <see cref="PendingDigest"/>, while counted in.</summary>
         public ulong DigestHash;
+
+        /// <summary>Whether <see cref="DigestHash"/> is in the kept fingerprint (and its object's share).</summary>
+        public bool Counted;
+
+        /// <summary>When the entry is due (seconds of game time), while it waits in the queue.</summary>
+        public double Due;
     }
 
     /// <summary>Whether the entry's object has been removed since the entry was made (or lives a later life).</summary>
@@ -81,6 +89,42 @@ public sealed class Scheduler
 
     internal Action<SceneObject>? RemoveNow { get; set; }
 
+    /// <summary>An order-free sum of fingerprint shares; each share can be taken out again.</summary>
+    internal struct DigestBag
+    {
+        public ulong Sum;
+        public ulong Mixed;
+        public long Count;
+
+        public void Add(ulong h)
+        {
+            Sum += h;
+            Mixed ^= h * 0xBF58476D1CE4E5B9UL;
+            Count++;
+        }
+
+        public void Take(ulong h)
+        {
+            Sum -= h;
+            Mixed ^= h * 0xBF58476D1CE4E5B9UL;
+            Count--;
+        }
+
+        public void Take(in DigestBag other)
+        {
+            Sum -= other.Sum;
+            Mixed ^= other.Mixed;
+            Count -= other.Count;
+        }
+
+        public readonly ulong Value => Sum ^ (Mixed * 0x9E3779B97F4A7C15UL) ^ ((ulong)Count << 56);
+    }
+
+    // The fingerprint is kept up to date instead of walking the whole queue at each check: an entry is
+    // counted in as it is queued and taken out again when it runs, when it is cancelled, or with all of
+    // its object's entries at once when the object goes.
+    private DigestBag counted;
+
     /// <summary>
     /// A fingerprint of the live waiting work: each entry's due time, kind and operation name, combined
     /// without regard to the queue's inner order, so equal schedules give equal fingerprints in any run.
@@ -88,34 +132,105 @@ public sealed class Scheduler
     /// </summary>
     public ulong PendingDigest()
     {
-        ulong sum = 0, mixed = 0, count = 0;
+        var bag = counted;
+        for (var i = 0; i < nextFrame.Count; i++)
+        {
+            var e = nextFrame[i];
+            if (Live(e))
+            {
+                bag.Add(Share(e, -1));
+            }
+        }
+        return bag.Value;
+    }
+
+    /// <summary>The same fingerprint worked out from every waiting entry (to check the kept one against).</summary>
+    public ulong PendingDigestByWalk()
+    {
+        var bag = default(DigestBag);
         foreach (var (slot, key) in queue.UnorderedItems)
         {
-            // A queued entry's share never changes while it waits: worked out once, kept in its slot.
-            Add(ref slots[slot], key.Due, keep: true);
+            if (Live(slots[slot]))
+            {
+                bag.Add(Share(slots[slot], key.Due));
+            }
         }
         for (var i = 0; i < nextFrame.Count; i++)
         {
             var e = nextFrame[i];
-            Add(ref e, -1, keep: false);
+            if (Live(e))
+            {
+                bag.Add(Share(e, -1));
+            }
         }
-        return sum ^ (mixed * 0x9E3779B97F4A7C15UL) ^ (count << 56);
+        return bag.Value;
+    }
 
-        void Add(ref Entry e, double due, bool keep)
+    private bool Live(in Entry e) => !((cancelled.Count > 0 && cancelled.Contains(e.Id)) || Gone(e));
+
+    private static SceneObject? ObjectOf(in Entry e) => e.Owner?.Owner ?? e.Target;
+
+    /// <summary>A newly queued entry joins the fingerprint (unless its object is gone already).</summary>
+    private void CountIn(ref Entry e)
+    {
+        if (!Gone(e))
         {
-            if ((cancelled.Count > 0 && cancelled.Contains(e.Id)) || Gone(e))
-            {
-                return;
-            }
-            var h = keep && e.DigestHash != 0 ? e.DigestHash : Share(e, due);
-            if (keep)
-            {
-                e.DigestHash = h;
-            }
-            sum += h;
-            mixed ^= h * 0xBF58476D1CE4E5B9UL;
-            count++;
+            var h = RememberedShare(e);
+            e.DigestHash = h;
+            e.Counted = true;
+            counted.Add(h);
+            ObjectOf(e)!.PendingShare.Add(h);
         }
+    }
+
+    private struct RememberedShareSlot
+    {
+        public double Due;
+        public Kind Kind;
+        public object? What;
+        public object? Whose;
+        public ulong Share;
+    }
+
+    // Many entries share due time, operation and kind of owner (every unit in range schedules
+    // the same call in the same frame), so their shares are remembered instead of hashed again.
+    private readonly RememberedShareSlot[] remembered = new RememberedShareSlot[32];
+
+    /// <summary><see cref="Share"/> of a queued entry, taken from an equal entry's when one was just queued.</summary>
+    private ulong RememberedShare(in Entry e)
+    {
+        object? what = (object?)e.Call?.Method ?? e.Routine?.GetType();
+        object? whose = (object?)e.Owner?.GetType() ?? e.Target?.Name;
+        var i = (RuntimeHelpers.GetHashCode(what) * 31 + RuntimeHelpers.GetHashCode(whose) + e.Due.GetHashCode()) & (remembered.Length - 1);
+        ref var r = ref remembered[i];
+        if (r.Share != 0 && r.Due == e.Due && r.Kind == e.Kind && ReferenceEquals(r.What, what) && ReferenceEquals(r.Whose, whose))
+        {
+            return r.Share;
+        }
+        var h = Share(e, e.Due);
+        r = new RememberedShareSlot { Due = e.Due, Kind = e.Kind, What = what, Whose = whose, Share = h };
+        return h;
+    }
+
+    /// <summary>An entry leaves the queue or is cancelled: its share leaves the fingerprint.</summary>
+    private void Uncount(ref Entry e)
+    {
+        if (e.Counted)
+        {
+            e.Counted = false;
+            if (!Gone(e))
+            {
+                counted.Take(e.DigestHash);
+                ObjectOf(e)!.PendingShare.Take(e.DigestHash);
+            }
+        }
+    }
+
+    /// <summary>The object is removed or starts a new life: all its waiting work leaves the fingerprint.</summary>
+    internal void Forget(SceneObject obj)
+    {
+        counted.Take(obj.PendingShare);
+        obj.PendingShare = default;
     }
 
     /// <summary>One entry's share of the fingerprint: its due time, kind, operation and owner.</summary>
@@ -198,7 +313,9 @@ public sealed class Scheduler
             slot = usedSlots++;
         }
         slots[slot] = entry;
-        slots[slot].DigestHash = 0; // due again at another time: its share is worked out anew
+        slots[slot].Counted = false;
+        slots[slot].Due = key.Due; // due again at another time: its share is worked out anew
+        CountIn(ref slots[slot]);
         queue.Enqueue(slot, key);
         return slot;
     }
@@ -206,6 +323,7 @@ public sealed class Scheduler
     /// <summary>Takes the entry out of its slot and frees the slot.</summary>
     private Entry Take(int slot)
     {
+        Uncount(ref slots[slot]);
         var e = slots[slot];
         slots[slot] = default;
         freeSlots.Push(slot);
@@ -220,9 +338,16 @@ public sealed class Scheduler
 
     public void Cancel(CallHandle handle)
     {
-        if (handle.IsValid)
+        if (handle.IsValid && cancelled.Add(handle.Id))
         {
-            cancelled.Add(handle.Id);
+            // Cancelling is rare: the waiting entry is looked for, to take its share out of the fingerprint.
+            foreach (var (slot, _) in queue.UnorderedItems)
+            {
+                if (slots[slot].Id == handle.Id)
+                {
+                    Uncount(ref slots[slot]);
+                }
+            }
         }
     }
 

@@ -39,6 +39,22 @@ public class ReplayTests
     }
 
     [Fact]
+    public void TheFingerprintOfWaitingWorkKeptThroughALateBattleEqualsOneWorkedOutFromEveryEntry()
+    {
+        // Shots and effects come and go (pooled copies among them), units die with their calls waiting.
+        using var battle = new RecordedBattle();
+        var scheduler = battle.Host.Scheduler;
+        for (var second = 0; second < 60; second++)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                battle.Step();
+            }
+            Assert.Equal(scheduler.PendingDigestByWalk(), scheduler.PendingDigest());
+        }
+    }
+
+    [Fact]
     public void ARecordedBattlePlaysBackToTheSameFingerprints()
     {
         var (record, _) = Record(level: 4, seed: 7, frames: 2400);

@@ -132,6 +132,46 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void TheKeptFingerprintOfWaitingWorkEqualsOneWorkedOutFromEveryEntry()
+    {
+        SceneObject other = null!;
+        Probe second = null!;
+        var (w, p, _) = World();
+        using var _w = w;
+        var s = w.Host.Scheduler;
+        void Same() => Assert.Equal(s.PendingDigestByWalk(), s.PendingDigest());
+
+        var empty = s.PendingDigest();
+        var template = new Template("Other", () =>
+        {
+            var root = new SceneObject("Other");
+            root.Add(new Probe());
+            return root;
+        });
+        other = w.Host.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        second = other.Get<Probe>()!;
+        w.Step();
+        p.CallLater(nameof(Probe.Ping), 0.5f);
+        var pong = p.CallLater(nameof(Probe.Pong), 0.5f);
+        p.CallRepeating(nameof(Probe.Ping), 0.1f, 0.2f);
+        second.CallLater(nameof(Probe.Ping), 2f);
+        second.CallLaterOnce(nameof(Probe.Pong), 2f);
+        w.Host.Remove(other, 1f);
+        Same();
+        p.Cancel(pong);
+        p.Cancel(pong);
+        Same();
+        w.Step(20); // the repeating call runs and is queued again
+        Same();
+        w.Step(60); // the other object goes, its calls with it
+        Assert.True(other.IsRemoved);
+        Same();
+        w.Step(60);
+        Same();
+        Assert.NotEqual(empty, s.PendingDigest()); // the repeating call still waits
+    }
+
+    [Fact]
     public void CallsEndWithRemovalButGoOnWhileInactive()
     {
         var (w, p, obj) = World();
