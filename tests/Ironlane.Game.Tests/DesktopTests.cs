@@ -405,6 +405,32 @@ public class ScreenFitTests
         }
     }
 
+    [Theory]
+    [InlineData(SceneNames.MainMenu, "SettingsPanel")]
+    [InlineData(SceneNames.MainMenu, "HelpPanel")]
+    [InlineData(SceneNames.GamePlay, "SettingsPanel")]
+    public void NoTwoButtonsOfAPanelOverlap(string scene, string panelName)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(scene);
+        run.Step(2);
+        var panel = run.Game.FindObject(panelName)!;
+        panel.SetActive(true);
+        var buttons = panel.SelfAndDescendants().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<Button>())
+            .Where(b => b.Size.X < Canvas.Width).ToArray();
+        Assert.NotEmpty(buttons);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            for (var j = i + 1; j < buttons.Length; j++)
+            {
+                var (a, b) = (buttons[i].Rect, buttons[j].Rect);
+                var apart = MathF.Abs(a.Centre.X - b.Centre.X) >= (a.Size.X + b.Size.X) / 2
+                    || MathF.Abs(a.Centre.Y - b.Centre.Y) >= (a.Size.Y + b.Size.Y) / 2;
+                Assert.True(apart, $"{buttons[i].Owner.Name} ({a}) overlaps {buttons[j].Owner.Name} ({b})");
+            }
+        }
+    }
+
     private static readonly string[] Surrounds = ["SurroundL", "SurroundR", "SurroundT", "SurroundB"];
 
     [Theory]

@@ -98,6 +98,14 @@ public class WalletTests
     }
 
     [Fact]
+    public void AFreshInstallsFirstBattleNotesNoUnsoundSavedValues()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        Assert.Equal(1, GameManager.sclevel);
+        Assert.DoesNotContain(run.Game.Log.Entries, e => e.Text.StartsWith("Saved \"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LargeValidValuesAreKeptAsStored()
     {
         using var run = MenuRun(s =>

@@ -78,7 +78,8 @@ public static class StoreKeys
 
     /// <summary>
     /// Reads a float key that has a lowest sound value, brought back to it when the stored value is
-    /// one no play can leave (below it, or not a number), with an info line in the log; an infinite
+    /// one no play can leave (below it, or not a number), with an info line in the log when the value
+    /// was really stored (a missing key's fallback is raised quietly); an infinite
     /// value becomes the largest float. A valid value, however large, is kept as stored.
     /// </summary>
     public static float ReadChecked(this SettingsStore store, FloatKey key, float fallback, GameLog log)
@@ -89,7 +90,10 @@ public static class StoreKeys
             return value;
         }
         var sound = float.IsPositiveInfinity(value) ? float.MaxValue : lowest;
-        Unsound(log, key.Name, NumberText.Format(value), NumberText.Format(sound));
+        if (store.Contains(key.Name))
+        {
+            Unsound(log, key.Name, NumberText.Format(value), NumberText.Format(sound));
+        }
         return sound;
     }
 
@@ -101,7 +105,10 @@ public static class StoreKeys
         {
             return value;
         }
-        Unsound(log, key.Name, value.ToString(CultureInfo.InvariantCulture), lowest.ToString(CultureInfo.InvariantCulture));
+        if (store.Contains(key.Name))
+        {
+            Unsound(log, key.Name, value.ToString(CultureInfo.InvariantCulture), lowest.ToString(CultureInfo.InvariantCulture));
+        }
         return lowest;
     }
 

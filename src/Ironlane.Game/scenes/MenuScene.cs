@@ -57,10 +57,10 @@ public static class MenuScene
             card.Panel("Glow", 640, 360, 360, 440, Palette.Gold.WithAlpha(90), 0.1f);
             var face = card.Panel("Face", 640, 360, 330, 410, u.Colour, 0.1f, Rgba.White, 0.7f);
             face.Picture("Picture", 0, 60, 150, u.Icon, Rgba.White);
-            face.Text("Name", 0, -50, u.Name, 34, Rgba.White, 300, outline: true);
-            face.Text("Upgraded", 0, -100, "UPGRADED!", 28, Palette.Gold, 300, outline: true);
-            face.Text("Faster", 0, -130, "Fires faster in battle", 18, Rgba.White, 300);
-            face.Btn("UpgradeCardOkButton" + i, 0, -172, 180, 46, "Continue", Palette.Green, mm.BGcontroller, 22);
+            face.Text("Name", 0, -40, u.Name, 34, Rgba.White, 300, outline: true);
+            face.Text("Upgraded", 0, -88, "UPGRADED!", 28, Palette.Gold, 300, outline: true);
+            face.Text("Faster", 0, -117, "Fires faster in battle", 18, Rgba.White, 300);
+            face.Btn("UpgradeCardOkButton" + i, 0, -160, 180, 46, "Continue", Palette.Green, mm.BGcontroller, 22);
             return card;
         }).ToArray();
 

@@ -50,7 +50,7 @@ public static class SettingsPanels
             var b = frame.Btn("KeyButton" + i, rx + 175, y, 110, 31, "", Palette.Blue, () => screen.Rebind(row));
             screen.keyTexts[i] = b.Text("KeyName", 0, 0, Controls.Name(keys[i].Key), 18, Rgba.White, 104, outline: true);
         }
-        y -= RowH * 0.85f;
+        y -= RowH * 0.95f;
         frame.Btn("ResetKeysButton", rx + 120, y, 200, 38, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
         screen.keyHint = frame.Text("KeyHint", rx + 60, y - 36, "", 15, Palette.Gold, 360, 40, wrap: true);
 
