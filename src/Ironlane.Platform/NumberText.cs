@@ -10,4 +10,22 @@ public static class NumberText
     public static string Format(double value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     public static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The prefix and the number in one string, built once (no separate string for the number).</summary>
+    public static string Format(string? prefix, float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        return string.IsNullOrEmpty(prefix) || !value.TryFormat(digits, out var n, "G7", CultureInfo.InvariantCulture)
+            ? prefix + Format(value)
+            : string.Concat(prefix.AsSpan(), digits[..n]);
+    }
+
+    /// <summary>The prefix and the int in one string, built once.</summary>
+    public static string Format(string? prefix, int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        return string.IsNullOrEmpty(prefix) || !value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture)
+            ? prefix + Format(value)
+            : string.Concat(prefix.AsSpan(), digits[..n]);
+    }
 }

@@ -88,7 +88,7 @@ public sealed class Label : UiElement
         {
             return;
         }
-        text = prefix + NumberText.Format(value);
+        text = NumberText.Format(prefix, value);
         cached = Cached.Float;
         cachedFloat = value;
         cachedPrefix = prefix;
@@ -101,7 +101,7 @@ public sealed class Label : UiElement
         {
             return;
         }
-        text = prefix + NumberText.Format(value);
+        text = NumberText.Format(prefix, value);
         cached = Cached.Int;
         cachedInt = value;
         cachedPrefix = prefix;

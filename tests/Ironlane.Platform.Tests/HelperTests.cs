@@ -14,6 +14,18 @@ public class HelperTests
     [InlineData(0.1f, "0.1")]
     public void GeneralNumberFormat(float value, string text) => Assert.Equal(text, NumberText.Format(value));
 
+    [Theory]
+    [InlineData("Score: ", 1234567f, "Score: 1234567")]
+    [InlineData("x", 0.1f, "x0.1")]
+    [InlineData("", -3f, "-3")]
+    [InlineData(null, 150.5f, "150.5")]
+    [InlineData("Best ", 12345678f, "Best 1.234568E+07")]
+    public void APrefixedNumberIsThePrefixThenTheGeneralFormat(string? prefix, float value, string text)
+    {
+        Assert.Equal(text, NumberText.Format(prefix, value));
+        Assert.Equal(prefix + ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture), NumberText.Format(prefix, (int)value));
+    }
+
     [Fact]
     public void RandomIndexCoversTheRangeAndFloatsIncludeBothEnds()
     {

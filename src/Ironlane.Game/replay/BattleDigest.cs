@@ -65,23 +65,24 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
         var reg = host.Registry;
 
         var units = new Bag();
-        foreach (var u in reg.FindScripts<PlayerController>())
+        var enemies = new Bag();
+        // One walk over the scripts, in the same order and with the same tests as a search for each kind.
+        foreach (var s in reg.Scripts)
         {
-            if (!u.Owner.IsRemoved)
+            if (!s.Owner.ActiveInHierarchy || s.Owner.IsRemoved)
+            {
+                continue;
+            }
+            if (s is PlayerController u)
             {
                 units.Add(Hash.Start().Add(u.Owner.Name).Add(u.Owner.Position).Add(u.health).Value);
             }
-        }
-        p[0] = units.Value;
-
-        var enemies = new Bag();
-        foreach (var e in reg.FindScripts<EnemyController>())
-        {
-            if (!e.Owner.IsRemoved)
+            if (s is EnemyController e)
             {
                 enemies.Add(Hash.Start().Add(e.Owner.Name).Add(e.Owner.Position).Add(e.health).Value);
             }
         }
+        p[0] = units.Value;
         p[1] = enemies.Value;
 
         var shots = new Bag();
