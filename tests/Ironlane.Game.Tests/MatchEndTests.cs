@@ -34,6 +34,7 @@ public class MatchEndTests
         var end = End(run);
         Assert.Equal(MatchOutcome.Victory, end.Outcome);
         Assert.False(Hud(run).Active);
+        Assert.DoesNotContain(run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()), o => o.Name == "LevelBadge" && o.ActiveInHierarchy);
         var caption = run.Game.FindObject("OutcomeCaption")!;
         Assert.True(caption.Active);
         Assert.Equal("VICTORY", caption.FindDescendant("Title")!.Get<Label>()!.Text);
