@@ -40,6 +40,8 @@ public class MatchEndTests
         Assert.Equal("VICTORY", caption.FindDescendant("Title")!.Get<Label>()!.Text);
         Assert.True(run.Game.Find<EnemyHome>()!.Owner.Get<FallenHome>()!.Fallen);
         Assert.False(run.Game.Find<EnemyHome>()!.Owner.FindDescendant("Standing")!.Active);
+        Assert.False(run.Game.Find<EnemyHome>()!.Owner.FindDescendant("Name")!.Active);
+        Assert.True(run.Game.Find<PlayerHome>()!.Owner.FindDescendant("Name")!.Active);
 
         run.StepSeconds(6.2);
         Assert.True(run.Gm.completepanel.Active);
