@@ -34,11 +34,14 @@ public class MatchEndTests
         var end = End(run);
         Assert.Equal(MatchOutcome.Victory, end.Outcome);
         Assert.False(Hud(run).Active);
+        Assert.DoesNotContain(run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()), o => o.Name == "LevelBadge" && o.ActiveInHierarchy);
         var caption = run.Game.FindObject("OutcomeCaption")!;
         Assert.True(caption.Active);
         Assert.Equal("VICTORY", caption.FindDescendant("Title")!.Get<Label>()!.Text);
         Assert.True(run.Game.Find<EnemyHome>()!.Owner.Get<FallenHome>()!.Fallen);
         Assert.False(run.Game.Find<EnemyHome>()!.Owner.FindDescendant("Standing")!.Active);
+        Assert.False(run.Game.Find<EnemyHome>()!.Owner.FindDescendant("Name")!.Active);
+        Assert.True(run.Game.Find<PlayerHome>()!.Owner.FindDescendant("Name")!.Active);
 
         run.StepSeconds(6.2);
         Assert.True(run.Gm.completepanel.Active);

@@ -117,6 +117,11 @@ public class MatchEnd : Script
             StarGrade.Keep(Store, gm.PlayedLevel, Grade);
         }
         hud.SetActive(false);
+        // The level's badge goes with the rest of the HUD, so it stands over neither the caption nor the panels.
+        foreach (var look in gm.Levels)
+        {
+            look.FindDescendant("LevelBadge")?.SetActive(false);
+        }
         if (outcome != MatchOutcome.Draw)
         {
             var won = outcome == MatchOutcome.Victory;

@@ -2,7 +2,7 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game;
 
-/// <summary>Swaps a home's standing tower for its ruins once its health is gone.</summary>
+/// <summary>Swaps a home's standing tower for its ruins (and puts its name away) once its health is gone.</summary>
 public class FallenHome : Script
 {
     public SceneObject standing = null!;
@@ -32,6 +32,8 @@ public class FallenHome : Script
             Fallen = true;
             standing.SetActive(false);
             ruins.SetActive(true);
+            // Ruins need no name over them; it would also show through the outcome caption's band.
+            Owner.FindDescendant("Name")?.SetActive(false);
         }
     }
 }
