@@ -49,7 +49,7 @@ public static class SniperSelectScene
             btn.Text("Number", 0, 14, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Rgba.White, 130, outline: true);
             btn.Text("Caption", 0, -22, LookNames[(int)plan.Look], 14, new Rgba(255, 255, 255, 200), 130);
             btn.Text("Waves", 0, -40, plan.Groups.Length == 1 ? "1 wave" : $"{plan.Groups.Length} waves", 12, new Rgba(255, 255, 255, 160), 130);
-            var lockIcon = btn.Panel("Lock", 0, 0, 140, 112, new Rgba(14, 18, 28, 245), 0.22f, new Rgba(255, 255, 255, 24));
+            var lockIcon = btn.Panel("Lock", 0, 0, 140, 112, new Rgba(14, 18, 28), 0.22f, new Rgba(255, 255, 255, 24));
             lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
             btn.Add(new Level { LeveLId = i, xLock = lockIcon });
         }
