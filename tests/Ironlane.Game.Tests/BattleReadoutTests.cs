@@ -40,10 +40,7 @@ public class BattleReadoutTests
     public void TheFirstBattlesBriefingLeavesBothBasesInSight(float w, float h, float uiScale)
     {
         using var run = new GameRun();
-        run.Game.LoadScene(SceneNames.GamePlay);
-        run.Step(2);
-        var (canvas, _) = UiLayout.CanvasFor(w, h, uiScale);
-        run.Game.Host.CanvasSize = canvas;
+        var canvas = run.ShowScene(SceneNames.GamePlay, w, h, uiScale);
         var box = run.Game.FindObject("Briefing")!.Get<UiElement>()!.Rect;
         var camera = run.Game.FindObject("Main Camera")!;
         var fov = camera.Get<CameraView>()!.FieldOfView;

@@ -35,6 +35,16 @@ public class GameRun : IDisposable
 
     public void Step(int frames = 1) => Game.Step(frames);
 
+    /// <summary>Opens the scene and lays its UI out as a window of that size and UI scale would; returns the canvas.</summary>
+    public Vector2 ShowScene(string scene, float width, float height, float uiScale = 1f)
+    {
+        Game.LoadScene(scene);
+        Step(2);
+        var (canvas, _) = UiLayout.CanvasFor(width, height, uiScale);
+        Game.Host.CanvasSize = canvas;
+        return canvas;
+    }
+
     /// <summary>Frames that cover <paramref name="seconds"/> of game time at time scale 1.</summary>
     public void StepSeconds(double seconds) => Game.Step((int)Math.Round(seconds * GameClock.FramesPerSecond));
 

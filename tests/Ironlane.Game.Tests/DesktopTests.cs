@@ -335,10 +335,7 @@ public class ScreenFitTests
     public void EveryShownElementStaysOnScreen(string scene, float w, float h, float uiScale)
     {
         using var run = new GameRun();
-        run.Game.LoadScene(scene);
-        run.Step(2);
-        var (canvas, _) = UiLayout.CanvasFor(w, h, uiScale);
-        run.Game.Host.CanvasSize = canvas;
+        var canvas = run.ShowScene(scene, w, h, uiScale);
         var elements = new List<UiElement>();
         PointerRouter.CollectInDrawOrder(run.Game.Host, elements);
         Assert.NotEmpty(elements);
@@ -356,10 +353,7 @@ public class ScreenFitTests
     public void EveryPanelFitsOnScreenWhenOpened(string scene, float w, float h, float uiScale)
     {
         using var run = new GameRun();
-        run.Game.LoadScene(scene);
-        run.Step(2);
-        var (canvas, _) = UiLayout.CanvasFor(w, h, uiScale);
-        run.Game.Host.CanvasSize = canvas;
+        var canvas = run.ShowScene(scene, w, h, uiScale);
         var panels = run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants())
             .Where(o => !o.Active && o.Children.Any(c => c.Name == "Backdrop")).ToArray();
         Assert.NotEmpty(panels);

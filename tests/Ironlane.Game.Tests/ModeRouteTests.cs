@@ -153,10 +153,7 @@ public class LoadingScreenLayoutTests
     public void TheShowpieceStandsWholeInViewLeftOfTheBriefing(float w, float h)
     {
         using var run = new GameRun();
-        run.Game.LoadScene(SceneNames.Loading);
-        run.Step(2);
-        var (canvas, _) = UiLayout.CanvasFor(w, h, 1f);
-        run.Game.Host.CanvasSize = canvas;
+        var canvas = run.ShowScene(SceneNames.Loading, w, h, 1f);
         var camera = run.Game.FindObject("Camera")!;
         var view = camera.Get<CameraView>()!;
         var pad = run.Game.FindObject("Pad")!.Position;

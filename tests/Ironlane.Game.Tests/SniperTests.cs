@@ -372,14 +372,23 @@ public class SniperShootingTests
         using var run = new SniperRun(0);
         run.Step(2);
         var wide = run.Rifle.view.FieldOfView;
-        if (shift)
+        void HoldScope(bool down)
         {
-            run.Game.Press(Key.Shift);
+            if (!shift)
+            {
+                run.Game.Pointer.SetButton(PointerButton.Right, down);
+            }
+            else if (down)
+            {
+                run.Game.Press(Key.Shift);
+            }
+            else
+            {
+                run.Game.Release(Key.Shift);
+            }
         }
-        else
-        {
-            run.Game.Pointer.SetButton(PointerButton.Right, true);
-        }
+
+        HoldScope(true);
         run.Step(1);
         Assert.True(run.Rifle.scoped);
         Assert.True(run.Rifle.scope.ActiveInHierarchy);
@@ -393,14 +402,7 @@ public class SniperShootingTests
         run.Step(1);
         Assert.Equal(run.Rifle.minZoom, run.Rifle.zoom);
 
-        if (shift)
-        {
-            run.Game.Release(Key.Shift);
-        }
-        else
-        {
-            run.Game.Pointer.SetButton(PointerButton.Right, false);
-        }
+        HoldScope(false);
         run.Step(1);
         Assert.False(run.Rifle.scoped);
         Assert.False(run.Game.Pointer.LockRequested);
