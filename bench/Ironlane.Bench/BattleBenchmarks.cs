@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Ironlane.Game;
 
 namespace Ironlane.Bench;
 

@@ -94,7 +94,7 @@ public class FrameBenchmarks
                 o.Add(new Shot { Speed = 4 });
             }
         });
-        host = new GameHost(new SceneList([scene]), new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-bench"), new GameLog()));
+        host = new GameHost(new SceneList([scene]), new ProgressStore(Path.Combine(Path.GetTempPath(), "ironlane-bench"), new GameLog()));
         host.Start();
         for (var i = 0; i < 200; i++)
         {
@@ -200,7 +200,7 @@ public class SchedulerBenchmarks
     {
         Owner o = null!;
         host = new GameHost(new SceneList([new SceneDefinition("S", c => o = c.Add(new SceneObject("Owner")).Add(new Owner()))]),
-            new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-bench"), new GameLog()));
+            new ProgressStore(Path.Combine(Path.GetTempPath(), "ironlane-bench"), new GameLog()));
         host.Start();
         owner = o;
         tick = owner.Tick;

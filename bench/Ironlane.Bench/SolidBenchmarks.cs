@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Ironlane.Game;
 using Ironlane.Platform;
 using Ironlane.Platform.Testing;
 

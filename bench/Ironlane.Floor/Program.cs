@@ -6,7 +6,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Ironlane.Game;
 using Ironlane.Platform;
 using Raylib_cs;
 

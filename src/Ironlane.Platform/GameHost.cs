@@ -16,8 +16,8 @@ public sealed class GameHost
     private SceneDefinition? pendingLoad;
     private bool inFrame;
 
-    public GameHost(SceneList scenes, SettingsStore? store = null, GameLog? log = null, int seed = 1,
-        IAudio? audio = null, IAppServices? app = null, UserSettings? settings = null)
+    public GameHost(SceneList scenes, ProgressStore? store = null, GameLog? log = null, int seed = 1,
+        IAudio? audio = null, IAppServices? app = null, PlayerSettings? settings = null)
     {
         Scenes = scenes;
         Log = log ?? new GameLog();
@@ -26,12 +26,12 @@ public sealed class GameHost
         Registry = new ObjectRegistry(this);
         contacts = new ContactSystem(Registry);
         Solids = new SolidWorld(Registry);
-        Store = store ?? new SettingsStore(Path.Combine(Path.GetTempPath(), "ironlane-unsaved"), Log);
+        Store = store ?? new ProgressStore(Path.Combine(Path.GetTempPath(), "ironlane-unsaved"), Log);
         Random = new GameRandom(seed);
         Audio = audio ?? new SilentAudio();
         App = app ?? new RecordingAppServices();
         Input = new InputBindings(this);
-        Settings = settings ?? UserSettings.Open(Store.Directory, Log);
+        Settings = settings ?? PlayerSettings.Open(Store.Directory, Log);
         Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
         PointerRouter = new PointerRouter(this);
@@ -48,7 +48,7 @@ public sealed class GameHost
     /// <summary>Ray casts and move-and-slide against the scene's solid boxes.</summary>
     public SolidWorld Solids { get; }
 
-    public SettingsStore Store { get; }
+    public ProgressStore Store { get; }
 
     public GameLog Log { get; }
 
@@ -92,7 +92,7 @@ public sealed class GameHost
     public Vector2 CanvasSize { get; set; } = Canvas.Reference;
 
     /// <summary>The player's settings (volumes, window, keys), kept in their own file.</summary>
-    public UserSettings Settings { get; }
+    public PlayerSettings Settings { get; }
 
     /// <summary>The mouse: position, movement, buttons and wheel, fed between frames.</summary>
     public PointerState Pointer { get; } = new();

@@ -158,7 +158,7 @@ public abstract class Script : Component
     /// <summary>All active objects with the tag in creation order. The list is refreshed by the next search.</summary>
     protected ObjectList FindAllWithTag(string tag) => Game.Registry.FindAllWithTag(tag);
 
-    protected SettingsStore Store => Game.Store;
+    protected ProgressStore Store => Game.Store;
 
     /// <summary>Ray casts and move-and-slide against the scene's solids.</summary>
     protected SolidWorld Solids => Game.Solids;
@@ -171,7 +171,7 @@ public abstract class Script : Component
 
     protected IAppServices App => Game.App;
 
-    protected UserSettings Settings => Game.Settings;
+    protected PlayerSettings Settings => Game.Settings;
 
     protected void LoadScene(string name) => Game.RequestLoad(name);
 

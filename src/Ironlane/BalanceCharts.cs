@@ -1,4 +1,3 @@
-using Ironlane.Game;
 using ScottPlot;
 
 namespace Ironlane;

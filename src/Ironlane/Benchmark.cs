@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ironlane.Game;
 using Ironlane.Platform;
 using Raylib_cs;
 

@@ -68,7 +68,7 @@ public sealed record CommandLine
     /// <summary>Set in the worker processes of a balance run: battles are read from standard input.</summary>
     public bool BalanceWorker { get; init; }
 
-    public (int First, int Last) Levels { get; init; } = (0, Game.GameManager.LastLevel);
+    public (int First, int Last) Levels { get; init; } = (0, GameManager.LastLevel);
 
     public int Seeds { get; init; } = 20;
 
@@ -155,9 +155,9 @@ public sealed record CommandLine
                     if (parts.Length is < 1 or > 2
                         || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
                         || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var last)
-                        || first > last || last > Game.GameManager.LastLevel)
+                        || first > last || last > GameManager.LastLevel)
                     {
-                        error = $"--levels takes a level or a range of levels from 0 to {Game.GameManager.LastLevel}, such as 0-29";
+                        error = $"--levels takes a level or a range of levels from 0 to {GameManager.LastLevel}, such as 0-29";
                         return null;
                     }
                     result = result with { Levels = (first, last) };

@@ -15,14 +15,14 @@ public sealed class DesktopWindow
     public const int MinWidth = 800, MinHeight = 480;
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    private readonly UserSettings settings;
+    private readonly PlayerSettings settings;
     private readonly bool fixedRun;
     private WindowPlace windowed;
     private bool fullScreen;
     private bool vsync;
     private int fpsCap = -1;
 
-    private DesktopWindow(UserSettings settings, bool fixedRun)
+    private DesktopWindow(PlayerSettings settings, bool fixedRun)
     {
         this.settings = settings;
         this.fixedRun = fixedRun;
@@ -34,7 +34,7 @@ public sealed class DesktopWindow
     /// Multisampling follows <paramref name="msaa"/> when given, else the player's setting, else the
     /// graphics: on with a real GPU, off under a software renderer (see <see cref="GraphicsSetup"/>).
     /// </summary>
-    public static DesktopWindow Open(UserSettings settings, bool fillScreen, MsaaChoice? msaa = null)
+    public static DesktopWindow Open(PlayerSettings settings, bool fillScreen, MsaaChoice? msaa = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!OperatingSystem.IsLinux())

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Ironlane;
-using Ironlane.Game;
 using Ironlane.Platform;
 using Raylib_cs;
 
@@ -49,7 +48,7 @@ if (options.Screenshot != null && ScreenshotTarget.Prepare(options.Screenshot) i
     return 2;
 }
 var screenshotFailed = false;
-var store = new SettingsStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
+var store = new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 scenes.ResetProcessState?.Invoke();
 GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
@@ -82,7 +81,7 @@ int RunHeadless()
 int RunWindow()
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    var settings = UserSettings.Open(dataDir, log);
+    var settings = PlayerSettings.Open(dataDir, log);
     var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
     var audio = new RaylibAudio();
     if (!audio.Available)

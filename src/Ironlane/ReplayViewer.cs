@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ironlane.Game;
 using Ironlane.Platform;
 using Raylib_cs;
 
@@ -65,7 +64,7 @@ public static class ReplayViewer
 
     private static int RunHeadless(BattleRecord record, string scratch, GameLog log)
     {
-        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, new SilentAudio(), new RecordingAppServices());
+        var host = new GameHost(GameScenes.List, new ProgressStore(scratch, log), log, 1, new SilentAudio(), new RecordingAppServices());
         var player = ReplayPlayer.Start(host, record);
         var difference = player.RunToEnd();
         if (difference != null)
@@ -81,12 +80,12 @@ public static class ReplayViewer
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The player's own settings stay untouched: the replay's window and run use defaults of their own.
-        var settings = UserSettings.Open(scratch, log);
+        var settings = PlayerSettings.Open(scratch, log);
         var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
         Raylib.SetWindowTitle("Ironlane - replay");
         Raylib.SetTargetFPS(GameClock.FramesPerSecond);
         var audio = new RaylibAudio();
-        var host = new GameHost(GameScenes.List, new SettingsStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
+        var host = new GameHost(GameScenes.List, new ProgressStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
         var renderer = new Renderer(log);
         var player = ReplayPlayer.Start(host, record);
         var paused = false;

@@ -42,7 +42,7 @@ public class BattleFaultTests
             run.Step(1);
         }
         Assert.Equal(43, GameManager.coins);
-        Assert.Equal(43, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
+        Assert.Equal(43, new ProgressStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
     }
 
     public static TheoryData<string> Covers => new() { "none", "paused", "time up", "victory", "defeat" };

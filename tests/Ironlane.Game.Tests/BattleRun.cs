@@ -10,12 +10,12 @@ namespace Ironlane.Game.Tests;
 public class GameRun : IDisposable
 {
     /// <param name="ads">Whether the advertising services fill; off, no advert ever interrupts a test.</param>
-    public GameRun(int seed = 1, Action<SettingsStore>? seedStore = null, bool ads = false)
+    public GameRun(int seed = 1, Action<ProgressStore>? seedStore = null, bool ads = false)
     {
         Dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
         if (seedStore != null)
         {
-            var store = new SettingsStore(Dir, new GameLog());
+            var store = new ProgressStore(Dir, new GameLog());
             seedStore(store);
             store.Save();
         }
@@ -31,7 +31,7 @@ public class GameRun : IDisposable
 
     public HeadlessGame Game { get; }
 
-    public SettingsStore Store => Game.Store;
+    public ProgressStore Store => Game.Store;
 
     public void Step(int frames = 1) => Game.Step(frames);
 
@@ -66,7 +66,7 @@ public class GameRun : IDisposable
 /// <summary>A run that has loaded the battle for a stored level and run its set-up frame.</summary>
 public sealed class BattleRun : GameRun
 {
-    public BattleRun(int level = 0, Action<GameManager>? tune = null, int seed = 1, Action<SettingsStore>? seedStore = null)
+    public BattleRun(int level = 0, Action<GameManager>? tune = null, int seed = 1, Action<ProgressStore>? seedStore = null)
         : base(seed, seedStore)
     {
         Game.Store.WriteInt("level", level);

@@ -135,7 +135,7 @@ public class UnitTests
         Assert.Equal(c0 + 1 + 1 + 10, GameManager.coins);
         Assert.Equal(s0 + 100, GameManager.score);
         // Saved at the kill; the later hit's coin waits for the next write.
-        Assert.Equal(c0 + 1 + 10, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
+        Assert.Equal(c0 + 1 + 10, new ProgressStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
         Assert.Equal(1, run.Count("BigExplosion(Clone)"));
         Assert.Contains(Sounds.Blast.Name, run.Game.Audio.Played);
     }

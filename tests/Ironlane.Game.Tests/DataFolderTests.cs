@@ -39,7 +39,7 @@ public class DataFolderTests
             game.Store.Save();
             game.Store.Flush();
             Assert.Null(game.Store.SaveFailure);
-            Assert.Equal(2, new SettingsStore(blocked, new GameLog()).ReadFloat("SCLevel", -1));
+            Assert.Equal(2, new ProgressStore(blocked, new GameLog()).ReadFloat("SCLevel", -1));
             game.CheckErrors();
         }
         finally

@@ -17,10 +17,10 @@ public class DesktopTests
             run.Spawn(UnitTemplates.PlayerBullet, home.Position + new Vector3(0, 22, 0));
             run.Step(1);
         }
-        Assert.Equal(before, new SettingsStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f)); // not written by hits alone
+        Assert.Equal(before, new ProgressStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f)); // not written by hits alone
 
         run.Game.Host.Shutdown();
-        Assert.Equal(before + 3, new SettingsStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f));
+        Assert.Equal(before + 3, new ProgressStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f));
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class DesktopTests
         run.Step(2);
         GameManager.coins = 9999; // a stale battle value from earlier in the run
         run.Game.Host.Shutdown();
-        Assert.Equal(500f, new SettingsStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f));
+        Assert.Equal(500f, new ProgressStore(run.Dir, new GameLog()).Read(ProgressKeys.Coins, -1f));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class SettingsScreenTests
         Assert.False(run.Game.FindObject("SettingsPanel")!.Active);
 
         run.Game.Host.Settings.Store.Flush();
-        var again = UserSettings.Open(run.Dir, new GameLog());
+        var again = PlayerSettings.Open(run.Dir, new GameLog());
         Assert.Equal(0.9f, again.MasterVolume, 0.001f);
         Assert.Equal(0.5f, again.MusicVolume, 0.001f);
     }

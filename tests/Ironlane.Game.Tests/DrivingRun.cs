@@ -8,7 +8,7 @@ namespace Ironlane.Game.Tests;
 /// </summary>
 public sealed class DrivingRun : GameRun
 {
-    public DrivingRun(int level = 1, int vehicle = 1, bool autoplay = false, Action<SettingsStore>? seedStore = null, Action<GamePlayCanvasManager>? tune = null,
+    public DrivingRun(int level = 1, int vehicle = 1, bool autoplay = false, Action<ProgressStore>? seedStore = null, Action<GamePlayCanvasManager>? tune = null,
         bool ads = false)
         : base(1, seedStore, ads)
     {

@@ -41,7 +41,7 @@ public class FirstBattleGuideTests
         run.StepSeconds(FirstBattleGuide.HintStays + 0.1);
         Assert.Equal(FirstBattleGuide.GuideStep.Done, guide.Current);
         Assert.False(guide.hint.Active || guide.briefing.Active);
-        Assert.Equal(1, new SettingsStore(run.Dir, new GameLog()).ReadInt(ProgressKeys.GuideSeen.Name, 0));
+        Assert.Equal(1, new ProgressStore(run.Dir, new GameLog()).ReadInt(ProgressKeys.GuideSeen.Name, 0));
 
         // The next battle goes without; the help screen's replay brings it back at once.
         run.Gm.Restart();

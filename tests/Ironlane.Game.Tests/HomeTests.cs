@@ -57,7 +57,7 @@ public class HomeTests
         Hit(run, obj, shot == "PlayerBullet" ? UnitTemplates.PlayerBullet : UnitTemplates.SoldierBullets);
         Assert.Equal(c0 + coins, GameManager.coins);
         Assert.Equal(s0 + score, GameManager.score);
-        Assert.Equal(GameManager.coins, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
+        Assert.Equal(GameManager.coins, new ProgressStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
         Assert.True(run.Gm.gamecomplete);
         Assert.True(run.Gm.cam.Active);
         Assert.True(run.Gm.celebration.Active);

@@ -56,7 +56,7 @@ public class MatchEndTests
         // Untouched base and a full clock: three stars, kept for the level.
         Assert.Equal(3, end.Grade);
         Assert.All(run.Gm.completepanel.Descendants("Star").Select(s => s.Get<ImageBox>()!.IconColour), c => Assert.Equal(MatchEnd.StarOn, c));
-        Assert.Equal(3, StarGrade.Best(new SettingsStore(run.Dir, new GameLog()), 0));
+        Assert.Equal(3, StarGrade.Best(new ProgressStore(run.Dir, new GameLog()), 0));
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class MatchEndTests
         Assert.False(StarGrade.Keep(run.Store, 4, 1));
         Assert.Equal(2, StarGrade.Best(run.Store, 4));
         Assert.True(StarGrade.Keep(run.Store, 4, 3));
-        Assert.Equal(3, new SettingsStore(run.Dir, new GameLog()).ReadInt("LevelGrade4", 0));
+        Assert.Equal(3, new ProgressStore(run.Dir, new GameLog()).ReadInt("LevelGrade4", 0));
         // An edited save never shows more than three stars or fewer than none.
         run.Store.WriteInt("LevelGrade5", 9);
         run.Store.WriteInt("LevelGrade6", -2);

@@ -4,7 +4,7 @@ namespace Ironlane.Game.Tests;
 
 public class MenuTests
 {
-    private static (GameRun Run, ManuManager Menu) Menu(Action<SettingsStore>? seed = null)
+    private static (GameRun Run, ManuManager Menu) Menu(Action<ProgressStore>? seed = null)
     {
         var run = new GameRun(seedStore: seed);
         run.Game.LoadScene(SceneNames.MainMenu);
@@ -17,7 +17,7 @@ public class MenuTests
     {
         var (run, mm) = Menu();
         using var _ = run;
-        var s = new SettingsStore(run.Dir, new GameLog()); // what reached the disk
+        var s = new ProgressStore(run.Dir, new GameLog()); // what reached the disk
         Assert.Equal(100, s.ReadFloat("Coins", -1));
         Assert.Equal([100f, 200, 300, 200, 300, 400, 500], ProgressKeys.UnitPrices.Select(k => s.ReadFloat(k.Name, -1)));
         Assert.All(ProgressKeys.UnitLevels, k => Assert.Equal(1, s.ReadFloat(k.Name, -1)));
@@ -52,7 +52,7 @@ public class MenuTests
         using var _ = run;
         mm.Upanel();
         Assert.True(run.Game.Click("UpgradeButton0"));
-        var s = new SettingsStore(run.Dir, new GameLog());
+        var s = new ProgressStore(run.Dir, new GameLog());
         Assert.Equal((0f, 200f, 2f), (s.ReadFloat("Coins", -1), s.ReadFloat("SoldierCoins", -1), s.ReadFloat("SCLevel", -1)));
         Assert.True(mm.Cards[0].Active);
         Assert.False(mm.bg.Active);

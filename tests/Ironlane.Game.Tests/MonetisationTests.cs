@@ -237,7 +237,7 @@ public class RewardTests
             Assert.True(run.Game.Click("AdSkipButton"));
         }
         run.Step(2);
-        Assert.Equal(coins, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1)); // saved at once
+        Assert.Equal(coins, new ProgressStore(run.Dir, new GameLog()).ReadFloat("Coins", -1)); // saved at once
         var popup = GenericPopup.instance.popups.First(p => p.popupName == "complete");
         Assert.Equal(coins > 120, popup.panel.Active);
         if (coins > 120)

@@ -129,7 +129,7 @@ public class GenericPopupTests
 
 public class RateUsAndMenuPopupTests
 {
-    private static (GameRun Run, RateUs_instance Rate) Rate(Action<SettingsStore>? seed = null)
+    private static (GameRun Run, RateUs_instance Rate) Rate(Action<ProgressStore>? seed = null)
     {
         var run = new GameRun(seedStore: seed);
         run.Step(1);
@@ -248,7 +248,7 @@ public class RateUsAndMenuPopupTests
         Assert.True(run.Game.Click("YesButton"));
         run.Step(1);
         Assert.True(run.Game.App.QuitRequested);
-        Assert.Equal(42, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
+        Assert.Equal(42, new ProgressStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
     }
 
     [Fact]

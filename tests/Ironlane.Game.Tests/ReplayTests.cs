@@ -34,7 +34,7 @@ public class ReplayTests
     {
         dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
         var log = new GameLog();
-        var host = new GameHost(GameScenes.List, new SettingsStore(dir, log), log, seed: 12345);
+        var host = new GameHost(GameScenes.List, new ProgressStore(dir, log), log, seed: 12345);
         return ReplayPlayer.Start(host, record);
     }
 

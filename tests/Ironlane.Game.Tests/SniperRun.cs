@@ -6,7 +6,7 @@ namespace Ironlane.Game.Tests;
 /// <summary>A run that has loaded the sniper scene for a stored level and run its set-up frame.</summary>
 public sealed class SniperRun : GameRun
 {
-    public SniperRun(int level = 0, Action<SettingsStore>? seedStore = null)
+    public SniperRun(int level = 0, Action<ProgressStore>? seedStore = null)
         : base(1, seedStore)
     {
         Game.Store.WriteInt("level", level);

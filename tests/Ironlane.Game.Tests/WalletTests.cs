@@ -5,7 +5,7 @@ namespace Ironlane.Game.Tests;
 /// <summary>Coins that reach the store while the menu is open, and stored values no play can leave.</summary>
 public class WalletTests
 {
-    private static GameRun MenuRun(Action<SettingsStore> seed, bool pollux = false)
+    private static GameRun MenuRun(Action<ProgressStore> seed, bool pollux = false)
     {
         var run = new GameRun(ads: true, seedStore: seed);
         var ads = AdsManager.instance;
@@ -36,7 +36,7 @@ public class WalletTests
         Assert.True(run.Game.Click("UpgradeButton"));
         Assert.True(run.Game.Click("UpgradeButton0")); // the soldier's level: 100 coins
         run.Step(1);
-        Assert.Equal(70, new SettingsStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
+        Assert.Equal(70, new ProgressStore(run.Dir, new GameLog()).ReadFloat("Coins", -1));
         Assert.Equal("70", mm.totalcointext.Text);
     }
 

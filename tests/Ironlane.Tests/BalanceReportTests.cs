@@ -1,4 +1,3 @@
-using Ironlane.Game;
 
 namespace Ironlane.Tests;
 

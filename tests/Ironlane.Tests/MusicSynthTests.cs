@@ -1,4 +1,3 @@
-using Ironlane.Game;
 using Ironlane.Platform;
 
 namespace Ironlane.Tests;

@@ -100,11 +100,11 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void AWindowWithABrokenSettingsFileStartsWithDefaultsAndLeavesProgressAlone()
     {
-        var progressStore = new SettingsStore(dir, new GameLog());
+        var progressStore = new ProgressStore(dir, new GameLog());
         progressStore.WriteFloat("Coins", 321);
         progressStore.Save();
         progressStore.Flush();
-        File.WriteAllText(Path.Combine(dir, UserSettings.FileName), "not a settings file at all\n");
+        File.WriteAllText(Path.Combine(dir, PlayerSettings.FileName), "not a settings file at all\n");
 
         var png = Path.Combine(dir, "menu.png");
         var (code, _, err) = Run(true, "--frames", "30", "--screenshot", png, "--data-dir", dir, "--scene", "MainManu", "--ads", "off");
@@ -112,8 +112,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Settings", err);
         Assert.Contains("unreadable", err);
         Assert.True(File.Exists(png));
-        Assert.Equal(321f, new SettingsStore(dir, new GameLog()).ReadFloat("Coins", 0)); // the menu only seeds missing keys
-        Assert.Single(Directory.GetFiles(dir, UserSettings.FileName + ".corrupt-*"));
+        Assert.Equal(321f, new ProgressStore(dir, new GameLog()).ReadFloat("Coins", 0)); // the menu only seeds missing keys
+        Assert.Single(Directory.GetFiles(dir, PlayerSettings.FileName + ".corrupt-*"));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class ProgramTests : IDisposable
         Assert.True(code == 0, output + err);
         Assert.Contains("12/12 battles", err);
         var rows = File.ReadAllLines(Path.Combine(report, "battles.csv"));
-        Assert.Equal(Ironlane.Game.BalanceResult.CsvHeader, rows[0]);
+        Assert.Equal(BalanceResult.CsvHeader, rows[0]);
         Assert.Equal(13, rows.Length);
         Assert.All(rows.Skip(1), r => Assert.Matches(@"^[01],1,(idle|eager|steady),(1|bought),(victory|defeat|draw|unfinished),", r));
         foreach (var chart in new[] { "win-rate.png", "duration.png", "coins.png" })
@@ -193,7 +193,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void KilledAtAnyMomentOfABattleTheStoreStillLoads()
     {
-        var seeded = new SettingsStore(dir, new GameLog());
+        var seeded = new ProgressStore(dir, new GameLog());
         seeded.WriteInt("level", 29);
         seeded.WriteInt("ulevels", 29);
         seeded.WriteFloat("Coins", 500);
@@ -215,7 +215,7 @@ public sealed class ProgramTests : IDisposable
                 p.WaitForExit();
             }
             var log = new GameLog();
-            var store = new SettingsStore(dir, log);
+            var store = new ProgressStore(dir, log);
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
             Assert.Equal(29, store.ReadInt("level", -1));
             Assert.True(store.ReadFloat("Coins", 0) >= 500, $"coins went down to {store.ReadFloat("Coins", 0)} after a kill at {ms} ms");

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Balance;
 
 /// <summary>One battle of the balance report: which level, seed, player and unit levels.</summary>
 public readonly record struct BalanceJob(int Level, int Seed, BalancePlayerKind Player, bool Upgraded, float[] UnitLevels)
@@ -75,7 +75,7 @@ public static class BalanceBattle
             File.Delete(f);
         }
         var log = new GameLog();
-        var store = new SettingsStore(scratch, log);
+        var store = new ProgressStore(scratch, log);
         store.WriteInt(ProgressKeys.Level.Name, job.Level);
         store.WriteInt(ProgressKeys.ULevels.Name, job.Level);
         store.WriteFloat(ProgressKeys.Coins.Name, 0);

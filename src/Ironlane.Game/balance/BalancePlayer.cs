@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Balance;
 
 /// <summary>The three ways of playing that the balance report compares.</summary>
 public enum BalancePlayerKind

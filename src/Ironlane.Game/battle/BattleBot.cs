@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>
 /// A simple player for demonstrations and checks: it presses the first card that would deploy,

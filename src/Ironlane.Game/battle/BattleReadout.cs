@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>
 /// The HUD's readings beyond the battle controller's own labels: both bases' health at all times,

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>Keyboard play of a battle: Esc pauses and resumes, keys 1 to 7 press the card buttons.</summary>
 public class BattleShortcuts : Script

@@ -1,4 +1,4 @@
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>What happened in one battle, counted as it happens: for the end panels and the grade.</summary>
 public sealed class BattleTally

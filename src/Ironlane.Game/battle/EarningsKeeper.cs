@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>
 /// Keeps a battle's coins when the program closes mid-battle: coins from hits live in the battle's

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>Tells the player why full cards stay down: the field holds as many deployed units as it takes.</summary>
 public class FieldFullHint : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>
 /// Battle speed ×1, ×2 or ×3 from the HUD's speed button or the F key. A faster battle runs more of

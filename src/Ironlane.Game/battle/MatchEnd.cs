@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>How a battle ended.</summary>
 public enum MatchOutcome { None, Victory, Defeat, Draw }

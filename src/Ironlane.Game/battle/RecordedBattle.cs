@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>
 /// The fixed battle that benchmarks play: the last level, a fixed seed, adverts off, and the
@@ -20,7 +20,7 @@ public sealed class RecordedBattle : IDisposable
         GameScenes.List.ResetProcessState?.Invoke();
         GameScenes.Configure(new GameOptions(AdsFill: false));
         log ??= new GameLog();
-        var store = new SettingsStore(dir, log) { WriteBehind = true };
+        var store = new ProgressStore(dir, log) { WriteBehind = true };
         store.Write(ProgressKeys.Level, Level);
         store.Write(ProgressKeys.ULevels, Level);
         store.Save();

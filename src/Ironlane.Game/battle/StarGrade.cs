@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Battle;
 
 /// <summary>
 /// The grade of a won battle, one to three stars: one for the victory, one for keeping the base above
@@ -22,10 +22,10 @@ public static class StarGrade
         1 + (BaseStar(baseHealthLeft, baseHealthFull) ? 1 : 0) + (ClockStar(clockLeft, clockFull) ? 1 : 0);
 
     /// <summary>The best grade won on a level (0 when never won).</summary>
-    public static int Best(SettingsStore store, int level) => Math.Clamp(store.Read(ProgressKeys.Grade(level)), 0, MaxStars);
+    public static int Best(ProgressStore store, int level) => Math.Clamp(store.Read(ProgressKeys.Grade(level)), 0, MaxStars);
 
     /// <summary>Keeps the grade when it beats the level's best, and saves; returns whether it did.</summary>
-    public static bool Keep(SettingsStore store, int level, int grade)
+    public static bool Keep(ProgressStore store, int level, int grade)
     {
         grade = Math.Clamp(grade, 0, MaxStars);
         if (grade <= Best(store, level))

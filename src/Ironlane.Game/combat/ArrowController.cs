@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>A pointer that turns toward the nearest enemy; it never moves.</summary>
 public class ArrowController : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>A player projectile (helicopters, tanks, soldiers and the player home).</summary>
 [ReusableScript]

@@ -1,4 +1,4 @@
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>The tags the combatants tell each other apart by.</summary>
 public static class CombatTags

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>Plays its clip once when its effect appears (shots and explosions).</summary>
 [ReusableScript]

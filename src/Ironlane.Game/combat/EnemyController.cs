@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>An enemy unit: helicopter, tank or soldier, told apart by <see cref="tank"/> and <see cref="esoldier"/>.</summary>
 public class EnemyController : Script

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>The enemy's home tower: fires at the nearest player unit; its fall wins the match and unlocks the next level.</summary>
 public class EnemyHome : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>Swaps a home's standing tower for its ruins (and puts its name away) once its health is gone.</summary>
 public class FallenHome : Script

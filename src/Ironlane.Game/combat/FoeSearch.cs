@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>The closest-foe search shared by units, homes and the pointer.</summary>
 public static class FoeSearch

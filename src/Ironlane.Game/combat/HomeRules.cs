@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>What both home towers share: their range, their shot, and how they burn before a hit lands.</summary>
 public static class HomeRules

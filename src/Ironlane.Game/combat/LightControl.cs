@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>Flickers the light on its object: a new intensity from 4 to 5 every frame.</summary>
 public class LightControl : Script

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>The player's home tower: fires at the nearest enemy within range; its fall loses the match.</summary>
 public class PlayerHome : Script

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>What both sides' projectiles do: fly straight along their own forward axis and expire after 3 s.</summary>
 public abstract class StraightProjectile : Script

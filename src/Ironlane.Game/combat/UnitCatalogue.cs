@@ -1,7 +1,7 @@
 using Ironlane.Platform;
-using static Ironlane.Game.BattleTuning;
+using static Ironlane.Game.Content.Battle.BattleTuning;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>
 /// The seven player units in card order: what every screen tells about them (name, icon, colour,

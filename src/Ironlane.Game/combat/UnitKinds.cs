@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>What both sides' units share: the kinds' ranges and the shots each kind fires.</summary>
 public static class UnitKinds

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>Removes its object 1.5 s after its first frame (effects).</summary>
 [ReusableScript]

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>An enemy projectile (enemy units and the enemy home).</summary>
 [ReusableScript]

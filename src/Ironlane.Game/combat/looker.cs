@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Combat;
 
 /// <summary>Keeps its object turned toward the battle's main camera.</summary>
 public class looker : Script

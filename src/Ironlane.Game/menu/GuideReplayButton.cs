@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>The help screen's button that brings the first battle's briefing and hints back.</summary>
 public class GuideReplayButton : Script

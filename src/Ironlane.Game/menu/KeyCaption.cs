@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// Shows the names of the keyboard keys that stand for game keys now, so captions follow the

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>One level button: usable once its level number is at most the highest unlocked level.</summary>
 public class Level : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>Shows a level button's best grade: gold stars for those won, in place of its caption.</summary>
 public class LevelGrade : Script

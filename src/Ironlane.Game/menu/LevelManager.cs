@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>The level-select screen: choosing a level stores it and starts its battle.</summary>
 public class LevelManager : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>The main menu: the wallet, the seven units' prices and levels, the upgrade shop, the card collection and the links.</summary>
 public class ManuManager : Script

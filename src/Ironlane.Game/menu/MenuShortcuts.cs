@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// Keyboard use of a menu screen: Esc closes the top-most open panel (a popup of the rate-us or

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// The main menu's mode panel: opens and closes it, and starts the chosen mode's select screen.

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// How play scenes are left. The loading screen leads to the play scene that sent the player to it

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// The settings screen, the same from the main menu and the battle's pause panel: three volume
@@ -89,9 +89,9 @@ public class SettingsScreen : Script
 
     public void ToggleVSync() => Change(() => Settings.VSync = !Settings.VSync);
 
-    public void NextFrameRateCap() => Change(() => Settings.FrameRateCap = Next(UserSettings.FrameRateCaps, Settings.FrameRateCap));
+    public void NextFrameRateCap() => Change(() => Settings.FrameRateCap = Next(PlayerSettings.FrameRateCaps, Settings.FrameRateCap));
 
-    public void NextUiScale() => Change(() => Settings.UiScale = Next(UserSettings.UiScales, Settings.UiScale));
+    public void NextUiScale() => Change(() => Settings.UiScale = Next(PlayerSettings.UiScales, Settings.UiScale));
 
     /// <summary>Auto (the graphics decide), off, 4x, and round again.</summary>
     public void NextMsaa() => Change(() => Settings.MsaaChoice = Settings.MsaaChoice switch

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// The menu's sound switch: off silences the whole game (clicks, shots, explosions, music, popups) for
@@ -15,7 +15,7 @@ public class SoundSwitch : Script
     public bool On => IsOn(Store);
 
     /// <summary>Whether the stored switch stands on (no stored choice: on).</summary>
-    public static bool IsOn(SettingsStore store) => store.Read(ProgressKeys.SoundOn) != 1;
+    public static bool IsOn(ProgressStore store) => store.Read(ProgressKeys.SoundOn) != 1;
 
     protected override void OnFirstFrame() => Show();
 

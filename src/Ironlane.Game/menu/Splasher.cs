@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>The splash screen: hands over to the second scene of the build two seconds after it starts.</summary>
 public class Splasher : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>Every scene carries one: the sound switch's stored choice holds from the first frame of any scene.</summary>
 public class StoredSound : Script

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// Shows the tooltip of the element under the pointer after the pointer has rested on it briefly,

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>Types out its label's text, one 16-bit character every 0.125 s of game time.</summary>
 public class UiTextAnimatorScript : Script

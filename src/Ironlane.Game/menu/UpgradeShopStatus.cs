@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// The upgrade shop's signs: the wallet once at the top of the shop, and on each row whether the

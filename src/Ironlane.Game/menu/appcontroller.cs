@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Menu;
 
 /// <summary>Three process-wide numbers, each 1 when the program starts; nothing reads them.</summary>
 public class appcontroller : Script

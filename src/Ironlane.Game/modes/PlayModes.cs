@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Modes;
 
 /// <summary>
 /// A mode of the menu's mode panel: its button and card, the scene its card opens, the play scene the

@@ -1,4 +1,4 @@
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>
 /// The frequency cap the three advertising services are set up with: after a full-screen advert they

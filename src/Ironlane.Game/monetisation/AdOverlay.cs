@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>
 /// Shows the stand-in services' adverts: a full-screen test advert in the network's colours over the

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>How a stand-in advertising service answers load requests.</summary>
 public enum AdFill

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>
 /// The ad controller: registers once for the whole run, starts the three advertising services,

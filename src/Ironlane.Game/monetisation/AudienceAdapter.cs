@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>Audience Network's banner positions.</summary>
 public enum AudiencePosition { Custom = 0, Top = 1, Bottom = 2 }

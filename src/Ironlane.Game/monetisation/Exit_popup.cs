@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>The exit popup: asks whether to quit, with an optional random description.</summary>
 public class Exit_popup : Script

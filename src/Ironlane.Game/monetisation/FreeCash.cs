@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>
 /// The free-cash popup: a confirmation panel, then a rewarded "gold" video for <see cref="reward"/>

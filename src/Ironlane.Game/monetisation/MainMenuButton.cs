@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>The main menu's popup buttons.</summary>
 public class MainMenuButton : Script

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>How a Pollux Ads video ended, as its result callback reports.</summary>
 public enum PolluxResult { Failed = 0, Skipped = 1, Finished = 2 }

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Monetisation;
 
 /// <summary>Counts one rate-us check each time the scene that carries it opens (the main menu).</summary>
 public class RateUsCheck : Script

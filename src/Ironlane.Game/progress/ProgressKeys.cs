@@ -1,23 +1,23 @@
 using System.Globalization;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Progress;
 
 /// <summary>
 /// An int key of saved progress and its value when created (or read) absent. <paramref name="Lowest"/>,
-/// when set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked(SettingsStore, IntKey, GameLog)"/>).
+/// when set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked(ProgressStore, IntKey, GameLog)"/>).
 /// </summary>
 public sealed record IntKey(string Name, int Default, int? Lowest = null);
 
 /// <summary>
 /// A float key of saved progress and its value when created absent. <paramref name="Lowest"/>, when
-/// set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked(SettingsStore, FloatKey, float, GameLog)"/>).
+/// set, is the lowest value honest play can leave under the key (see <see cref="StoreKeys.ReadChecked(ProgressStore, FloatKey, float, GameLog)"/>).
 /// </summary>
 public sealed record FloatKey(string Name, float Default, float? Lowest = null);
 
 /// <summary>
 /// Every key of saved progress, once, with its type and its starting value. Readers that hold a
-/// value in memory pass that value as the default instead (<see cref="StoreKeys.Read(SettingsStore, FloatKey, float)"/>).
+/// value in memory pass that value as the default instead (<see cref="StoreKeys.Read(ProgressStore, FloatKey, float)"/>).
 /// </summary>
 public static class ProgressKeys
 {
@@ -70,11 +70,11 @@ public static class ProgressKeys
 /// <summary>Typed reads and writes of the catalogue's keys.</summary>
 public static class StoreKeys
 {
-    public static int Read(this SettingsStore store, IntKey key) => store.ReadInt(key.Name, key.Default);
+    public static int Read(this ProgressStore store, IntKey key) => store.ReadInt(key.Name, key.Default);
 
-    public static int Read(this SettingsStore store, IntKey key, int fallback) => store.ReadInt(key.Name, fallback);
+    public static int Read(this ProgressStore store, IntKey key, int fallback) => store.ReadInt(key.Name, fallback);
 
-    public static float Read(this SettingsStore store, FloatKey key, float fallback) => store.ReadFloat(key.Name, fallback);
+    public static float Read(this ProgressStore store, FloatKey key, float fallback) => store.ReadFloat(key.Name, fallback);
 
     /// <summary>
     /// Reads a float key that has a lowest sound value, brought back to it when the stored value is
@@ -82,7 +82,7 @@ public static class StoreKeys
     /// was really stored (a missing key's fallback is raised quietly); an infinite
     /// value becomes the largest float. A valid value, however large, is kept as stored.
     /// </summary>
-    public static float ReadChecked(this SettingsStore store, FloatKey key, float fallback, GameLog log)
+    public static float ReadChecked(this ProgressStore store, FloatKey key, float fallback, GameLog log)
     {
         var value = store.ReadFloat(key.Name, fallback);
         if (key.Lowest is not { } lowest || (value >= lowest && float.IsFinite(value)))
@@ -98,7 +98,7 @@ public static class StoreKeys
     }
 
     /// <summary>Reads an int key that has a lowest sound value, brought up to it (with an info line in the log) when the stored value lies below.</summary>
-    public static int ReadChecked(this SettingsStore store, IntKey key, GameLog log)
+    public static int ReadChecked(this ProgressStore store, IntKey key, GameLog log)
     {
         var value = store.Read(key);
         if (key.Lowest is not { } lowest || value >= lowest)
@@ -115,11 +115,11 @@ public static class StoreKeys
     private static void Unsound(GameLog log, string name, string held, string used) =>
         log.Info($"Saved \"{name}\" held {held}, which no play can leave: using {used}.");
 
-    public static void Write(this SettingsStore store, IntKey key, int value) => store.WriteInt(key.Name, value);
+    public static void Write(this ProgressStore store, IntKey key, int value) => store.WriteInt(key.Name, value);
 
-    public static void Write(this SettingsStore store, FloatKey key, float value) => store.WriteFloat(key.Name, value);
+    public static void Write(this ProgressStore store, FloatKey key, float value) => store.WriteFloat(key.Name, value);
 
-    public static bool Has(this SettingsStore store, IntKey key) => store.Contains(key.Name);
+    public static bool Has(this ProgressStore store, IntKey key) => store.Contains(key.Name);
 
-    public static bool Has(this SettingsStore store, FloatKey key) => store.Contains(key.Name);
+    public static bool Has(this ProgressStore store, FloatKey key) => store.Contains(key.Name);
 }

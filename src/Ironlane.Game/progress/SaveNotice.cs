@@ -1,11 +1,11 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Progress;
 
 /// <summary>
 /// Tells the player, once a run, when progress cannot be saved: a notice naming the data folder. The
 /// game goes on with its values in memory and every later save tries again (see
-/// <see cref="SettingsStore.SaveFailure"/>); once a save succeeds the store reports nothing.
+/// <see cref="ProgressStore.SaveFailure"/>); once a save succeeds the store reports nothing.
 /// </summary>
 public class SaveNotice : Script
 {

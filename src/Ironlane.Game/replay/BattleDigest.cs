@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Replay;
 
 /// <summary>How a battle ended, as far as the record saw it.</summary>
 public enum BattleOutcome { Unfinished, Victory, Defeat, Draw }

@@ -1,4 +1,4 @@
-namespace Ironlane.Game;
+namespace Ironlane.Game.Replay;
 
 /// <summary>
 /// How well a battle went, to pick the best battle of a level to keep: more stars first (the end panel's

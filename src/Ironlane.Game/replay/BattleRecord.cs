@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Replay;
 
 /// <summary>One stored value the battle's set-up reads, as it stood when the battle was loaded.</summary>
 public readonly record struct RecordedValue(string Key, bool IsFloat, int Int, float Float);

@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Replay;
 
 /// <summary>
 /// Records the battle it lives in: the start (level, random state, clock, shared and stored values), each

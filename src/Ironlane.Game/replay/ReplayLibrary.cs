@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Replay;
 
 /// <summary>
 /// The replays folder beside the progress file: one file per battle, named by a running number

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Replay;
 
 /// <summary>
 /// Plays a record back on a fresh run of the game: the same start, the same presses at the same battle

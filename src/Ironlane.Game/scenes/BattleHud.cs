@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>The HUD's readouts around the battle controller's own: both bases' health, the speed button and the cards' cooldown shades.</summary>
 public static class BattleHud

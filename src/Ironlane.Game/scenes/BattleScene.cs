@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>Builds the "GamePlay" scene: the battlefield, the two homes, the 30 level looks, the HUD and the panels.</summary>
 public static class BattleScene
@@ -87,7 +87,7 @@ public static class BattleScene
         var hint = Hud(scene, gm);
         var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
-        var guide = GuideContent.Build(scene, gm);
+        var guide = GuidePanel.Build(scene, gm);
         var ring = BattleHud.Ring(scene);
         var end = Panels(scene, gm, recorder);
 

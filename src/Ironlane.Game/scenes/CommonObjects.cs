@@ -1,7 +1,7 @@
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>Objects several scenes carry.</summary>
 public static class CommonObjects

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>
 /// Builds "Driving": the town, the three vehicles (the stored choice is shown), the targets under

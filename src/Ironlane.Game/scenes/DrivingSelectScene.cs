@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>Builds "DrivingSelect": a showroom of the chosen vehicle, the vehicle cards, the grid of missions and the total earnings.</summary>
 public static class DrivingSelectScene

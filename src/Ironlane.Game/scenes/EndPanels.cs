@@ -1,7 +1,7 @@
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>The battle's end: the outcome caption over the closing shot and the four end panels with their statistics.</summary>
 public static class EndPanels

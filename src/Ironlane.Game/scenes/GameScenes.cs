@@ -1,6 +1,6 @@
 using Ironlane.Platform;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>Options of one run of the program that reach the game's content.</summary>
 /// <param name="RecordReplays">Whether battles write their replays to the replays folder.</param>

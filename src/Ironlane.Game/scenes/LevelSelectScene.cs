@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>Builds "LevelSelection": 30 level buttons in a grid, locked ones dimmed behind a lock.</summary>
 public static class LevelSelectScene

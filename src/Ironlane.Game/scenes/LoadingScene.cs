@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>
 /// Builds "Loading": the briefing of each level, typed out, with an OK button that starts the play

@@ -1,7 +1,7 @@
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>The main menu's popups: more games, privacy, community page, free cash and exit.</summary>
 public static class MenuPopups

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>Builds "MainManu": the hub with the wallet, the upgrade shop, the card collection and the links.</summary>
 public static class MenuScene

@@ -1,7 +1,7 @@
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>The main menu's mode panel: one card per entry of <see cref="PlayModes.All"/>, side by side.</summary>
 public static class ModePanel

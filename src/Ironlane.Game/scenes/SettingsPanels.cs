@@ -1,7 +1,7 @@
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>The settings and help screens, built the same for the main menu and the battle's pause panel.</summary>
 public static class SettingsPanels

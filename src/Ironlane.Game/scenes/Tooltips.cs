@@ -1,8 +1,8 @@
 using System.Globalization;
 using Ironlane.Platform;
-using static Ironlane.Game.Make;
+using static Ironlane.Game.Scenes.Make;
 
-namespace Ironlane.Game;
+namespace Ironlane.Game.Scenes;
 
 /// <summary>The tooltip layer of a scene, and what the tips say about units and levels.</summary>
 public static class Tooltips

@@ -34,7 +34,7 @@ public sealed class HeadlessGame
                 errors.Add(e.Text);
             }
         };
-        var store = new SettingsStore(dataDirectory, log);
+        var store = new ProgressStore(dataDirectory, log);
         var audio = new SilentAudio();
         var app = new RecordingAppServices(scenes.AppIdentifier);
         var host = new GameHost(scenes, store, log, seed, audio, app);
@@ -78,7 +78,7 @@ public sealed class HeadlessGame
     /// <summary>Addresses opened and quit requests.</summary>
     public RecordingAppServices App { get; }
 
-    public SettingsStore Store => Host.Store;
+    public ProgressStore Store => Host.Store;
 
     public GameLog Log => Host.Log;
 

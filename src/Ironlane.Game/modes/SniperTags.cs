@@ -1,8 +1,0 @@
-namespace Ironlane.Game;
-
-/// <summary>Tags of the sniper mode.</summary>
-public static class SniperTags
-{
-    /// <summary>A walking enemy: the goal's trigger fails the mission when one walks in.</summary>
-    public const string Enemy = "Enemy";
-}

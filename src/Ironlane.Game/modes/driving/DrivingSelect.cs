@@ -1,0 +1,160 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Modes.Driving;
+
+/// <summary>
+/// The driving mission select: the vehicle to drive (stored as "Vehicle", from 1), the missions 1 to 15
+/// (finished ones marked), and the running total of earnings. Choosing a mission stores "level" and
+/// goes through the loading screen to the drive. Keys: 1–3 or Tab pick a vehicle, the arrows or
+/// W/A/S/D move between missions, Enter drives the marked one, Esc goes back to the menu.
+/// </summary>
+public class DrivingSelect : Script
+{
+    public AudioClip Click = null!;
+    /// <summary>Per vehicle: the mark that shows it is chosen, and its model in the showroom.</summary>
+    public SceneObject[] vehicleMarks = [];
+    public SceneObject[] vehicleModels = [];
+    /// <summary>Per vehicle: its card. A vehicle's key works only when a click on the card could.</summary>
+    public Button[] vehicleButtons = [];
+    public Label vehicleInfo = null!;
+    /// <summary>Per mission, from mission 1: its button and its finished mark.</summary>
+    public SceneObject[] missionButtons = [];
+    public SceneObject[] finishedMarks = [];
+    /// <summary>The frame round the mission that Enter would start.</summary>
+    public SceneObject focus = null!;
+    public Label totalText = null!;
+    public SceneObject loading = null!;
+    /// <summary>Missions per row of the grid, for moving up and down with the keys.</summary>
+    public int columns = 5;
+
+    /// <summary>The chosen vehicle, from 1.</summary>
+    public int vehicle = 1;
+
+    /// <summary>The mission Enter would start, from 1.</summary>
+    public int focused = 1;
+
+    private bool leaving;
+
+    protected override void OnCreated()
+    {
+        for (var n = 1; n <= 3; n++)
+        {
+            var pick = n;
+            BindKey(Key.D1 + (n - 1), () => ChooseVehicleByKey(pick));
+        }
+        BindKey(Key.Tab, () => ChooseVehicleByKey(vehicle % vehicleModels.Length + 1));
+        BindKey(Key.Left, () => Move(-1));
+        BindKey(Key.A, () => Move(-1));
+        BindKey(Key.Right, () => Move(1));
+        BindKey(Key.D, () => Move(1));
+        BindKey(Key.Up, () => Move(-columns));
+        BindKey(Key.W, () => Move(-columns));
+        BindKey(Key.Down, () => Move(columns));
+        BindKey(Key.S, () => Move(columns));
+        BindKey(Key.Enter, () =>
+        {
+            if (Game.PointerRouter.CanClick(missionButtons[focused - 1].Get<Button>()!))
+            {
+                ChooseMission(focused);
+            }
+        });
+        BindKey(Key.Escape, Back);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        loading.SetActive(false);
+        var stored = Store.Read(ProgressKeys.Vehicle);
+        vehicle = stored >= 1 && stored <= vehicleModels.Length ? stored : 1;
+        ShowVehicle();
+        focused = 1;
+        for (var m = 1; m <= missionButtons.Length; m++)
+        {
+            var done = DrivingProgress.IsFinished(Store, m);
+            finishedMarks[m - 1].SetActive(done);
+            if (done && focused == m && m < missionButtons.Length)
+            {
+                focused = m + 1;
+            }
+        }
+        ShowFocus();
+        totalText.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
+    }
+
+    public void ChooseVehicle(int n)
+    {
+        if (n < 1 || n > vehicleModels.Length || leaving)
+        {
+            return;
+        }
+        playClickSound();
+        vehicle = n;
+        Store.Write(ProgressKeys.Vehicle, n);
+        ShowVehicle();
+    }
+
+    private void ChooseVehicleByKey(int n)
+    {
+        if (n >= 1 && n <= vehicleButtons.Length && Game.PointerRouter.CanClick(vehicleButtons[n - 1]))
+        {
+            ChooseVehicle(n);
+        }
+    }
+
+    public void ChooseMission(int level)
+    {
+        if (level < 1 || level > missionButtons.Length || !BeginLeaving())
+        {
+            return;
+        }
+        Store.Write(ProgressKeys.Vehicle, vehicle);
+        Store.Write(ProgressKeys.Level, level);
+        PlayRoute.ToLoading(Game, SceneNames.Driving);
+    }
+
+    public void Back()
+    {
+        if (BeginLeaving())
+        {
+            PlayRoute.To(Game, SceneNames.MainMenu);
+        }
+    }
+
+    /// <summary>The first way out chosen wins: its click and the loading overlay. False once leaving already.</summary>
+    private bool BeginLeaving()
+    {
+        if (leaving)
+        {
+            return false;
+        }
+        leaving = true;
+        playClickSound();
+        loading.SetActive(true);
+        return true;
+    }
+
+    private void Move(int by)
+    {
+        var next = focused + by;
+        if (next >= 1 && next <= missionButtons.Length)
+        {
+            focused = next;
+            ShowFocus();
+        }
+    }
+
+    private void ShowFocus() => focus.Position = missionButtons[focused - 1].Position;
+
+    private void ShowVehicle()
+    {
+        for (var i = 0; i < vehicleModels.Length; i++)
+        {
+            vehicleModels[i].SetActive(i == vehicle - 1);
+            vehicleMarks[i].SetActive(i == vehicle - 1);
+        }
+        var kind = DrivingVehicles.All[Math.Clamp(vehicle - 1, 0, DrivingVehicles.All.Length - 1)];
+        vehicleInfo.Text = $"{kind.Name}: {kind.About}";
+    }
+
+    public void playClickSound() => Owner.Get<AudioSource>()?.PlayOneShot(Click);
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Modes.Driving;
+
+/// <summary>
+/// Drives the mission vehicle from the HUD's four direction flags alone: up speeds it up, down brakes and
+/// then reverses, left and right steer (more firmly as it gathers speed). It moves by frame time (so a
+/// frozen game stands still), stops at solids or slides along them, and stands still while its body is
+/// held kinematic.
+/// </summary>
+public class VehicleDriver : Script
+{
+    /// <summary>Scene units per second.</summary>
+    public float topSpeed = 18;
+    public float reverseSpeed = 6;
+    /// <summary>Gain of speed per second with the accelerator held.</summary>
+    public float acceleration = 8;
+    public float braking = 20;
+    /// <summary>Loss of speed per second with nothing held.</summary>
+    public float drag = 4;
+    /// <summary>Degrees per second at full steering.</summary>
+    public float turnRate = 100;
+    /// <summary>Half width and half length of the vehicle's footprint.</summary>
+    public Vector2 halfSize = new(1.2f, 2.5f);
+    public float height = 2;
+
+    /// <summary>Speed along the vehicle's forward axis now (negative while reversing).</summary>
+    public float speed;
+
+    /// <summary>Degrees about the vertical, the vehicle's heading.</summary>
+    private float yaw;
+
+    protected override void OnCreated() => yaw = HeadingOf(Owner.Rotation);
+
+    protected override void OnFrame()
+    {
+        var dt = FrameTime;
+        if (dt <= 0)
+        {
+            return;
+        }
+        if (Owner.Get<Body>() is { Kinematic: true })
+        {
+            speed = 0;
+            return;
+        }
+        var up = GamePlayCanvasManager.up;
+        var down = GamePlayCanvasManager.down;
+        if (down && speed > 0.3f)
+        {
+            speed = MathF.Max(0, speed - braking * dt);
+        }
+        else if (up && !down)
+        {
+            speed = speed < 0 ? MathF.Min(0, speed + braking * dt) : MathF.Min(topSpeed, speed + acceleration * dt);
+        }
+        else if (down)
+        {
+            speed = MathF.Max(-reverseSpeed, speed - acceleration * 0.6f * dt);
+        }
+        else
+        {
+            speed = speed > 0 ? MathF.Max(0, speed - drag * dt) : MathF.Min(0, speed + drag * dt);
+        }
+
+        var steer = (GamePlayCanvasManager.right ? 1 : 0) - (GamePlayCanvasManager.left ? 1 : 0);
+        if (steer != 0)
+        {
+            // Looking down the vehicle's forward axis, the world's −x lies to its right: a right turn lowers the heading.
+            var grip = Math.Clamp(MathF.Abs(speed) / MathF.Max(topSpeed * 0.3f, 0.1f), 0, 1) * MathF.Sign(speed);
+            yaw -= steer * turnRate * grip * dt;
+            Owner.Rotation = Math3.Euler(0, yaw, 0);
+        }
+
+        var heading = Owner.Forward;
+        var start = Owner.Position;
+        var moved = Solids.MoveBox(start, heading * (speed * dt), halfSize, heading, height, ignore: Owner);
+        Owner.Position = moved.Position;
+        if (moved.Blocked)
+        {
+            // Keep only the speed that the slide let through.
+            var along = Vector3.Dot(moved.Position - start, heading) / dt;
+            speed = MathF.Abs(along) < MathF.Abs(speed) ? along : speed;
+        }
+    }
+
+    private static float HeadingOf(Quaternion rotation)
+    {
+        var f = Math3.Forward(rotation);
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    /// <summary>Sets the vehicle at a place and heading (degrees), at rest.</summary>
+    public void PlaceAt(Vector3 position, float heading)
+    {
+        yaw = heading;
+        speed = 0;
+        Owner.Position = position;
+        Owner.Rotation = Math3.Euler(0, yaw, 0);
+    }
+}

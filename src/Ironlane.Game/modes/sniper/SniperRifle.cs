@@ -1,0 +1,261 @@
+using System.Numerics;
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Modes.Sniper;
+
+/// <summary>
+/// The shooter's rifle and view. The mouse turns the view within the spot's limits; the right button
+/// (or Shift) holds the scope, which narrows the view by its magnification (the wheel changes it) and
+/// holds the cursor in the window for fine aim; the left button (or Space) fires one shot, then the
+/// bolt cycles before the next. A shot is a ray from the eye through the cross-hair that stops at the
+/// first solid it meets: an enemy behind cover is safe. Nothing works while a panel is up or the
+/// game is paused, and a press that lands on a button is the button's.
+/// </summary>
+public class SniperRifle : Script
+{
+    public GameManagerScriptForSniper gm = null!;
+    public SceneObject eye = null!;
+    public CameraView view = null!;
+    public SceneObject scope = null!;
+    public SceneObject crosshair = null!;
+    public Label zoomText = null!;
+    public FillBar boltBar = null!;
+    public Label boltText = null!;
+    public SceneObject flash = null!;
+
+    /// <summary>The rifle's read-outs (bolt, magnification, controls), shown only while it answers.</summary>
+    public SceneObject readouts = null!;
+
+    /// <summary>Panels that stop the rifle while shown (pause, mission complete, mission failed).</summary>
+    public SceneObject[] panels = [];
+
+    public Template impact = null!;
+    public Template hitMark = null!;
+    public AudioClip shotSound = null!;
+
+    public float fieldOfView = 62f;
+    public float minZoom = 2f;
+    public float maxZoom = 10f;
+    public float startZoom = 4f;
+    public float boltTime = 1.1f;
+    public float range = 900f;
+
+    /// <summary>Degrees the view turns per canvas unit of mouse movement, unscoped (divided by the magnification when scoped).</summary>
+    public float sensitivity = 0.12f;
+
+    [SetAtRunTime]
+    public float yaw;
+
+    [SetAtRunTime]
+    public float pitch;
+
+    [SetAtRunTime]
+    public float zoom;
+
+    [SetAtRunTime]
+    public bool scoped;
+
+    [SetAtRunTime]
+    public int shots;
+
+    private ShooterSpot spot = new();
+    private Quaternion baseRotation = Quaternion.Identity;
+    private bool ready;
+    private double nextShot;
+    private double flashUntil;
+
+    /// <summary>Whether the rifle answers now: set up, no panel shown, the game running.</summary>
+    public bool Live => ready && TimeScale > 0 && !AnyPanel();
+
+    /// <summary>Whether the bolt has cycled and the rifle would fire now.</summary>
+    public bool BoltReady => GameTime >= nextShot;
+
+    public Vector3 EyePosition => eye.Position;
+
+    public Vector3 AimDirection => eye.Forward;
+
+    protected override void OnCreated()
+    {
+        zoom = startZoom;
+        BindKey(Key.Space, () => firePressed = Live);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ready)
+        {
+            SetUp();
+        }
+        var pointer = Game.Pointer;
+        if (!Live)
+        {
+            steadyFrames = SteadyFrames;
+            SetScoped(false, pointer);
+            readouts.SetActive(false);
+            flash.SetActive(false);
+            return;
+        }
+        readouts.SetActive(true);
+        SetScoped(pointer.IsHeld(PointerButton.Right) || Game.Input.IsHeld(Key.Shift), pointer);
+        if (scoped && pointer.Wheel != 0)
+        {
+            zoom = Math.Clamp(zoom * MathF.Pow(1.25f, pointer.Wheel), minZoom, maxZoom);
+        }
+        if (steadyFrames > 0)
+        {
+            // The cursor jumps when it is locked or let go (and when the window first places it): not a turn.
+            steadyFrames--;
+        }
+        else
+        {
+            var turn = pointer.Delta * sensitivity / (scoped ? zoom : 1f);
+            Turn(turn.X, turn.Y);
+        }
+
+        var fire = (pointer.WasPressed(PointerButton.Left) && Game.PointerRouter.Hovered == null) || firePressed;
+        firePressed = false;
+        if (fire && BoltReady)
+        {
+            Fire();
+        }
+        ShowState();
+    }
+
+    private bool firePressed;
+    private float lastShownZoom = -1;
+
+    /// <summary>Frames after a lock change whose pointer movement is not the player's.</summary>
+    private const int SteadyFrames = 3;
+
+    private int steadyFrames = SteadyFrames;
+
+    protected override void OnDisabled() => Unlock();
+
+    protected override void OnRemoved() => Unlock();
+
+    private void Unlock()
+    {
+        if (Owner.Host != null)
+        {
+            Game.Pointer.LockRequested = false;
+        }
+    }
+
+    private void SetUp()
+    {
+        ready = true;
+        var spawn = gm.SpwanPlayer[Math.Clamp(gm.Check, 0, gm.SpwanPlayer.Length - 1)];
+        spot = spawn.Get<ShooterSpot>() ?? new ShooterSpot();
+        baseRotation = Owner.Rotation;
+        yaw = 0;
+        pitch = spot.StartPitch;
+        ApplyAim();
+    }
+
+    /// <summary>Turns the view by degrees (right and up), within the spot's limits.</summary>
+    public void Turn(float right, float up)
+    {
+        yaw = Math.Clamp(yaw + right, -spot.YawLimit, spot.YawLimit);
+        pitch = Math.Clamp(pitch + up, -spot.PitchDown, spot.PitchUp);
+        ApplyAim();
+    }
+
+    /// <summary>
+    /// Turns the view straight at a point, as far as the limits allow (a scripted shooter's aim);
+    /// true when the cross-hair is on it.
+    /// </summary>
+    public bool AimAt(Vector3 point)
+    {
+        var local = Vector3.Transform(point - eye.Position, Quaternion.Conjugate(baseRotation));
+        var flat = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
+        var wantYaw = -MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        var wantPitch = MathF.Atan2(local.Y, flat) * 180f / MathF.PI;
+        Turn(wantYaw - yaw, wantPitch - pitch);
+        return MathF.Abs(wantYaw - yaw) < 0.01f && MathF.Abs(wantPitch - pitch) < 0.01f;
+    }
+
+    private void ApplyAim()
+    {
+        // Yaw turns about the vertical (positive to the right on screen), pitch about the view's own right axis.
+        eye.Rotation = baseRotation * Math3.Euler(-pitch, -yaw, 0);
+    }
+
+    private void SetScoped(bool on, PointerState pointer)
+    {
+        if (on != scoped)
+        {
+            steadyFrames = SteadyFrames;
+        }
+        scoped = on;
+        pointer.LockRequested = on;
+        scope.SetActive(on);
+        crosshair.SetActive(!on && Live);
+        view.FieldOfView = on ? fieldOfView / zoom : fieldOfView;
+    }
+
+    /// <summary>Fires one shot through the cross-hair: the first solid on the line takes it.</summary>
+    public void Fire()
+    {
+        shots++;
+        nextShot = GameTime + boltTime;
+        flashUntil = GameTime + 0.06;
+        Owner.Get<AudioSource>()?.PlayOneShot(shotSound);
+        if (!Game.Solids.Raycast(eye.Position, eye.Forward, range, out var hit, ignore: Owner))
+        {
+            return;
+        }
+        var target = TargetOf(hit.Solid.Owner);
+        if (target != null)
+        {
+            target.Hit();
+            Spawn(hitMark, hit.Point, Quaternion.Identity);
+        }
+        else
+        {
+            Spawn(impact, hit.Point + hit.Normal * 0.05f, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>The enemy that the solid belongs to, or null.</summary>
+    public static SniperTarget? TargetOf(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o.Get<SniperTarget>() is { } t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The enemy a shot would hit now, if any.</summary>
+    public SniperTarget? InSights() =>
+        Game.Solids.Raycast(eye.Position, eye.Forward, range, out var hit, ignore: Owner) ? TargetOf(hit.Solid.Owner) : null;
+
+    private void ShowState()
+    {
+        var shownZoom = scoped ? zoom : 0f;
+        if (shownZoom != lastShownZoom)
+        {
+            lastShownZoom = shownZoom;
+            zoomText.Text = scoped ? "x" + zoom.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
+        var left = nextShot - GameTime;
+        boltBar.Fill = left <= 0 ? 1f : 1f - (float)(left / boltTime);
+        boltText.Text = left <= 0 ? "READY" : "BOLT";
+        flash.SetActive(GameTime < flashUntil);
+    }
+
+    private bool AnyPanel()
+    {
+        foreach (var p in panels)
+        {
+            if (p.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Text;
+
+namespace Ironlane.Platform.Tests;
+
+public sealed class ProgressStoreTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("ironlane-store-").FullName;
+    private readonly GameLog log = new();
+
+    public void Dispose()
+    {
+        foreach (var f in Directory.GetFiles(dir))
+        {
+            File.SetAttributes(f, FileAttributes.Normal);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    private ProgressStore Open() => new(dir, log);
+
+    private string Main => Path.Combine(dir, ProgressStore.FileName);
+
+    private string Backup => Path.Combine(dir, ProgressStore.BackupName);
+
+    [Fact]
+    public void ValuesSurviveASaveAndTypesStayApart()
+    {
+        var s = Open();
+        s.WriteFloat("Coins", 150.5f);
+        s.WriteInt("level", 3);
+        s.WriteInt("odd key = x", 1);
+        Assert.False(File.Exists(Main)); // writes live in memory until saved
+        s.Save();
+        var t = Open();
+        Assert.Equal(150.5f, t.ReadFloat("Coins", 0));
+        Assert.Equal(3, t.ReadInt("level", 0));
+        Assert.Equal(1, t.ReadInt("odd key = x", 0));
+        Assert.Equal(9, t.ReadInt("Coins", 9)); // stored as a float: an int read gets the default
+        Assert.Equal(2.5f, t.ReadFloat("level", 2.5f));
+        Assert.False(t.Contains("Missing"));
+        Assert.Equal(7, t.ReadInt("Missing", 7));
+    }
+
+    [Fact]
+    public void TheFileIsReadableText()
+    {
+        var s = Open();
+        s.WriteFloat("Coins", 100);
+        s.Save();
+        var text = File.ReadAllText(Main);
+        Assert.Contains("ironlane-store 1", text);
+        Assert.Contains("float Coins = 100", text);
+    }
+
+    [Fact]
+    public void EachSaveKeepsThePreviousGoodFileAsBackup()
+    {
+        var s = Open();
+        s.WriteInt("level", 1);
+        s.Save();
+        s.WriteInt("level", 2);
+        s.Save();
+        Assert.Contains("int level = 1", File.ReadAllText(Backup));
+        Assert.Contains("int level = 2", File.ReadAllText(Main));
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles()
+    {
+        var good = "# x\nironlane-store 1\nint level = 4\n";
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "zeros", new byte[512] },
+            { "garbage", Encoding.UTF8.GetBytes("\u0001\u0002 not a store at all {{{") },
+            { "truncated", Encoding.UTF8.GetBytes(good[..^5]) },
+            { "no checksum", Encoding.UTF8.GetBytes(good) },
+            { "bad checksum", Encoding.UTF8.GetBytes(good + "checksum 00000000\n") },
+            { "invalid utf-8", [0xff, 0xfe, 0xfd, 0x0a] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void ABrokenFileIsKeptAsideAndTheBackupUsed(string name, byte[] content)
+    {
+        var s = Open();
+        s.WriteInt("level", 1);
+        s.Save();
+        s.WriteInt("level", 2);
+        s.Save(); // backup holds level 1
+        File.WriteAllBytes(Main, content);
+
+        var t = Open();
+        Assert.Equal(1, t.ReadInt("level", 0));
+        Assert.True(File.Exists(Main + ".corrupt-1"), name);
+        Assert.Equal(content, File.ReadAllBytes(Main + ".corrupt-1"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(Main));
+        // the good backup is not overwritten by the next save
+        t.WriteInt("level", 5);
+        t.Save();
+        Assert.Contains("int level = 1", File.ReadAllText(Backup));
+        Assert.Equal(5, Open().ReadInt("level", 0));
+    }
+
+    [Fact]
+    public void UnknownVersionIsKeptAsideNotOverwritten()
+    {
+        var s = Open();
+        s.WriteInt("level", 8);
+        s.Save();
+        var text = File.ReadAllText(Main).Replace("ironlane-store 1", "ironlane-store 9");
+        File.WriteAllText(Main, text);
+        var t = Open();
+        Assert.Equal(0, t.ReadInt("level", 0));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("unknown format version 9"));
+        t.WriteInt("level", 1);
+        t.Save();
+        Assert.Contains("ironlane-store 9", File.ReadAllText(Main + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void BothFilesBrokenStartsEmptyAndKeepsBoth()
+    {
+        File.WriteAllText(Main, "junk");
+        File.WriteAllText(Backup, "more junk");
+        File.WriteAllText(Main + ".corrupt-1", "an older casualty");
+        var t = Open();
+        Assert.Empty(t.Keys);
+        Assert.Equal("an older casualty", File.ReadAllText(Main + ".corrupt-1"));
+        Assert.Equal("junk", File.ReadAllText(Main + ".corrupt-2"));
+        Assert.Equal("more junk", File.ReadAllText(Backup + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void AKillDuringASaveLeavesTheOldOrTheNewContent()
+    {
+        var s = Open();
+        s.WriteInt("level", 1);
+        s.Save();
+        s.WriteInt("level", 2);
+        s.Save();
+        // Killed after the temporary file was written but before any rename: the half-done file is ignored.
+        File.WriteAllText(Main + ".tmp", "ironlane-store 1\nint lev");
+        Assert.Equal(2, Open().ReadInt("level", 0));
+        // Killed between moving the old file to the backup and renaming the new one in: the backup is used.
+        File.Move(Main, Backup, overwrite: true);
+        Assert.Equal(2, Open().ReadInt("level", 0));
+    }
+
+    [Fact]
+    public void AFailingSaveIsLoggedAndTheValuesStayInMemory()
+    {
+        var blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var s = new ProgressStore(blocked, log);
+        s.WriteFloat("Coins", 42);
+        s.Save();
+        Assert.Equal(42, s.ReadFloat("Coins", 0));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Could not save"));
+    }
+
+    [Fact]
+    public void SavesWrittenBehindCoalesceAndTheNewestReachesTheDisk()
+    {
+        var s = Open();
+        s.WriteBehind = true;
+        for (var i = 1; i <= 200; i++)
+        {
+            s.WriteInt("level", i);
+            s.WriteFloat("Coins", i * 0.5f);
+            s.Save();
+        }
+        s.Flush();
+        Assert.InRange(s.SavesWritten, 1, 200);
+        var t = Open();
+        Assert.Equal(200, t.ReadInt("level", 0));
+        Assert.Equal(100f, t.ReadFloat("Coins", 0));
+        Assert.False(File.Exists(Main + ".tmp"));
+        // the backup, when a second write made one, holds an earlier complete save, never a mixture
+        Assert.Equal(s.SavesWritten > 1, File.Exists(Backup));
+        if (!File.Exists(Backup))
+        {
+            return;
+        }
+        var aside = Directory.CreateTempSubdirectory("ironlane-store-bak-").FullName;
+        File.Copy(Backup, Path.Combine(aside, ProgressStore.FileName));
+        var backup = new ProgressStore(aside, log);
+        Assert.InRange(backup.ReadInt("level", 0), 1, 199);
+        Assert.Equal(backup.ReadInt("level", 0) * 0.5f, backup.ReadFloat("Coins", -1));
+        Directory.Delete(aside, true);
+    }
+
+    [Fact]
+    public void NothingChangedMeansNothingWritten()
+    {
+        var s = Open();
+        s.WriteInt("level", 1);
+        s.Save();
+        var saves = s.SavesWritten;
+        s.WriteInt("level", 1);
+        s.Save();
+        s.Flush();
+        Assert.Equal(saves, s.SavesWritten);
+    }
+
+    [Fact]
+    public void AFailureOfTheWriterIsToldOnTheGamesThreadAndTheNextSaveTriesAgain()
+    {
+        var blocked = Path.Combine(dir, "later-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var s = new ProgressStore(blocked, log) { WriteBehind = true };
+        s.WriteFloat("Coins", 42);
+        s.Save();
+        s.Flush();
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Could not save"));
+        Assert.Equal(0, s.SavesWritten);
+
+        File.Delete(blocked); // the obstacle goes away: the same values are saved at the next save
+        s.Save();
+        s.Flush();
+        Assert.Equal(1, s.SavesWritten);
+        Assert.Equal(42, new ProgressStore(blocked, log).ReadFloat("Coins", 0));
+    }
+
+    [Fact]
+    public void AFailingSaveIsReportedForThePlayerUntilASaveSucceeds()
+    {
+        var blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var s = new ProgressStore(blocked, log) { WriteBehind = true };
+        Assert.Null(s.SaveFailure);
+        s.WriteFloat("Coins", 42);
+        s.Save();
+        s.Flush();
+        Assert.Contains(blocked, s.SaveFailure);
+        s.WriteFloat("Coins", 43);
+        s.Save();
+        s.Flush();
+        Assert.NotNull(s.SaveFailure); // still failing: still reported
+
+        File.Delete(blocked);
+        s.Save();
+        s.Flush();
+        Assert.Null(s.SaveFailure);
+        Assert.Equal(43, new ProgressStore(blocked, log).ReadFloat("Coins", 0));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AFolderWhereAFileBelongsIsSetAsideAndSavingGoesOn(bool mainIsFolder, bool backupIsFolder)
+    {
+        var first = Open();
+        first.WriteFloat("Coins", 7);
+        first.Save();
+        first.WriteFloat("Coins", 8);
+        first.Save(); // now both the main file (8) and its backup (7) exist
+        if (mainIsFolder)
+        {
+            File.Delete(Main);
+            Directory.CreateDirectory(Path.Combine(Main, "inner"));
+        }
+        if (backupIsFolder)
+        {
+            File.Delete(Backup);
+            Directory.CreateDirectory(Backup);
+        }
+
+        var s = Open();
+        Assert.Equal(mainIsFolder ? (backupIsFolder ? -1 : 7) : 8, s.ReadFloat("Coins", -1));
+        s.WriteFloat("Coins", 9);
+        s.Save();
+        s.WriteFloat("Coins", 10);
+        s.Save();
+        Assert.Null(s.SaveFailure);
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains("Could not save"));
+        Assert.Equal(10, Open().ReadFloat("Coins", -1));
+        Assert.True(File.Exists(Backup));
+        foreach (var (isFolder, path) in new[] { (mainIsFolder, Main), (backupIsFolder, Backup) })
+        {
+            if (isFolder)
+            {
+                Assert.True(Directory.Exists(path + ".corrupt-1"));
+                Assert.Contains(log.Entries, e => e.Text.Contains($"'{path}' is unreadable: it is a folder, not a file. Kept it as '{path}.corrupt-1'"));
+            }
+        }
+    }
+}
