@@ -48,7 +48,6 @@ public class SolidBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        GamePlayCanvasManager.ResetShared();
         Directory.Delete(dir, true);
     }
 

@@ -2,7 +2,7 @@ namespace Ironlane.Platform;
 
 /// <summary>
 /// The fixed-step game clock: 60 frames per second, each frame lasting 1/60 s × time scale of game
-/// time. The time scale is process-wide: it belongs to the host, not to a scene, so it outlives loads.
+/// time. The time scale is the run's: it belongs to the host, not to a scene, so it outlives loads.
 /// </summary>
 public sealed class GameClock
 {

@@ -12,7 +12,12 @@ public readonly record struct PlayerInput(Key? Key, SceneObject? Button);
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>The host the calling thread is in: set whenever a host is entered (see <see cref="Enter"/>).</summary>
+    [ThreadStatic]
+    private static GameHost? current;
+
     private readonly ContactSystem contacts;
+    private int entered;
     private SceneDefinition? pendingLoad;
     private bool inFrame;
 
@@ -35,6 +40,69 @@ public sealed class GameHost
         Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
         PointerRouter = new PointerRouter(this);
+        RunState = scenes.NewRunState?.Invoke(this);
+        if (current is not { entered: > 0 })
+        {
+            current = this; // a fresh run is the thread's current one, unless it was made inside another's work
+        }
+    }
+
+    /// <summary>
+    /// The host whose work the calling thread is doing: the one last entered on it. The game's shared
+    /// values (its run state) are reached through it, so runs on other threads never see each other's.
+    /// </summary>
+    public static GameHost? Current => current;
+
+    /// <summary>
+    /// What the game's scripts share during this run, made fresh for it by the scene list's
+    /// <see cref="SceneList.NewRunState"/> (null when the list makes none).
+    /// </summary>
+    public object? RunState { get; }
+
+    /// <summary>
+    /// Makes this host the thread's <see cref="Current"/> one until the returned scope ends. Frames, scene
+    /// loads and the end of the run enter it themselves; a driver that calls scripts by other ways (a
+    /// test pressing keys) enters it first. When the scope ends inside another host's work (a run made
+    /// and played within a frame), that host is current again; otherwise this one stays current.
+    /// </summary>
+    public EnteredScope Enter()
+    {
+        var previous = current;
+        current = this;
+        entered++;
+        return new EnteredScope(this, previous);
+    }
+
+    /// <summary>
+    /// Makes this host the thread's current one and leaves it so: for a driver at the top of its thread
+    /// (a test, a benchmark) about to reach the scripts by other ways than frames.
+    /// </summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The time a host is entered; disposing it leaves the host (see <see cref="Enter"/>).</summary>
+    public readonly struct EnteredScope : IDisposable
+    {
+        private readonly GameHost host;
+        private readonly GameHost? previous;
+
+        internal EnteredScope(GameHost host, GameHost? previous)
+        {
+            this.host = host;
+            this.previous = previous;
+        }
+
+        public void Dispose()
+        {
+            if (host == null)
+            {
+                return;
+            }
+            host.entered--;
+            if (previous is { entered: > 0 })
+            {
+                current = previous;
+            }
+        }
     }
 
     public SceneList Scenes { get; }
@@ -135,6 +203,7 @@ public sealed class GameHost
     /// <summary>Loads the first scene of the list at once, as the program does at start.</summary>
     public void Start()
     {
+        using var _ = Enter();
         if (Scenes.Scenes.Count == 0)
         {
             throw new InvalidOperationException("The scene list is empty.");
@@ -240,6 +309,7 @@ public sealed class GameHost
     /// </summary>
     public void RunFrame()
     {
+        using var entry = Enter();
         inFrame = true;
         Store.DeferSaves = true;
         var gameFrame = !Suspended;
@@ -401,6 +471,7 @@ public sealed class GameHost
     /// </summary>
     public void Shutdown()
     {
+        using var _ = Enter();
         SceneEnding?.Invoke();
         Registry.NotifyQuit();
         Store.Save();
@@ -411,6 +482,7 @@ public sealed class GameHost
 
     private void LoadNow(SceneDefinition def)
     {
+        using var _ = Enter();
         SceneEnding?.Invoke();
         Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ironlane.Platform;
 
 /// <summary>
@@ -8,6 +10,19 @@ namespace Ironlane.Platform;
 /// </summary>
 public sealed class ObjectRegistry
 {
+    private readonly Dictionary<(Type, string), MethodInfo?> operationMethods = [];
+
+    /// <summary>The script type's parameterless method of that name (called by name through the scheduler), looked up once per run.</summary>
+    internal MethodInfo? OperationMethod(Type type, string name)
+    {
+        if (!operationMethods.TryGetValue((type, name), out var method))
+        {
+            method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            operationMethods[(type, name)] = method;
+        }
+        return method;
+    }
+
     private sealed class TagBucket
     {
         public readonly List<SceneObject> All = [];

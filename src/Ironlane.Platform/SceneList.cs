@@ -17,12 +17,12 @@ public sealed class SceneContent
     }
 }
 
-/// <summary>
-/// The build's scene list. Index 0 opens first. <paramref name="ResetProcessState"/> puts every
-/// process-wide value of the game back as at program start; a fresh run calls it before anything else.
-/// </summary>
-public sealed record SceneList(IReadOnlyList<SceneDefinition> Scenes, Action? ResetProcessState = null)
+/// <summary>The build's scene list. Index 0 opens first.</summary>
+public sealed record SceneList(IReadOnlyList<SceneDefinition> Scenes)
 {
+    /// <summary>Makes the values a run's scripts share, fresh for each host (its <see cref="GameHost.RunState"/>).</summary>
+    public Func<GameHost, object>? NewRunState { get; init; }
+
     /// <summary>The application's own identifier in the build (the name a store lists it by); runs report it as theirs.</summary>
     public string AppIdentifier { get; init; } = RecordingAppServices.DefaultIdentifier;
 

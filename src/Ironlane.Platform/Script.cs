@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Ironlane.Platform;
 
@@ -12,7 +10,6 @@ namespace Ironlane.Platform;
 /// </summary>
 public abstract class Script : Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OperationCache = new();
     private Dictionary<string, BoundOperation>? boundOperations;
 
     /// <summary>An operation bound to this script, and where its last <see cref="CallLaterOnce"/> call waits.</summary>
@@ -76,7 +73,7 @@ public abstract class Script : Component
     /// <summary>Duration of the current frame in seconds of game time (1/60 × time scale).</summary>
     protected float FrameTime => Game.Clock.FrameTime;
 
-    /// <summary>The process-wide time scale: 0 stops game time, 1 runs it.</summary>
+    /// <summary>The run's time scale (the host's, kept across scenes): 0 stops game time, 1 runs it.</summary>
     protected float TimeScale
     {
         get => Game.Clock.TimeScale;
@@ -130,8 +127,7 @@ public abstract class Script : Component
         {
             return bound;
         }
-        var method = OperationCache.GetOrAdd((GetType(), name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = Game.Registry.OperationMethod(GetType(), name);
         if (method == null || method.ReturnType != typeof(void))
         {
             Game.Log.Error($"{GetType().Name} has no operation '{name}' to call");

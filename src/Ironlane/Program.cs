@@ -50,8 +50,7 @@ if (options.Screenshot != null && ScreenshotTarget.Prepare(options.Screenshot) i
 var screenshotFailed = false;
 var store = new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
-scenes.ResetProcessState?.Invoke();
-GameScenes.Configure(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
+scenes = GameScenes.With(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
 
 if (options.Benchmark != null)
 {

@@ -121,8 +121,7 @@ public class BattleReadoutTests
         var rotation = Battlefield.CameraRotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var content = new SceneContent();
-        BattleScene.Build(content);
+        var content = SceneBuild.Of(BattleScene.Build);
         var fov = content.Roots.First(r => r.Name == "Main Camera").Get<CameraView>()!.FieldOfView;
         var tan = MathF.Tan(fov / 2 * MathF.PI / 180);
         // The card tray covers the bottom 104 of the canvas, whose height follows the window's shape

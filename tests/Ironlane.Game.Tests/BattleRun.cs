@@ -2,7 +2,7 @@ using System.Numerics;
 using Ironlane.Platform;
 using Ironlane.Platform.Testing;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 
 namespace Ironlane.Game.Tests;
 
@@ -87,4 +87,26 @@ public sealed class BattleRun : GameRun
         Game.Host.Registry.Roots.Count(o => o.Name == name && !o.IsRemoved);
 
     public Button Card(int n) => Gm.GetType().GetField("button" + n)!.GetValue(Gm) is SceneObject o ? o.Get<Button>()! : throw new InvalidOperationException();
+}
+
+/// <summary>Builds a scene's objects as the first scene load of a fresh run would; nothing runs them.</summary>
+public static class SceneBuild
+{
+    public static SceneContent Of(Action<SceneContent> build)
+    {
+        var dir = Directory.CreateTempSubdirectory("ironlane-build-").FullName;
+        try
+        {
+            var log = new GameLog();
+            var host = new GameHost(GameScenes.List, new ProgressStore(dir, log), log);
+            using var entered = host.Enter();
+            var content = new SceneContent();
+            build(content);
+            return content;
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -31,10 +31,4 @@ public sealed class DrivingRun : GameRun
     public SceneObject Vehicle => Hud.CurrentVehicle;
 
     public VehicleDriver Car => Vehicle.Get<VehicleDriver>()!;
-
-    public override void Dispose()
-    {
-        GamePlayCanvasManager.ResetShared();
-        base.Dispose();
-    }
 }

@@ -21,8 +21,7 @@ public class SceneContentTests
     [MemberData(nameof(SceneNamesInBuild))]
     public void EveryFieldAScriptNeedsIsFilled(string sceneName)
     {
-        var content = new SceneContent();
-        GameScenes.List.Find(sceneName)!.Build(content);
+        var content = SceneBuild.Of(GameScenes.List.Find(sceneName)!.Build);
         var problems = new List<string>();
         var checkedTemplates = new HashSet<Template>();
         var inScene = content.Roots.SelectMany(r => r.SelfAndDescendants()).ToHashSet();
@@ -49,8 +48,7 @@ public class SceneContentTests
     [Fact]
     public void TheBattleControllerHasTheArraySizesItsSetUpUses()
     {
-        var content = new SceneContent();
-        BattleScene.Build(content);
+        var content = SceneBuild.Of(BattleScene.Build);
         var gm = content.Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.Components).OfType<GameManager>().Single();
         Assert.Equal(30, gm.Levels.Length);
         Assert.Equal(7, gm.cardlocks.Length);

@@ -59,11 +59,13 @@ public readonly record struct BalanceResult(
 /// <summary>
 /// Plays one battle without a window, as fast as it goes: a fresh run of the game whose store (in the
 /// scratch folder) holds the level and unit levels, the chosen player deciding every half
-/// second, until a home falls or the clock runs out. The battle's shared values are process-wide, so one
-/// process plays one battle at a time.
+/// second, until a home falls or the clock runs out. Each battle has its own host and run state, so
+/// battles may play at once on separate threads.
 /// </summary>
 public static class BalanceBattle
 {
+    private static readonly SceneList NoAdsNoReplays = GameScenes.With(new GameOptions(AdsFill: false, RecordReplays: false));
+
     /// <summary>Longest a battle is let run, in seconds of game time: the longest clock and a margin.</summary>
     public const double MaxSeconds = 200;
 
@@ -83,9 +85,8 @@ public static class BalanceBattle
         {
             store.WriteFloat(ProgressKeys.UnitLevels[i].Name, job.UnitLevels[i]);
         }
-        GameScenes.List.ResetProcessState?.Invoke();
-        GameScenes.Configure(new GameOptions(AdsFill: false, RecordReplays: false));
-        var host = new GameHost(GameScenes.List, store, log, job.Seed);
+        var host = new GameHost(NoAdsNoReplays, store, log, job.Seed);
+        using var entered = host.Enter();
         host.RequestLoad(SceneNames.GamePlay);
         host.RunFrame();
         var gm = host.Registry.FindScript<GameManager>() ?? throw new InvalidOperationException("The battle scene has no battle controller.");

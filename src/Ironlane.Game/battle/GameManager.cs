@@ -14,17 +14,17 @@ public class GameManager : Script
     /// <summary>Highest level number of the level table.</summary>
     public const int LastLevel = 29;
 
-    // Shared values: one copy for the whole run, kept across battle scenes.
-    public static float score;
-    public static float coins;
-    public static float sclevel;
-    public static float h1level;
-    public static float h2level;
-    public static float t1level;
-    public static float t2level;
-    public static float t3level;
-    public static float t4level;
-    public static float highscore;
+    // Shared values: one copy for the whole run, kept across battle scenes (in the run state).
+    public static float score { get => RunState.Current.Battle.score; set => RunState.Current.Battle.score = value; }
+    public static float coins { get => RunState.Current.Battle.coins; set => RunState.Current.Battle.coins = value; }
+    public static float sclevel { get => RunState.Current.Battle.sclevel; set => RunState.Current.Battle.sclevel = value; }
+    public static float h1level { get => RunState.Current.Battle.h1level; set => RunState.Current.Battle.h1level = value; }
+    public static float h2level { get => RunState.Current.Battle.h2level; set => RunState.Current.Battle.h2level = value; }
+    public static float t1level { get => RunState.Current.Battle.t1level; set => RunState.Current.Battle.t1level = value; }
+    public static float t2level { get => RunState.Current.Battle.t2level; set => RunState.Current.Battle.t2level = value; }
+    public static float t3level { get => RunState.Current.Battle.t3level; set => RunState.Current.Battle.t3level = value; }
+    public static float t4level { get => RunState.Current.Battle.t4level; set => RunState.Current.Battle.t4level = value; }
+    public static float highscore { get => RunState.Current.Battle.highscore; set => RunState.Current.Battle.highscore = value; }
 
     public Label scoreText = null!;
     public Label coinstext = null!;
@@ -153,11 +153,6 @@ public class GameManager : Script
     private const string HighScorePrefix = "HighScore: ";
 
     /// <summary>Puts the shared values back as at program start.</summary>
-    public static void ResetShared()
-    {
-        score = coins = sclevel = h1level = h2level = t1level = t2level = t3level = t4level = highscore = 0;
-    }
-
     /// <summary>What this battle has seen so far: deployments, losses, kills.</summary>
     public BattleTally Tally { get; } = new();
 

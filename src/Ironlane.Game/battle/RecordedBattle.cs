@@ -17,15 +17,13 @@ public sealed class RecordedBattle : IDisposable
     public RecordedBattle(int seed = DefaultSeed, IAudio? audio = null, IAppServices? app = null, GameLog? log = null)
     {
         dir = Directory.CreateTempSubdirectory("ironlane-benchmark-").FullName;
-        GameScenes.List.ResetProcessState?.Invoke();
-        GameScenes.Configure(new GameOptions(AdsFill: false));
         log ??= new GameLog();
         var store = new ProgressStore(dir, log) { WriteBehind = true };
         store.Write(ProgressKeys.Level, Level);
         store.Write(ProgressKeys.ULevels, Level);
         store.Save();
         store.Flush();
-        Host = new GameHost(GameScenes.List, store, log, seed, audio ?? new SilentAudio(), app ?? new RecordingAppServices());
+        Host = new GameHost(GameScenes.With(new GameOptions(AdsFill: false)), store, log, seed, audio ?? new SilentAudio(), app ?? new RecordingAppServices());
         Host.RequestLoad(SceneNames.GamePlay);
     }
 

@@ -10,7 +10,7 @@ namespace Ironlane.Game.Menu;
 public static class PlayRoute
 {
     /// <summary>The play scene the next loading screen leads to.</summary>
-    public static string LoadingLeadsTo { get; private set; } = SceneNames.GamePlay;
+    public static string LoadingLeadsTo { get => RunState.Current.LoadingLeadsTo; private set => RunState.Current.LoadingLeadsTo = value; }
 
     /// <summary>Sets time and sound running again.</summary>
     public static void Restore(GameHost game)
@@ -41,6 +41,4 @@ public static class PlayRoute
         LoadingLeadsTo = SceneNames.GamePlay;
         return target;
     }
-
-    public static void ResetShared() => LoadingLeadsTo = SceneNames.GamePlay;
 }

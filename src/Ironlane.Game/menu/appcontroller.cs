@@ -2,12 +2,12 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game.Menu;
 
-/// <summary>Three process-wide numbers, each 1 when the program starts; nothing reads them.</summary>
+/// <summary>Three numbers of the run (in its run state), each 1 when it starts; nothing reads them.</summary>
 public class appcontroller : Script
 {
-    public static int selectedcar = 1;
-    public static int selectedlevel = 1;
-    public static int ULockedLevels = 1;
+    public static int selectedcar { get => RunState.Current.SelectedCar; set => RunState.Current.SelectedCar = value; }
 
-    public static void ResetShared() => selectedcar = selectedlevel = ULockedLevels = 1;
+    public static int selectedlevel { get => RunState.Current.SelectedLevel; set => RunState.Current.SelectedLevel = value; }
+
+    public static int ULockedLevels { get => RunState.Current.UnlockedLevels; set => RunState.Current.UnlockedLevels = value; }
 }

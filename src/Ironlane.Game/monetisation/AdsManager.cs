@@ -9,7 +9,9 @@ namespace Ironlane.Game.Monetisation;
 /// </summary>
 public class AdsManager : Script
 {
-    public static AdsManager instance = null!;
+    /// <summary>The run's controller (in the run state).</summary>
+    public static AdsManager instance { get => RunState.Current.Ads!; set => RunState.Current.Ads = value; }
+
     public AdmobBanner? banner;
     public AdmobInterstitial? interstitial;
     public AdmobRewardedVideo? rewardedAd;
@@ -32,8 +34,9 @@ public class AdsManager : Script
     public string fbRewardedID = "";
     public bool isTesting;
     public bool admobRewarded;
-    public static string? _rewardType;
-    public static int _reward;
+    public static string? _rewardType { get => RunState.Current.RewardType; set => RunState.Current.RewardType = value; }
+
+    public static int _reward { get => RunState.Current.Reward; set => RunState.Current.Reward = value; }
 
     /// <summary>The reward type that credits coins.</summary>
     public const string Gold = "gold";
@@ -55,14 +58,6 @@ public class AdsManager : Script
 
     /// <summary>Heard after each rewarded video: true when it was watched to the end and its reward credited.</summary>
     public event Action<bool>? RewardedVideoEnded;
-
-    /// <summary>Puts the process-wide values back as at program start.</summary>
-    public static void ResetShared()
-    {
-        instance = null!;
-        _rewardType = null;
-        _reward = 0;
-    }
 
     protected override bool RunsWhileSuspended => true;
 

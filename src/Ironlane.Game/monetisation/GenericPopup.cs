@@ -28,7 +28,8 @@ public class GenericPopup : Script
     /// <summary>Seconds of game time before a popup shown with auto-close hides itself.</summary>
     public const float AutoCloseAfter = 3f;
 
-    public static GenericPopup instance = null!;
+    public static GenericPopup instance { get => RunState.Current.Popup!; set => RunState.Current.Popup = value; }
+
     public AudioSource startAudioSource = null!;
     public Popup[] popups = [];
 

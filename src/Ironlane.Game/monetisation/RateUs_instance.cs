@@ -8,7 +8,8 @@ namespace Ironlane.Game.Monetisation;
 /// </summary>
 public class RateUs_instance : Script
 {
-    public static RateUs_instance instance = null!;
+    public static RateUs_instance instance { get => RunState.Current.RateUs!; set => RunState.Current.RateUs = value; }
+
     public ImageBox[] starsYellow = [];
     [Optional]
     public Animator? popUpAnimation;

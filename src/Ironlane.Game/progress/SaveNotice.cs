@@ -12,9 +12,7 @@ public class SaveNotice : Script
     public SceneObject panel = null!;
     public Label message = null!;
 
-    private static bool told;
-
-    public static void ResetShared() => told = false;
+    private static bool told { get => RunState.Current.SaveFailureTold; set => RunState.Current.SaveFailureTold = value; }
 
     protected override bool RunsWhileSuspended => true;
 

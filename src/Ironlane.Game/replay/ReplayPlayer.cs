@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Ironlane.Platform;
 
 namespace Ironlane.Game.Replay;
@@ -12,8 +11,6 @@ namespace Ironlane.Game.Replay;
 /// </summary>
 public sealed class ReplayPlayer
 {
-    private static readonly ConditionalWeakTable<GameHost, ReplayPlayer> Playing = new();
-
     private readonly GameHost host;
     private readonly BattleRecord record;
     private GameManager? gm;
@@ -28,7 +25,7 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>Whether the run is playing a record back (its battles are then not recorded again).</summary>
-    public static bool IsPlaying(GameHost host) => Playing.TryGetValue(host, out _);
+    public static bool IsPlaying(GameHost host) => host.RunState is RunState { Replay: not null };
 
     public BattleRecord Record => record;
 
@@ -46,17 +43,18 @@ public sealed class ReplayPlayer
 
     /// <summary>
     /// Starts the record's battle on <paramref name="host"/>: a host that has run nothing yet, whose store
-    /// is a throwaway. The game's process-wide values are put back as at program start, then as recorded.
+    /// is a throwaway. The run's shared values (a fresh run state) are set as recorded.
     /// </summary>
     public static ReplayPlayer Start(GameHost host, BattleRecord record)
     {
         var player = new ReplayPlayer(host, record);
-        Playing.AddOrUpdate(host, player);
-        host.Scenes.ResetProcessState?.Invoke();
-        GameScenes.Configure(new GameOptions(AdsFill: false, RecordReplays: false));
+        var run = RunState.Of(host);
+        run.Replay = player;
+        run.Options = new GameOptions(AdsFill: false, RecordReplays: false);
         var s = record.Shared;
-        (GameManager.score, GameManager.coins, GameManager.sclevel, GameManager.h1level, GameManager.h2level) = (s[0], s[1], s[2], s[3], s[4]);
-        (GameManager.t1level, GameManager.t2level, GameManager.t3level, GameManager.t4level, GameManager.highscore) = (s[5], s[6], s[7], s[8], s[9]);
+        var b = run.Battle;
+        (b.score, b.coins, b.sclevel, b.h1level, b.h2level) = (s[0], s[1], s[2], s[3], s[4]);
+        (b.t1level, b.t2level, b.t3level, b.t4level, b.highscore) = (s[5], s[6], s[7], s[8], s[9]);
         foreach (var v in record.Stored)
         {
             if (v.IsFloat)
@@ -117,7 +115,7 @@ public sealed class ReplayPlayer
     public void Stop()
     {
         Finish();
-        Playing.Remove(host);
+        RunState.Of(host).Replay = null;
     }
 
     private GameManager? Manager => gm ??= host.Registry.FindScript<GameManager>();

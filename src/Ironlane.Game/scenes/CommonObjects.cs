@@ -10,7 +10,7 @@ public static class CommonObjects
     public const int PopupLayer = 100, AdvertLayer = 200;
 
     /// <summary>
-    /// The process-wide services. Every scene that can open a run carries the ad controller and the
+    /// The run's services. Every scene that can open a run carries the ad controller and the
     /// rate-us popup (the first copy of the run stays, later copies remove themselves). The popup
     /// registry, where the last one created would win, comes only with the first scene of the run.
     /// </summary>

@@ -10,8 +10,10 @@ public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true,
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes
 {
-    public static GameOptions Options { get; private set; } = new();
+    /// <summary>The current run's options (see <see cref="RunState.Options"/>).</summary>
+    public static GameOptions Options => RunState.Current.Options;
 
+    /// <summary>The scene list; each host made with it has a fresh run state with default options.</summary>
     public static SceneList List { get; } = new(
     [
         new SceneDefinition(SceneNames.Splash, SplashScene.Build),
@@ -23,22 +25,11 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Driving, DrivingScene.Build),
         new SceneDefinition(SceneNames.SniperSelect, SniperSelectScene.Build),
         new SceneDefinition(SceneNames.Sniper, SniperScene.Build),
-    ], ResetProcessState) { AppIdentifier = BuildSettings.AppIdentifier };
+    ]) { AppIdentifier = BuildSettings.AppIdentifier, NewRunState = _ => new RunState(new GameOptions()) };
 
-    /// <summary>Applies the program's options; call after <see cref="ResetProcessState"/>.</summary>
-    public static void Configure(GameOptions options) => Options = options;
+    /// <summary>The scene list whose runs start with these options (the program's command line).</summary>
+    public static SceneList With(GameOptions options) => List with { NewRunState = _ => new RunState(options) };
 
-    /// <summary>Every process-wide value of the game back as at program start.</summary>
-    public static void ResetProcessState()
-    {
-        Options = new GameOptions();
-        GameManager.ResetShared();
-        appcontroller.ResetShared();
-        AdsManager.ResetShared();
-        PlayRoute.ResetShared();
-        GamePlayCanvasManager.ResetShared();
-        GenericPopup.instance = null!;
-        RateUs_instance.instance = null!;
-        SaveNotice.ResetShared();
-    }
+    /// <summary>Sets the options of the current run (made with <see cref="List"/>), before its scenes read them.</summary>
+    public static void Configure(GameOptions options) => RunState.Current.Options = options;
 }

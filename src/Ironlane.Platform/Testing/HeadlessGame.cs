@@ -4,8 +4,10 @@ namespace Ironlane.Platform.Testing;
 
 /// <summary>
 /// Runs the real game without a window for tests: silent audio, the store in a given directory, a
-/// fixed random seed. Every <see cref="Create"/> is a fresh run of the program: the scene list's
-/// process-wide values are reset first, then its first scene is loaded, as the program does at start.
+/// fixed random seed. Every <see cref="Create"/> is a fresh run of the program with a run state of
+/// its own; its first scene is loaded, as the program does at start. Each call that reaches the
+/// scripts (frames, loads, presses, clicks) makes its host the thread's current one first, so a test
+/// that drives two runs reads each one's shared values after driving it.
 /// </summary>
 public sealed class HeadlessGame
 {
@@ -24,7 +26,6 @@ public sealed class HeadlessGame
     /// </param>
     public static HeadlessGame Create(SceneList scenes, string dataDirectory, int seed, bool failOnErrors = false)
     {
-        scenes.ResetProcessState?.Invoke();
         var log = new GameLog();
         var errors = new List<string>();
         log.Listener = e =>
@@ -39,11 +40,19 @@ public sealed class HeadlessGame
         var app = new RecordingAppServices(scenes.AppIdentifier);
         var host = new GameHost(scenes, store, log, seed, audio, app);
         var game = new HeadlessGame(host, audio, app, errors) { FailOnErrors = failOnErrors };
+        host.MakeCurrent();
         host.Start();
         return game;
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The host, made the thread's current one: what the test drives next reaches this run's state.</summary>
+    private GameHost Entered()
+    {
+        Host.MakeCurrent();
+        return Host;
+    }
 
     /// <summary>Every error logged in the run, in order (the log's listener adds them).</summary>
     private readonly List<string> errors;
@@ -92,11 +101,12 @@ public sealed class HeadlessGame
     public long Frame => Host.Clock.Frame;
 
     /// <summary>Replaces the current scene at once (between frames).</summary>
-    public void LoadScene(string name) => Host.RequestLoad(name);
+    public void LoadScene(string name) => Entered().RequestLoad(name);
 
     /// <summary>Runs that many whole frames; the saves they asked for are on disk when it returns.</summary>
     public void Step(int frames)
     {
+        Entered();
         for (var i = 0; i < frames; i++)
         {
             Host.PointerRouter.Route();
@@ -108,6 +118,7 @@ public sealed class HeadlessGame
     /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {
+        Entered();
         try
         {
             for (var i = 0; i < maxFrames; i++)
@@ -146,7 +157,7 @@ public sealed class HeadlessGame
     }
 
     /// <summary>A press and release of the pointer at a canvas point; returns the button it clicked, or null.</summary>
-    public Button? ClickAt(Vector2 canvasPoint) => Host.PointerRouter.ClickAt(canvasPoint);
+    public Button? ClickAt(Vector2 canvasPoint) => Entered().PointerRouter.ClickAt(canvasPoint);
 
     /// <summary>
     /// Presses the active button of that name at its centre and keeps the pointer down (frames run on
@@ -158,7 +169,7 @@ public sealed class HeadlessGame
         {
             return false;
         }
-        Host.Pointer.MoveTo(b.Centre);
+        Entered().Pointer.MoveTo(b.Centre);
         Host.Pointer.SetButton(PointerButton.Left, true);
         Host.PointerRouter.Route();
         return b.Held;
@@ -167,7 +178,7 @@ public sealed class HeadlessGame
     /// <summary>Lets the pointer's button go up where it is.</summary>
     public void ReleasePointer()
     {
-        Host.Pointer.SetButton(PointerButton.Left, false);
+        Entered().Pointer.SetButton(PointerButton.Left, false);
         Host.PointerRouter.Route();
     }
 
@@ -175,7 +186,11 @@ public sealed class HeadlessGame
     /// Runs the named active button's click listeners directly, whatever covers it. Not a player's
     /// click: for tests that need a press no pointer could make (a button kept under a panel on purpose).
     /// </summary>
-    public bool InvokeButtonIgnoringCover(string objectName) => FindButton(objectName, preferReachable: false)?.Click() == true;
+    public bool InvokeButtonIgnoringCover(string objectName)
+    {
+        Entered();
+        return FindButton(objectName, preferReachable: false)?.Click() == true;
+    }
 
     private Button? FindButton(string objectName, bool preferReachable = true)
     {
@@ -199,10 +214,10 @@ public sealed class HeadlessGame
 
     /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
     /// <remarks>The key is a keyboard key: it reaches the scripts as the game key it stands for under the player's bindings.</remarks>
-    public bool Press(Key key) => Host.Settings.Keys.Press(key, Host.Input);
+    public bool Press(Key key) => Entered().Settings.Keys.Press(key, Host.Input);
 
     /// <summary>A key release, delivered to the scripts' release bindings.</summary>
-    public bool Release(Key key) => Host.Settings.Keys.Release(key, Host.Input);
+    public bool Release(Key key) => Entered().Settings.Keys.Release(key, Host.Input);
 
     /// <summary>Holds the key down for that many frames, then lets it go.</summary>
     public void HoldKey(Key key, int frames)

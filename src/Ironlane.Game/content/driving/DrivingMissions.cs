@@ -34,10 +34,12 @@ public static class DrivingMissions
     private static float WantedLength(int mission, float longest) => 800 + (longest - 800) * (mission - 1) / (Missions - 1f);
 
     /// <summary>The driving distance from the start to mission n's target, at index n − 1 (filled with the spots).</summary>
-    public static float[] Lengths { get; private set; } = [];
+    public static float[] Lengths => Chosen.Lengths;
 
     /// <summary>Mission n's spot at index n − 1.</summary>
-    public static MissionSpot[] Spots { get; } = ChooseSpots();
+    public static MissionSpot[] Spots => Chosen.Spots;
+
+    private static readonly (MissionSpot[] Spots, float[] Lengths) Chosen = ChooseSpots();
 
     /// <summary>A place on the road between two crossings: its middle, on the right-hand lane going from a to b.</summary>
     public static Vector3 Place(int a, int b)
@@ -58,7 +60,7 @@ public static class DrivingMissions
         return place + outward * (DrivingTown.RoadWidth / 2 - LaneOffset + 2.2f);
     }
 
-    private static MissionSpot[] ChooseSpots()
+    private static (MissionSpot[] Spots, float[] Lengths) ChooseSpots()
     {
         var map = DrivingTown.Map;
         var candidates = new List<(Vector3 Place, Vector3 Middle, float Length)>();
@@ -102,8 +104,7 @@ public static class DrivingMissions
             lengths[n - 1] = c.Length;
             previous = c.Place;
         }
-        Lengths = lengths;
-        return spots;
+        return (spots, lengths);
     }
 
     private static readonly string[] Calls =

@@ -47,7 +47,7 @@ public class DrivingControls : Script
     }
 
     /// <summary>Nothing stays held once the mission is left.</summary>
-    protected override void OnRemoved() => GamePlayCanvasManager.ResetShared();
+    protected override void OnRemoved() => GamePlayCanvasManager.ReleaseDirections();
 
     /// <summary>Whether the direction (0 up, 1 down, 2 left, 3 right) is held by a key or its button.</summary>
     public bool IsHeld(int direction) =>

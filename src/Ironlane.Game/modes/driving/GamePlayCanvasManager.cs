@@ -9,10 +9,17 @@ namespace Ironlane.Game.Modes.Driving;
 /// </summary>
 public class GamePlayCanvasManager : Script
 {
-    public static bool left;
-    public static bool right;
-    public static bool up;
-    public static bool down;
+    // The four direction controls' held state, published for the vehicle (in the run state).
+    public static bool left { get => RunState.Current.DriveLeft; set => RunState.Current.DriveLeft = value; }
+
+    public static bool right { get => RunState.Current.DriveRight; set => RunState.Current.DriveRight = value; }
+
+    public static bool up { get => RunState.Current.DriveUp; set => RunState.Current.DriveUp = value; }
+
+    public static bool down { get => RunState.Current.DriveDown; set => RunState.Current.DriveDown = value; }
+
+    /// <summary>The four direction controls let go (nothing held).</summary>
+    public static void ReleaseDirections() => left = right = up = down = false;
 
     public SceneObject pauseDial = null!;
     public SceneObject gameOverDial = null!;
@@ -37,9 +44,6 @@ public class GamePlayCanvasManager : Script
 
     /// <summary>Bumped by each resume: a pause's freeze that was still waiting then does not happen.</summary>
     private int pauseEpoch;
-
-    /// <summary>The direction flags back as at program start (nothing held).</summary>
-    public static void ResetShared() => left = right = up = down = false;
 
     protected override void OnFirstFrame()
     {
