@@ -128,7 +128,8 @@ public sealed class Scheduler
     /// <summary>
     /// A fingerprint of the live waiting work: each entry's due time, kind and operation name, combined
     /// without regard to the queue's inner order, so equal schedules give equal fingerprints in any run.
-    /// Cancelled entries and entries of removed objects are left out.
+    /// Cancelled entries, entries of removed objects and the work of objects that outlive scene loads
+    /// (overlays carried from scene to scene, whose calls belong to no scene) are left out.
     /// </summary>
     public ulong PendingDigest()
     {
@@ -136,7 +137,7 @@ public sealed class Scheduler
         for (var i = 0; i < nextFrame.Count; i++)
         {
             var e = nextFrame[i];
-            if (Live(e))
+            if (Live(e) && !OutlivesScenes(e))
             {
                 bag.Add(Share(e, -1));
             }
@@ -150,7 +151,7 @@ public sealed class Scheduler
         var bag = default(DigestBag);
         foreach (var (slot, key) in queue.UnorderedItems)
         {
-            if (Live(slots[slot]))
+            if (Live(slots[slot]) && !OutlivesScenes(slots[slot]))
             {
                 bag.Add(Share(slots[slot], key.Due));
             }
@@ -158,7 +159,7 @@ public sealed class Scheduler
         for (var i = 0; i < nextFrame.Count; i++)
         {
             var e = nextFrame[i];
-            if (Live(e))
+            if (Live(e) && !OutlivesScenes(e))
             {
                 bag.Add(Share(e, -1));
             }
@@ -170,10 +171,21 @@ public sealed class Scheduler
 
     private static SceneObject? ObjectOf(in Entry e) => e.Owner?.Owner ?? e.Target;
 
+    /// <summary>Whether the entry's object belongs to a tree kept through scene loads.</summary>
+    private static bool OutlivesScenes(in Entry e)
+    {
+        var o = ObjectOf(e);
+        while (o?.Parent != null)
+        {
+            o = o.Parent;
+        }
+        return o?.SurvivesSceneLoads == true;
+    }
+
     /// <summary>A newly queued entry joins the fingerprint (unless its object is gone already).</summary>
     private void CountIn(ref Entry e)
     {
-        if (!Gone(e))
+        if (!Gone(e) && !OutlivesScenes(e))
         {
             var h = RememberedShare(e);
             e.DigestHash = h;

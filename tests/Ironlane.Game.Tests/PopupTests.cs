@@ -141,6 +141,9 @@ public class RateUsAndMenuPopupTests
     {
         var (run, rate) = Rate();
         using var _ = run;
+        run.Game.LoadScene(SceneNames.MainMenu); // off the splash, which would close the popup as it moves on
+        run.Step(2);
+        rate.rateUScount = 0; // the menu's own visit counted one
         var results = Enumerable.Range(0, 8).Select(_ => rate.CheckRateUS()).ToArray();
         Assert.Equal([false, false, false, true, false, false, false, true], results);
         Assert.True(rate.popUp.Active);

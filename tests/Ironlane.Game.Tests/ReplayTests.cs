@@ -102,6 +102,52 @@ public class ReplayTests
         Assert.Null(Play(record, out _).RunToEnd());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABattleStartedWhileTheRateUsPopupWaitsReplays(bool fiveStars)
+    {
+        // The menu's fourth visit offers the popup; the player closes it (or rates) and plays at once,
+        // while the popup's delayed calls (the later button, the store page) still wait.
+        using var run = new GameRun(seed: 9);
+        run.Step(1);
+        for (var visit = 0; visit < 4; visit++)
+        {
+            run.Game.LoadScene(SceneNames.MainMenu);
+            run.Step(2);
+        }
+        var rate = RateUs_instance.instance;
+        Assert.True(rate.popUp.Active);
+        if (fiveStars)
+        {
+            rate.btnRateClick(5);
+        }
+        else
+        {
+            Assert.True(run.Game.Press(Key.Escape));
+            Assert.False(rate.popUp.Active);
+        }
+        run.Store.WriteInt("level", 1);
+        run.Game.LoadScene(SceneNames.GamePlay);
+        Assert.False(rate.popUp.Active);
+        var opened = run.Game.App.Opened.Count; // a store page asked for opens as the menu closes, never later
+        for (var f = 1; f < 600; f++)
+        {
+            run.Step();
+            if (f % 30 == 0)
+            {
+                BattleBot.PressReadyCard(run.Game.Host);
+            }
+        }
+        Assert.Equal(fiveStars ? 1 : 0, opened);
+        Assert.Equal(opened, run.Game.App.Opened.Count);
+        Assert.False(rate.popUp.Active);
+        Assert.False(rate.BtnLater.Active);
+        var record = BattleRecord.Load(run.Game.Find<BattleRecorder>()!.Save()!, out var error);
+        Assert.True(record != null, error);
+        Assert.Null(Play(record, out _).RunToEnd());
+    }
+
     [Fact]
     public void APressMovedByOneFrameIsCaughtAtTheNextCheckpoint()
     {

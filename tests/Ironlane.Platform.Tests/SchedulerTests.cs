@@ -172,6 +172,37 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void WorkOfObjectsThatOutliveScenesIsLeftOutOfTheFingerprint()
+    {
+        // A scene's fingerprint holds its own work: an overlay carried from scene to scene (its
+        // children included) waits on its own calls, which a fresh run of the scene never has.
+        var (w, p, _) = World();
+        using var _w = w;
+        var s = w.Host.Scheduler;
+        var overlay = w.Host.AddToScene(new SceneObject("Overlay") { SurvivesSceneLoads = true });
+        var onOverlay = overlay.Add(new Probe());
+        var onChild = overlay.AddChild(new SceneObject("Child")).Add(new Probe());
+        w.Step();
+        p.CallLater(nameof(Probe.Ping), 1f);
+        var own = s.PendingDigest();
+        onOverlay.CallLater(nameof(Probe.Ping), 0.5f);
+        onChild.CallRepeating(nameof(Probe.Pong), 0.2f, 0.2f);
+        onOverlay.StartSequence(Waits());
+        Assert.Equal(own, s.PendingDigest());
+        Assert.Equal(own, s.PendingDigestByWalk());
+        w.Step(40);
+        Assert.Equal(1, onOverlay.Count("ping"));
+        Assert.True(onChild.Count("pong") >= 3);
+        Assert.Equal(s.PendingDigestByWalk(), s.PendingDigest());
+
+        static IEnumerator<float> Waits()
+        {
+            yield return 0;
+            yield return 0.3f;
+        }
+    }
+
+    [Fact]
     public void CallsEndWithRemovalButGoOnWhileInactive()
     {
         var (w, p, obj) = World();

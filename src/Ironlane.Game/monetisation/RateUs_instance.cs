@@ -34,6 +34,37 @@ public class RateUs_instance : Script
         }
         instance = this;
         Owner.SurvivesSceneLoads = true;
+        Game.SceneEnding += CloseWithScene;
+    }
+
+    protected override void OnRemoved()
+    {
+        Game.SceneEnding -= CloseWithScene;
+        Cancel(laterCall);
+        Cancel(storeCall);
+    }
+
+    // The popup belongs to the scene it was offered in: its waiting calls never reach into the next one.
+    private CallHandle laterCall;
+    private CallHandle storeCall;
+
+    /// <summary>
+    /// The scene ends: the popup closes and its waiting calls are called off. A store page the player
+    /// asked for with five stars opens now, as the scene goes, instead of in the middle of the next one.
+    /// </summary>
+    private void CloseWithScene()
+    {
+        Cancel(laterCall);
+        laterCall = default;
+        var storeWaits = storeCall.IsValid;
+        Cancel(storeCall);
+        storeCall = default;
+        if (storeWaits)
+        {
+            openUrl();
+        }
+        popUp.SetActive(false);
+        BtnLater.SetActive(false);
     }
 
     public bool CheckRateUS()
@@ -56,10 +87,15 @@ public class RateUs_instance : Script
     public void Offer()
     {
         popUp.SetActive(true);
-        CallLater(nameof(enableLater), Laterdelay);
+        Cancel(laterCall);
+        laterCall = CallLater(nameof(enableLater), Laterdelay);
     }
 
-    public void enableLater() => BtnLater.SetActive(true);
+    public void enableLater()
+    {
+        laterCall = default;
+        BtnLater.SetActive(true);
+    }
 
     public void SetGameAsRated()
     {
@@ -81,7 +117,7 @@ public class RateUs_instance : Script
             return;
         }
         SetGameAsRated();
-        CallLater(nameof(openUrl), Ratedelay);
+        storeCall = CallLater(nameof(openUrl), Ratedelay);
     }
 
     public void btnRateClick(int stars)
@@ -95,11 +131,12 @@ public class RateUs_instance : Script
             popUp.SetActive(false);
             return;
         }
-        CallLater(nameof(openUrl), Ratedelay);
+        storeCall = CallLater(nameof(openUrl), Ratedelay);
     }
 
     public void openUrl()
     {
+        storeCall = default;
         SetGameAsRated();
         App.OpenUrl(RateString + App.AppIdentifier);
         popUp.SetActive(false);
