@@ -14,6 +14,9 @@ public sealed class PlayerSettings
 {
     public const string FileName = "settings.store";
 
+    /// <summary>The most a settings file may hold; a larger one is kept aside unread.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     /// <summary>Frame-rate caps offered; 0 is no cap.</summary>
     public static readonly int[] FrameRateCaps = [30, 60, 120, 144, 0];
 
@@ -38,7 +41,7 @@ public sealed class PlayerSettings
     }
 
     /// <summary>The settings file in <paramref name="directory"/>.</summary>
-    public static PlayerSettings Open(string directory, GameLog log) => new(new ProgressStore(directory, log, FileName, "settings"));
+    public static PlayerSettings Open(string directory, GameLog log) => new(new ProgressStore(directory, log, FileName, "settings", MaxBytes));
 
     /// <summary>Raised after any setting changes.</summary>
     public event Action? Changed;

@@ -57,17 +57,22 @@ public sealed partial class ProgressStore
     private bool saveRequested;
     private bool flushRequested;
 
-    public ProgressStore(string directory, GameLog log) : this(directory, log, FileName, "saved progress")
+    /// <summary>The most a progress file may hold; a larger one is not the game's and is kept aside unread.</summary>
+    public const int MaxProgressBytes = 1 << 20;
+
+    public ProgressStore(string directory, GameLog log) : this(directory, log, FileName, "saved progress", MaxProgressBytes)
     {
     }
 
     /// <summary>
     /// A store kept in its own file <paramref name="fileName"/> (backup: the name with ".bak"), saved
     /// and recovered the same way; <paramref name="what"/> names its content in messages ("settings").
+    /// Files larger than <paramref name="maxBytes"/>, and anything that is not a plain file, are kept aside unread.
     /// </summary>
-    public ProgressStore(string directory, GameLog log, string fileName, string what)
+    public ProgressStore(string directory, GameLog log, string fileName, string what, int maxBytes = MaxProgressBytes)
     {
         Directory = directory;
+        MaxBytes = maxBytes;
         this.log = log;
         What = what;
         mainPath = Path.Combine(Directory, fileName);
@@ -78,6 +83,9 @@ public sealed partial class ProgressStore
     }
 
     public string Directory { get; }
+
+    /// <summary>The most the store's file may hold.</summary>
+    public int MaxBytes { get; }
 
     /// <summary>What the store holds, as messages name it ("saved progress", "settings").</summary>
     internal string What { get; }
@@ -225,9 +233,15 @@ public sealed partial class ProgressStore
         System.IO.Directory.CreateDirectory(Directory);
         foreach (var path in (ReadOnlySpan<string>)[tmpPath, mainPath, backupPath])
         {
-            if (System.IO.Directory.Exists(path))
+            // A folder or a pipe in the way is moved aside, never written into (opening a pipe would wait for a reader).
+            switch (PlainFile.KindOf(path, out _))
             {
-                setAside.Enqueue(MoveAside(path, "it is a folder, not a file"));
+                case FileKind.Folder:
+                    setAside.Enqueue(MoveAside(path, PlainFile.FolderReason));
+                    break;
+                case FileKind.Special:
+                    setAside.Enqueue(MoveAside(path, PlainFile.SpecialReason));
+                    break;
             }
         }
         using (var handle = File.OpenHandle(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -276,16 +290,10 @@ public sealed partial class ProgressStore
         byte[] bytes;
         try
         {
-            if (System.IO.Directory.Exists(path))
-            {
-                reason = "it is a folder, not a file";
-                return false;
-            }
-            if (!File.Exists(path))
+            if (!PlainFile.TryRead(path, MaxBytes, out bytes, out reason))
             {
                 return false;
             }
-            bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

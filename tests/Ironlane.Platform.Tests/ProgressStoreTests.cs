@@ -287,3 +287,97 @@ public sealed class ProgressStoreTests : IDisposable
         }
     }
 }
+
+/// <summary>Whatever lies under a store's name - a device, a pipe, a link to one, a huge file - is kept aside unread.</summary>
+public sealed class HostileStoreFileTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("ironlane-store-").FullName;
+    private readonly GameLog log = new();
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    public static TheoryData<string, bool> Cases()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var settings in new[] { false, true })
+        {
+            foreach (var kind in new[] { "link to /dev/zero", "link to /dev/urandom", "named pipe", "sparse 1.1 GB", "sound but oversize" })
+            {
+                data.Add(kind, settings);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task TheStoreStartsFromTheBackupAndKeepsTheThingAside(string kind, bool settings)
+    {
+        ProgressStore Open() => settings
+            ? new ProgressStore(dir, log, PlayerSettings.FileName, "settings", PlayerSettings.MaxBytes)
+            : new ProgressStore(dir, log);
+        var first = Open();
+        first.WriteInt("level", 6);
+        first.Save();
+        first.WriteInt("level", 7);
+        first.Save(); // the backup holds 6
+        var main = first.MainPath;
+        File.Delete(main);
+        switch (kind)
+        {
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(main, "/dev/zero");
+                break;
+            case "link to /dev/urandom":
+                File.CreateSymbolicLink(main, "/dev/urandom");
+                break;
+            case "named pipe":
+                Assert.Equal(0, Fifo.Make(main));
+                break;
+            case "sparse 1.1 GB":
+                using (var f = File.Create(main))
+                {
+                    f.SetLength(1_100_000_000);
+                }
+                break;
+            default:
+                // A store the game could read, only larger than such a file ever is.
+                var big = new ProgressStore(Path.Combine(dir, "big"), log);
+                for (var i = 0; i < first.MaxBytes / 20; i++) // each line takes more than 30 bytes
+                {
+                    big.WriteInt("padding-key-number-" + i, i);
+                }
+                big.Save();
+                File.Move(big.MainPath, main);
+                break;
+        }
+
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20)); // a hang fails the test
+        Assert.Equal(6, store.ReadInt("level", 0));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains($"Kept it as '{main}.corrupt-1'"));
+        Assert.False(File.Exists(main) && new FileInfo(main).LinkTarget == null && new FileInfo(main).Length > first.MaxBytes);
+        store.WriteInt("level", 8);
+        store.Save();
+        Assert.Equal(8, Open().ReadInt("level", 0));
+        Assert.True(Path.Exists(main + ".corrupt-1"));
+    }
+
+    [Fact]
+    public async Task APipeUnderTheTemporaryNameIsMovedAsideNotWrittenInto()
+    {
+        var store = new ProgressStore(dir, log);
+        Assert.Equal(0, Fifo.Make(store.MainPath + ".tmp"));
+        store.WriteInt("level", 3);
+        await Task.Run(store.Save).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(3, new ProgressStore(dir, log).ReadInt("level", 0));
+    }
+}
+
+internal static class Fifo
+{
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>Makes a named pipe; 0 when it was made.</summary>
+    public static int Make(string path) => mkfifo(path, 0x1B6);
+}

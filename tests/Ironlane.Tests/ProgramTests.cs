@@ -222,4 +222,26 @@ public sealed class ProgramTests : IDisposable
         }
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("named pipe")]
+    [InlineData("link to /dev/zero")]
+    public void AReplayThatIsNotAPlainFileIsRefusedAtOnce(string what)
+    {
+        var path = what.StartsWith('/') ? what : Path.Combine(dir, "odd.replay");
+        if (what == "named pipe")
+        {
+            using var mkfifo = Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else if (what.StartsWith("link", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        var (code, _, err) = Run(false, "--replay", path, "--headless");
+        Assert.True(code == 2, $"exit {code}: {err}");
+        Assert.Contains("not a plain file", err);
+    }
 }

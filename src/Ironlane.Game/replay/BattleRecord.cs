@@ -155,18 +155,14 @@ public sealed class BattleRecord
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // Only a plain file, and no more of it than a record can hold: a device or a pipe is refused unread.
+            if (!PlainFile.TryRead(path, MaxBytes, out var bytes, out var problem))
             {
-                error = $"There is no replay file '{path}'.";
+                error = problem == null ? $"There is no replay file '{path}'." : $"'{path}' cannot be a replay: {problem}.";
                 return null;
             }
-            if (info.Length > MaxBytes)
-            {
-                error = $"'{path}' is too large to be a replay ({info.Length} bytes).";
-                return null;
-            }
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            var bom = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+            var text = Encoding.UTF8.GetString(bytes, bom, bytes.Length - bom);
             var record = Parse(text, out error);
             if (error != null)
             {
