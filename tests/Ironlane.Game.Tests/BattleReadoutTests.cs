@@ -42,24 +42,28 @@ public class BattleReadoutTests
         using var run = new GameRun();
         var canvas = run.ShowScene(SceneNames.GamePlay, w, h, uiScale);
         var box = run.Game.FindObject("Briefing")!.Get<UiElement>()!.Rect;
-        var camera = run.Game.FindObject("Main Camera")!;
+        var camera = run.Game.Host.ActiveCamera!.Owner;
         var fov = camera.Get<CameraView>()!.FieldOfView;
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
+        var side = Vector3.Transform(Vector3.UnitX, camera.Rotation);
         var tan = MathF.Tan(fov / 2 * MathF.PI / 180);
-        // Height on the canvas (from its bottom) of a point of the field seen from the opening camera.
-        float OnCanvas(Vector3 p)
+        // Where on the canvas (x from the left, y from the bottom) a point of the field is seen from the opening camera.
+        Vector2 OnCanvas(Vector3 p)
         {
             var v = p - camera.Position;
-            return (Vector3.Dot(v, up) / Vector3.Dot(v, forward) / tan + 1) / 2 * canvas.Y;
+            var depth = Vector3.Dot(v, forward);
+            return new Vector2((1 - Vector3.Dot(v, side) / depth / (tan * canvas.X / canvas.Y)) / 2 * canvas.X, (Vector3.Dot(v, up) / depth / tan + 1) / 2 * canvas.Y);
         }
+        var (boxLo, boxHi) = (box.Centre - box.Size / 2, box.Centre + box.Size / 2);
         foreach (var home in new[] { Battlefield.PlayerHomePosition, Battlefield.EnemyHomePosition })
         {
-            // From the front of the plinth on the ground to the top of the flag.
-            var low = OnCanvas(home + new Vector3(0, 0, -32));
-            var high = OnCanvas(home + new Vector3(0, 100, 0));
-            Assert.True(box.Centre.Y - box.Size.Y / 2 >= high || box.Centre.Y + box.Size.Y / 2 <= low,
-                $"the briefing ({box}) covers the base at {home}, seen between {low} and {high} at {w}x{h}");
+            // The plinth's corners on the ground and the top of the flag above them.
+            var seen = new[] { new Vector3(32, 0, 32), new Vector3(-32, 0, 32), new Vector3(32, 0, -32), new Vector3(-32, 0, -32) }
+                .SelectMany(c => new[] { c, c + new Vector3(0, 100, 0) }).Select(c => OnCanvas(home + c)).ToArray();
+            var (lo, hi) = (seen.Aggregate(Vector2.Min), seen.Aggregate(Vector2.Max));
+            var apart = boxLo.X >= hi.X || boxHi.X <= lo.X || boxLo.Y >= hi.Y || boxHi.Y <= lo.Y;
+            Assert.True(apart, $"the briefing ({box}) covers the base at {home}, seen between {lo} and {hi} at {w}x{h}");
         }
     }
 
@@ -89,7 +93,7 @@ public class BattleReadoutTests
         run.Step(2);
         var guide = run.Game.Find<FirstBattleGuide>()!;
         var size = run.Game.FindObject("Hint")!.Get<UiElement>()!.Size;
-        var camera = run.Game.FindObject("Main Camera")!;
+        var camera = run.Game.Host.ActiveCamera!.Owner;
         var fov = camera.Get<CameraView>()!.FieldOfView;
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
         var side = Vector3.Transform(Vector3.UnitX, camera.Rotation);
@@ -122,7 +126,7 @@ public class BattleReadoutTests
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var content = SceneBuild.Of(BattleScene.Build);
-        var fov = content.Roots.First(r => r.Name == "Main Camera").Get<CameraView>()!.FieldOfView;
+        var fov = content.Roots.First(r => r.Name == "Main Camera").FindDescendant("View")!.Get<CameraView>()!.FieldOfView;
         var tan = MathF.Tan(fov / 2 * MathF.PI / 180);
         // The card tray covers the bottom 104 of the canvas, whose height follows the window's shape
         // and the UI scale; the 3D view fills the window whatever the canvas.

@@ -9,7 +9,7 @@ public static class BattleHud
     public static readonly Rgba EnemyBaseColour = new(235, 80, 70);
 
     /// <summary>Adds the readouts to <paramref name="hud"/>; returns the scripts that drive them, for the controller's object.</summary>
-    public static (BattleReadout Readout, GameSpeed Speed) Build(SceneObject hud, GameManager gm)
+    public static (BattleReadout Readout, GameSpeed Speed) Build(SceneObject hud, GameManager gm, BattleCamera camera)
     {
         // Both bases' health, either side of the clock
         var (ownBar, ownText) = BaseGauge(hud, "YourBaseHealth", 440, "YOUR BASE", OwnBaseColour);
@@ -20,6 +20,11 @@ public static class BattleHud
         speedButton.Get<Button>()!.Roundness = 0.4f;
         var speedCaption = speedButton.Text("Caption", 0, 0, "x1", 20, Rgba.White, 50, outline: true);
         var speed = new GameSpeed { gm = gm, button = speedButton, caption = speedCaption };
+
+        // Back to the follow view after a zoom or pan, under the speed button
+        var reset = hud.Btn("CameraResetButton", 1240, 598, 52, 38, "", Palette.Grey, camera.ResetView, icon: Icon.Crosshair);
+        reset.Get<Button>()!.Roundness = 0.4f;
+        reset.Add(new Tooltip("Camera back to the battle (Home or C)\nWheel or +/- zooms; right drag or the arrows pan"));
 
         // The shared deployment cooldown, a shade over every card that recedes as it runs out
         var cards = new[] { gm.button1, gm.button2, gm.button3, gm.button4, gm.button5, gm.button6, gm.button7 };

@@ -49,8 +49,11 @@ public static class BattleScene
         };
 
         // Cameras and their anchors
+        // The camera rule moves the main camera; the view that draws rides on it, where the player's zoom and pan put it.
         gm.maincam = scene.Add(Obj("Main Camera", Battlefield.CameraPos2, rotation: Battlefield.CameraRotation));
-        gm.maincam.Add(new CameraView { Depth = 0, FieldOfView = 52, Background = new Rgba(150, 190, 225) });
+        var view = gm.maincam.Child("View", Vector3.Zero);
+        view.Add(new CameraView { Depth = 0, FieldOfView = Battlefield.CameraFieldOfView, Background = new Rgba(150, 190, 225) });
+        var battleCamera = gm.maincam.Add(new BattleCamera { view = view });
         gm.pos1 = scene.Add(Obj("pos1", Battlefield.CameraPos1));
         gm.pos2 = scene.Add(Obj("pos2", Battlefield.CameraPos2));
         gm.pos3 = scene.Add(Obj("pos3", Battlefield.CameraPos3));
@@ -85,7 +88,7 @@ public static class BattleScene
 
         Tooltips.AddView(scene);
         var hint = Hud(scene, gm);
-        var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm);
+        var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm, battleCamera);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
         var guide = GuidePanel.Build(scene, gm);
         var ring = BattleHud.Ring(scene);

@@ -18,13 +18,32 @@ public static class Battlefield
     public static readonly Vector3 EnemyHomePosition = new(0, 0, HomeZ);
 
     /// <summary>
-    /// Main camera anchors: pos2 the usual view, pos1 lower and closer to the enemy home while the
-    /// player's units press it. From both, the player base stands clear above the card tray.
+    /// The battle camera looks across the lane from the player's left, three-quarters down, so the
+    /// player's side runs to the left of the picture and the enemy's to the right, and the fight fills
+    /// the middle. Both anchors share the one rotation: pos2 (the usual view) looks at the player's half
+    /// of the lane, where the cards' units land and meet the enemy's waves; pos1 (while the player's
+    /// units press the enemy home) slides along the lane until the enemy home stands in the picture.
     /// </summary>
-    public static readonly Vector3 CameraPos2 = new(0, 300, -640);
-    public static readonly Vector3 CameraPos1 = new(0, 280, -605);
+    public const float CameraPitch = 42f, CameraYaw = 6f, CameraDistance = 370f, CameraFieldOfView = 40f;
+
+    /// <summary>Points of the ground the two anchors look at.</summary>
+    public static readonly Vector3 CameraFocus2 = new(0, 0, -60), CameraFocus1 = new(0, 0, 150);
+
+    /// <summary>The camera's view direction (unit length).</summary>
+    public static Vector3 CameraForward
+    {
+        get
+        {
+            var pitch = CameraPitch * MathF.PI / 180;
+            var yaw = CameraYaw * MathF.PI / 180;
+            return new Vector3(MathF.Cos(pitch) * MathF.Cos(yaw), -MathF.Sin(pitch), MathF.Cos(pitch) * MathF.Sin(yaw));
+        }
+    }
+
+    public static readonly Vector3 CameraPos2 = CameraFocus2 - CameraForward * CameraDistance;
+    public static readonly Vector3 CameraPos1 = CameraFocus1 - CameraForward * CameraDistance;
     public static readonly Vector3 CameraPos3 = new(0, 300, -320);
-    public static readonly Quaternion CameraRotation = Math3.LookRotation(new Vector3(0, -300, 470), Vector3.UnitY);
+    public static readonly Quaternion CameraRotation = Math3.LookRotation(CameraForward, Vector3.UnitY);
 
     /// <summary>Player spawn points: 0 to 3 for the soldier and tank 1, 5 to 8 for the other cards; 4 is unused.</summary>
     public static readonly Vector3[] PlayerSpawns =
