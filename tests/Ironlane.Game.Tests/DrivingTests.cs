@@ -459,18 +459,22 @@ public class DrivingVehicleTests
         Assert.False(run.Game.Host.Solids.OverlapsCircle(run.Vehicle.Position, 1f, 2, ignore: run.Vehicle));
     }
 
+    /// <summary>Every mission with every vehicle, and the free drive and a level past the last.</summary>
+    public static TheoryData<int, int> EveryMissionAndVehicle()
+    {
+        var data = new TheoryData<int, int> { { 0, 1 }, { 16, 2 } };
+        for (var level = 1; level <= GamePlayCanvasManager.LastLevel; level++)
+        {
+            for (var vehicle = 1; vehicle <= DrivingVehicles.All.Length; vehicle++)
+            {
+                data.Add(level, vehicle);
+            }
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(1, 2)]
-    [InlineData(1, 3)]
-    [InlineData(7, 1)]
-    [InlineData(7, 2)]
-    [InlineData(7, 3)]
-    [InlineData(15, 1)]
-    [InlineData(15, 2)]
-    [InlineData(15, 3)]
-    [InlineData(0, 1)]
-    [InlineData(16, 2)]
+    [MemberData(nameof(EveryMissionAndVehicle))]
     public void TheRoadDriverFinishesTheMissionInTime(int level, int vehicle)
     {
         using var run = new DrivingRun(level, vehicle, autoplay: true);

@@ -62,7 +62,8 @@ public static class DrivingScene
 
         var cam = scene.Add(Obj("Camera", DrivingMissions.Start + new Vector3(0, 8, -14)));
         cam.Add(new CameraView { FieldOfView = 60, Background = new Rgba(150, 196, 235) });
-        cam.Add(new ChaseCamera { hud = hud });
+        var chase = new ChaseCamera { hud = hud };
+        cam.Add(chase);
         cam.Add(new SceneryCuller { cameraObj = cam, groups = [.. scenery] });
 
         scene.Add(hudObj);
@@ -83,6 +84,13 @@ public static class DrivingScene
         });
         hudObj.Add(shortcuts);
         hudObj.Add(new TargetGuide { hud = hud, arrow = arrow, distanceText = distance, goBanner = goBanner });
+        var notice = ui.AddChild(CanvasRoot("CrashNotice"));
+        var crashText = notice.Text("CrashText", 350, 676, "CRASH  -5 s", 30, Palette.Red, 240, outline: true);
+        notice.AnchorToEdges();
+        hudObj.Add(new TrafficFlow
+        {
+            hud = hud, map = DrivingTown.Map, cars = TrafficCars.Build(scene), crashText = crashText, shakeCamera = chase, crashSound = DrivingSounds.Crash,
+        });
         banner.Add(new MissionCompleteRelay { hud = hud });
         if (GameScenes.Options.AutoPlay)
         {

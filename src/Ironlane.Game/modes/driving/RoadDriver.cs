@@ -19,6 +19,11 @@ public class RoadDriver : Script
     public float reach = 5;
 
     private readonly List<Vector3> waypoints = [];
+    /// <summary>The waypoint passed last: the driver keeps to the line from it to the next.</summary>
+    private Vector3 passed;
+    /// <summary>How long it has waited behind traffic, and until when it stops waiting.</summary>
+    private float waited;
+    private float ignoreTrafficUntil = -1;
     private SceneObject? plannedFor;
     private float stuckTime;
     private float reverseUntil = -1;
@@ -46,9 +51,11 @@ public class RoadDriver : Script
         var pos = vehicle.Position with { Y = 0 };
         while (waypoints.Count > 1 && Vector3.Distance(pos, waypoints[0]) < reach)
         {
+            passed = waypoints[0];
             waypoints.RemoveAt(0);
         }
         var aim = waypoints[0];
+        var steerAt = AlongTheLine(pos, aim);
 
         // Backing off: straight back, wheels turned the other way, for a moment.
         if (GameTime < reverseUntil)
@@ -58,7 +65,7 @@ public class RoadDriver : Script
             return;
         }
 
-        var error = SignedAngle(vehicle.Forward, aim - pos);
+        var error = SignedAngle(vehicle.Forward, steerAt - pos);
         var dist = Vector3.Distance(pos, aim);
         // The speed wanted on arrival at the next waypoint: slower for a sharper turn there.
         var turn = waypoints.Count > 1 ? MathF.Abs(SignedAngle(aim - pos, waypoints[1] - aim)) : 90f;
@@ -69,6 +76,7 @@ public class RoadDriver : Script
         {
             allowed = MathF.Min(allowed, cornerSpeed);
         }
+        allowed = MathF.Min(allowed, BehindTraffic(vehicle, car));
         var accelerate = car.speed < allowed - 0.3f;
         var brake = car.speed > allowed + 1.5f;
         var steerRight = error < -3;
@@ -91,9 +99,62 @@ public class RoadDriver : Script
         }
     }
 
+    /// <summary>A point a little ahead on the line from the last waypoint to the next, so the driver keeps to the road's middle.</summary>
+    private Vector3 AlongTheLine(Vector3 pos, Vector3 aim)
+    {
+        var line = aim - passed;
+        var length = line.Length();
+        if (length < 1 || Vector3.Distance(pos, aim) < 14)
+        {
+            return aim;
+        }
+        var dir = line / length;
+        var t = Math.Clamp(Vector3.Dot(pos - passed, dir) + 12, 0, length);
+        return passed + dir * t;
+    }
+
+    /// <summary>
+    /// The speed that keeps clear of the traffic ahead in its path (cars coming the other way keep to
+    /// their side and give way); after waiting two seconds it goes on regardless for a moment.
+    /// </summary>
+    private float BehindTraffic(SceneObject vehicle, VehicleDriver car)
+    {
+        if (GameTime < ignoreTrafficUntil)
+        {
+            return float.PositiveInfinity;
+        }
+        var pos = vehicle.Position with { Y = 0 };
+        var fwd = vehicle.Forward with { Y = 0 };
+        fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+        var right = new Vector3(-fwd.Z, 0, fwd.X);
+        var allowed = float.PositiveInfinity;
+        var cars = FindAllWithTag(TrafficFlow.Tag);
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            var to = other.Position with { Y = 0 } - pos;
+            var ahead = Vector3.Dot(to, fwd);
+            if (ahead <= 0 || ahead > 35 || MathF.Abs(Vector3.Dot(to, right)) > car.halfSize.X + 2f
+                || Vector3.Dot(other.Forward, fwd) < -0.5f)
+            {
+                continue;
+            }
+            var room = ahead - car.halfSize.Y - 3.5f;
+            allowed = MathF.Min(allowed, MathF.Sqrt(2 * car.braking * 0.5f * MathF.Max(room, 0)));
+        }
+        waited = allowed < 1 && MathF.Abs(car.speed) < 0.5f ? waited + FrameTime : 0;
+        if (waited > 2)
+        {
+            waited = 0;
+            ignoreTrafficUntil = GameTime + 2;
+        }
+        return allowed;
+    }
+
     private void Plan(Vector3 origin, Vector3 place)
     {
         waypoints.Clear();
+        passed = origin with { Y = 0 };
         var (a, b) = NearestRoad(place);
         foreach (var n in map.Route(origin, a, b, place))
         {
