@@ -64,7 +64,6 @@ public class DrivingBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        GamePlayCanvasManager.ResetShared();
         Directory.Delete(dir, true);
     }
 
