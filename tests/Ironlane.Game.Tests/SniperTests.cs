@@ -36,7 +36,7 @@ public class SniperSetupTests
             using var run = new SniperRun(level);
             Assert.Equal(run.Gm.CheckPoint, run.Mission.groups.Length);
             var obstacles = run.Gm.Levels[level].SelfAndDescendants()
-                .Select(o => o.Get<SolidBox>() is { } b && SniperRifle.TargetOf(o) == null ? NavObstacle.FromSolid(b) : null)
+                .Select(o => o.Get<SolidBox>() is { } b && SniperPeople.PersonOf(o) == null ? NavObstacle.FromSolid(b) : null)
                 .OfType<NavObstacle>().ToList();
             foreach (var group in run.Mission.groups)
             {
@@ -432,28 +432,44 @@ public class SniperShootingTests
 
 public class SniperPlayTests
 {
+    public static TheoryData<int> AllLevels => [.. Enumerable.Range(0, GameManagerScriptForSniper.LevelCount)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    [InlineData(14)]
-    public void AScriptedShooterWinsTheLevel(int level)
+    [MemberData(nameof(AllLevels))]
+    public void AScriptedShooterWinsTheLevelSparingThePassersBy(int level)
     {
         using var run = new SniperRun(level);
         Assert.True(run.PlayWithBot(60 * 60 * 6), "no panel after six minutes");
-        Assert.True(run.Complete.ActiveInHierarchy, $"level {level + 1} failed with {run.Standing().Count} standing");
+        var message = run.Failed.FindDescendant("Message")!.Get<Label>()!.Text;
+        Assert.True(run.Complete.ActiveInHierarchy, $"level {level + 1} failed with {run.Standing().Count} standing: {message}");
         Assert.Empty(run.Standing());
+        Assert.All(run.Game.FindAll<SniperCivilian>(), c => Assert.False(c.Hurt));
+        Assert.Equal(SniperLevels.Plans[level].Civilians, run.Game.FindAll<SniperCivilian>().Count(c => c.Owner.ActiveInHierarchy));
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    [InlineData(14)]
-    public void DoingNothingFailsTheLevelWhenTheFirstEnemyReachesTheGate(int level)
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(7, true)] // gunmen from level 4 on: they shoot the idle shooter down first
+    [InlineData(14, true)]
+    public void DoingNothingFailsTheLevelAtTheGateOrByTheGunmen(int level, bool shotDown)
     {
         using var run = new SniperRun(level);
         Assert.True(run.Game.StepUntil(() => run.Failed.ActiveInHierarchy, 60 * 60 * 3));
-        var goal = run.Mission.goal.Position;
-        Assert.Contains(run.Standing(), t => Vector3.Distance(t.Owner.Position, goal) < 3.5f);
+        var message = run.Failed.FindDescendant("Message")!.Get<Label>()!.Text;
+        var health = run.Game.Find<ShooterHealth>()!;
+        if (shotDown)
+        {
+            Assert.Equal(0, health.health);
+            Assert.StartsWith("You were shot down", message, StringComparison.Ordinal);
+        }
+        else
+        {
+            var goal = run.Mission.goal.Position;
+            Assert.Contains(run.Standing(), t => Vector3.Distance(t.Owner.Position, goal) < 3.5f);
+            Assert.StartsWith("An enemy reached the gate", message, StringComparison.Ordinal);
+            Assert.Equal(health.maxHealth, health.health);
+        }
         Assert.False(run.Complete.ActiveInHierarchy);
     }
 }

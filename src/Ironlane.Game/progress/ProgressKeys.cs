@@ -60,6 +60,9 @@ public static class ProgressKeys
     /// <summary>Best grade (stars, 0 to 3) won on a level of the battle, counted from 0.</summary>
     public static IntKey Grade(int level) => new("LevelGrade" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
 
+    /// <summary>Best grade (stars, 0 to 3) won on a level of the sniper mode, counted from 0.</summary>
+    public static IntKey SniperGrade(int level) => new("SniperGrade" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+
     /// <summary>The seven unit levels in the order soldier, helicopter 1, helicopter 2, tank 1 … tank 4.</summary>
     public static readonly FloatKey[] UnitLevels = [SCLevel, H1Level, H2Level, T1Level, T2Level, T3Level, T4Level];
 

@@ -5,13 +5,17 @@ using static Ironlane.Game.Scenes.Make;
 namespace Ironlane.Game.Scenes;
 
 /// <summary>
-/// Builds "Sniper": the fifteen level objects (one shown), the shooter with the rifle and its view,
-/// the HUD with the cross-hair and the scope, and the pause, mission-complete and mission-failed panels.
+/// Builds "Sniper": the fifteen level objects (one shown), the shooter with the rifle, its view and
+/// its health, the HUD with the cross-hair, the scope, the hit mark and the warnings, and the pause,
+/// mission-complete and mission-failed panels (the last two with the level's statistics).
 /// </summary>
 public static class SniperScene
 {
     public static readonly Template Impact = ImpactTemplate("Impact", new Rgba(230, 210, 170), 0.35f);
     public static readonly Template HitMark = ImpactTemplate("HitMark", new Rgba(200, 30, 30), 0.3f);
+
+    /// <summary>The unscoped view's width in degrees: narrow enough that a figure 100 m off stands about 20 pixels tall at 1280 x 720.</summary>
+    public const float FieldOfView = 52f;
 
     public static void Build(SceneContent scene)
     {
@@ -23,20 +27,26 @@ public static class SniperScene
         var player = scene.Add(Obj("Player", new Vector3(0, 14, -12)));
         player.Add(new AudioSource());
         var eye = player.Child("Eye", new Vector3(0, 1.6f, 0));
-        var view = eye.Add(new CameraView { FieldOfView = 62, Background = new Rgba(150, 186, 220) });
+        var view = eye.Add(new CameraView { FieldOfView = FieldOfView, Background = new Rgba(150, 186, 220) });
         gm.Player = player;
 
         var hud = scene.Add(CanvasRoot("SniperHUD"));
         var panelsRoot = scene.Add(CanvasRoot("SniperPanels"));
-        var failed = BattleScene.Dialog(panelsRoot, "MissionFailedPanel", "MISSION FAILED", Icon.Skull, Palette.Red, "An enemy reached the gate. Take aim and try again.", 430);
-        var complete = BattleScene.Dialog(panelsRoot, "MissionCompletePanel", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Every enemy is down. The next level is open.", 470);
+        var (failed, failedStats) = EndPanel(panelsRoot, "MissionFailedPanel", "MISSION FAILED", "An enemy reached the gate. Take aim and try again.", stars: false);
+        var (complete, completeStats) = EndPanel(panelsRoot, "MissionCompletePanel", "MISSION COMPLETE", "Every enemy is down. The next level is open.", stars: true);
         gm.PauseDail = BattleScene.Dialog(panelsRoot, "PausePanel", "PAUSED", Icon.Pause, Palette.TextDim, "The field holds still until you return.", 430);
 
         gm.Levels = new SceneObject[GameManagerScriptForSniper.LevelCount];
         gm.SpwanPlayer = new SceneObject[GameManagerScriptForSniper.LevelCount];
         // The scope first: the counts and the buttons draw over it.
         var rifle = Aim(hud, gm, eye, view);
-        var (levelText, waveText, enemiesText) = Counts(hud);
+        // The bullet's trace, where bullets fly: a bright streak the eye can follow to the target.
+        rifle.tracer = scene.Add(Obj("Tracer", Vector3.Zero));
+        rifle.tracer.Add(new Shape(ShapeKind.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Rgba(255, 236, 170)) { Glow = true });
+        var (levelText, waveText, enemiesText, scoreText) = Counts(hud);
+        var health = Health(hud, player, failed);
+        var band = hud.Panel("GateWarning", 640, 600, 440, 46, new Rgba(200, 30, 24, 220), 0.3f, new Rgba(255, 220, 200, 120)).At(UiAnchor.Top);
+        band.Text("Text", 0, 0, "! ENEMY NEAR THE GATE !", 24, Rgba.White, 420, outline: true);
         for (var i = 0; i < gm.Levels.Length; i++)
         {
             var built = SniperLevels.Build(i, failed);
@@ -48,11 +58,26 @@ public static class SniperScene
                 gm = gm, groups = built.Groups, goal = built.Goal, completePanel = complete, failedPanel = failed,
                 levelText = levelText, waveText = waveText, enemiesText = enemiesText,
             });
+            built.Level.Add(new SniperWatch { rifle = rifle, goal = built.Goal, band = band, alarmSound = SniperSounds.Alarm });
         }
 
         hud.Btn("PauseButton", 1232, 680, 64, 56, "", Palette.Grey, gm.Pause, icon: Icon.Pause).At(UiAnchor.TopRight);
         rifle.panels = [gm.PauseDail, complete, failed];
+        health.panels = rifle.panels;
         player.Add(rifle);
+        var marker = hud.AddChild(Ui("HitMarker", 640, 360));
+        foreach (var (dx, dy) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+        {
+            marker.Panel("Tick", dx * 13, dy * 13, 7, 7, Rgba.White, 0.2f);
+        }
+        var markerText = marker.Text("Text", 0, -44, "HIT +100", 22, Rgba.White, 300, outline: true);
+        var tally = managerObj.Add(new SniperTally
+        {
+            gm = gm, health = health, complete = completeStats, failed = failedStats, scoreText = scoreText,
+            marker = marker, markerText = markerText, hitSound = SniperSounds.Hit, headSound = SniperSounds.HeadShot,
+        });
+        managerObj.Add(new AudioSource());
+        rifle.tally = tally;
 
         var next = Buttons(gm, failed, complete);
         foreach (var level in gm.Levels)
@@ -66,13 +91,61 @@ public static class SniperScene
         hud.AnchorToEdges();
     }
 
-    private static (Label Level, Label Wave, Label Enemies) Counts(SceneObject hud)
+    private static (Label Level, Label Wave, Label Enemies, Label Score) Counts(SceneObject hud)
     {
-        var bar = hud.Panel("Counts", 240, 680, 460, 60, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
-        var level = bar.Text("LevelText", -155, 0, "LEVEL 1", 26, Palette.Gold, 140, outline: true);
-        var wave = bar.Text("WaveText", -10, 0, "WAVE 1 / 1", 19, Rgba.White, 140);
-        var enemies = bar.Text("EnemiesText", 145, 0, "ENEMIES LEFT 0", 17, Palette.TextDim, 160);
-        return (level, wave, enemies);
+        var bar = hud.Panel("Counts", 310, 680, 600, 60, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
+        var level = bar.Text("LevelText", -225, 0, "LEVEL 1", 26, Palette.Gold, 140, outline: true);
+        var wave = bar.Text("WaveText", -80, 0, "WAVE 1 / 1", 19, Rgba.White, 140);
+        var enemies = bar.Text("EnemiesText", 75, 0, "ENEMIES LEFT 0", 17, Palette.TextDim, 160);
+        var score = bar.Text("ScoreText", 225, 0, "SCORE 0", 19, Rgba.White, 140);
+        return (level, wave, enemies, score);
+    }
+
+    /// <summary>The shooter's health under the counts, and the red flash of a hit taken.</summary>
+    private static ShooterHealth Health(SceneObject hud, SceneObject player, SceneObject failed)
+    {
+        var plate = hud.Panel("HealthPlate", 170, 622, 320, 40, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
+        var text = plate.Text("HealthText", -88, 0, "HEALTH 100", 17, Rgba.White, 130);
+        var bar = plate.Bar("HealthBar", 62, 0, 160, 14, new Rgba(90, 200, 90));
+        var flash = hud.Panel("DamageFlash", 640, 360, 1280, 720, new Rgba(220, 20, 10, 110), 0).FillCanvas().Inactive();
+        return player.Add(new ShooterHealth { failedPanel = failed, bar = bar, text = text, flash = flash, hurtSound = SniperSounds.Hurt });
+    }
+
+    /// <summary>A hidden end panel: stars (or the failed icon), title, message, the statistics block; the buttons come later.</summary>
+    private static (SceneObject Panel, SniperEndStats Stats) EndPanel(SceneObject root, string name, string title, string message, bool stars)
+    {
+        const float height = 600;
+        const float top = 360 + height / 2;
+        var d = root.AddChild(CanvasRoot(name)).Inactive();
+        d.Backdrop("Backdrop");
+        d.Panel("Frame", 640, 360, 560, height, Palette.PanelBg, 0.08f, Palette.PanelBorder, 0.85f);
+        var s = new SniperEndStats { panel = d };
+        if (stars)
+        {
+            s.stars = [.. Enumerable.Range(0, SniperStars.MaxStars).Select(i =>
+                d.Picture("Star" + (i + 1), 640 + (i - 1) * 78, top - (i == 1 ? 50 : 58), i == 1 ? 76 : 62, Icon.Star, SniperTally.StarOff).Get<ImageBox>()!)];
+        }
+        else
+        {
+            d.Picture("Icon", 640, top - 52, 64, Icon.Skull, Palette.Red);
+        }
+        d.Text("Title", 640, top - 112, title, 42, Rgba.White, 500, outline: true);
+        d.Text("Message", 640, top - 160, message, 19, Palette.TextDim, 480, 50, wrap: true);
+        var block = d.Panel("Statistics", 640, 412, 500, 112, new Rgba(255, 255, 255, 12), 0.12f);
+        s.shots = Row(block, "Shots", -125, 34, "Shots");
+        s.hits = Row(block, "Hits", -125, 0, "Hits");
+        s.headShots = Row(block, "HeadShots", -125, -34, "Head shots");
+        s.accuracy = Row(block, "Accuracy", 125, 34, "Accuracy");
+        s.time = Row(block, "Time", 125, 0, "Time");
+        s.score = Row(block, "Score", 125, -34, "Score");
+        return (d, s);
+    }
+
+    /// <summary>One statistic: its name at the left of a 230-wide column, its value at the right.</summary>
+    private static Label Row(SceneObject block, string name, float x, float y, string caption)
+    {
+        block.Text(name + "Caption", x - 30, y, caption, 18, Palette.TextDim, 170, align: TextAlign.Left);
+        return block.Text(name + "Value", x + 60, y, "0", 21, Rgba.White, 100, align: TextAlign.Right);
     }
 
     /// <summary>The cross-hair, the scope overlay, the bolt and zoom read-outs, and the rifle that drives them.</summary>
@@ -111,16 +184,24 @@ public static class SniperScene
         var flash = hud.Panel("MuzzleFlash", 640, 360, 1280, 720, new Rgba(255, 240, 200, 50), 0).Inactive();
 
         var readouts = hud.AddChild(Ui("Readouts", 640, 0)).At(UiAnchor.Bottom);
-        var tray = readouts.Panel("BoltTray", 0, 104, 330, 44, Palette.HudBg, 0.4f);
-        var boltText = tray.Text("BoltText", -112, 0, "READY", 16, Rgba.White, 90);
-        var boltBar = tray.Bar("BoltBar", 34, 0, 190, 12, Palette.Gold);
-        var zoomText = tray.Text("ZoomText", 150, 0, "", 18, Palette.Gold, 50);
-        readouts.Text("Controls", 0, 66, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 14, new Rgba(255, 255, 255, 190), 1000, outline: true);
+        var tray = readouts.Panel("BoltTray", 0, 104, 400, 46, Palette.HudBg, 0.4f);
+        var boltText = tray.Text("BoltText", -140, 0, "READY", 16, Rgba.White, 90);
+        var boltBar = tray.Bar("BoltBar", 0, 0, 170, 12, Palette.Gold);
+        var zoomBox = tray.Panel("ZoomBox", 148, 0, 84, 32, new Rgba(0, 0, 0, 150), 0.3f, new Rgba(255, 200, 60, 90));
+        var zoomText = zoomBox.Text("ZoomText", 0, 0, "", 18, Palette.Gold, 76);
+        // The control hint on its own plate, readable over the brightest walls.
+        var plate = readouts.Panel("ControlsPlate", 0, 62, 1040, 30, new Rgba(8, 10, 16, 210), 0.5f);
+        plate.Text("Controls", 0, 0, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 15, Rgba.White, 1020);
 
+        var air = readouts.Panel("AirReadout", 0, 156, 400, 40, Palette.HudBg, 0.4f).Inactive();
+        var windText = air.Text("WindText", -96, 0, "WIND -- 0.0 m/s", 17, new Rgba(150, 210, 255), 190);
+        var rangeText = air.Text("RangeText", 100, 0, "RANGE --", 17, Rgba.White, 180);
         return new SniperRifle
         {
             gm = gm, eye = eye, view = view, scope = scope, crosshair = cross, zoomText = zoomText, boltBar = boltBar, boltText = boltText,
-            flash = flash, readouts = readouts, impact = Impact, hitMark = HitMark, shotSound = Sounds.Shot,
+            flash = flash, readouts = readouts, impact = Impact, hitMark = HitMark, shotSound = SniperSounds.Shot,
+            echoSound = SniperSounds.Echo, boltSound = SniperSounds.Bolt, civilianSound = SniperSounds.Civilian,
+            airReadout = air, windText = windText, rangeText = rangeText, fieldOfView = FieldOfView,
         };
     }
 

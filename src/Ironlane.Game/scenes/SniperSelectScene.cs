@@ -4,11 +4,9 @@ using static Ironlane.Game.Scenes.Make;
 
 namespace Ironlane.Game.Scenes;
 
-/// <summary>Builds the sniper level select: fifteen level buttons over a view of the town, locked ones behind a lock.</summary>
+/// <summary>Builds the sniper level select: fifteen level buttons (place, time of day, waves and best stars) over a view of the town, locked ones behind a lock.</summary>
 public static class SniperSelectScene
 {
-    private static readonly string[] LookNames = ["STREETS", "YARDS", "DOCKS"];
-
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
@@ -42,14 +40,26 @@ public static class SniperSelectScene
             var y = 490 - row * 140;
             var level = i;
             var plan = SniperLevels.Plans[i];
-            var tint = (plan.Look switch { SniperLevels.Look.Streets => new Rgba(70, 96, 130), SniperLevels.Look.Yards => new Rgba(150, 120, 70), _ => new Rgba(50, 110, 130) });
-            var btn = grid.Btn("SniperLevelButton" + (i + 1), x, y, 140, 112, "", tint, () => select.LevelToLoad(level));
+            var tint = plan.Look switch
+            {
+                SniperLook.Streets => new Rgba(70, 96, 130),
+                SniperLook.Yards => new Rgba(150, 120, 70),
+                SniperLook.Docks => new Rgba(50, 110, 130),
+                SniperLook.Farmsteads => new Rgba(80, 130, 60),
+                _ => new Rgba(110, 110, 90),
+            };
+            var btn = grid.Btn("SniperLevelButton" + (i + 1), x, y, 140, 120, "", tint, () => select.LevelToLoad(level));
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.22f;
-            btn.Text("Number", 0, 14, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Rgba.White, 130, outline: true);
-            btn.Text("Caption", 0, -22, LookNames[(int)plan.Look], 14, new Rgba(255, 255, 255, 200), 130);
-            btn.Text("Waves", 0, -40, plan.Groups.Length == 1 ? "1 wave" : $"{plan.Groups.Length} waves", 12, new Rgba(255, 255, 255, 160), 130);
-            var lockIcon = btn.Panel("Lock", 0, 0, 140, 112, new Rgba(14, 18, 28), 0.22f, new Rgba(255, 255, 255, 24));
+            btn.Text("Number", 0, 30, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Rgba.White, 130, outline: true);
+            btn.Text("Caption", 0, 2, SniperLooks.Name(plan.Look), 14, Rgba.White, 130, outline: true);
+            var waves = plan.Groups.Length == 1 ? "1 wave" : $"{plan.Groups.Length} waves";
+            btn.Text("Waves", 0, -17, SniperLooks.Name(plan.Time).ToLowerInvariant() + " - " + waves, 12, new Rgba(255, 255, 255, 200), 134);
+            var starRow = btn.Child("Stars", new Vector3(0, -39, 0));
+            var stars = Enumerable.Range(0, SniperStars.MaxStars)
+                .Select(k => starRow.Picture("Star" + (k + 1), (k - 1) * 22, 0, 20, Icon.Star, SniperTally.StarOff).Get<ImageBox>()!).ToArray();
+            btn.Add(new SniperLevelGrade { level = i, stars = stars });
+            var lockIcon = btn.Panel("Lock", 0, 0, 140, 120, new Rgba(14, 18, 28), 0.22f, new Rgba(255, 255, 255, 24));
             lockIcon.Picture("LockPicture", 0, 4, 48, Icon.Lock, new Rgba(210, 210, 220));
             btn.Add(new Level { LeveLId = i, xLock = lockIcon });
         }

@@ -5,38 +5,43 @@ using static Ironlane.Game.Scenes.Make;
 namespace Ironlane.Game.Content.Sniper;
 
 /// <summary>
-/// The fifteen sniper levels: three looks (town streets, walled yards, the docks), each level its own
-/// arrangement of buildings, cover and props on a 100 x 130 m field in front of the shooter's spot (a
-/// rooftop, a watchtower or a hill). Enemies set out from the far side in groups and walk, around
-/// everything solid, to the gate below the shooter.
+/// The fifteen sniper levels in five places (town streets, walled yards, the docks, farmsteads, a
+/// border post) at five times of day, each level its own arrangement of buildings, cover and props on
+/// a 100 x 130 m field in front of the shooter's spot (a rooftop, a watchtower or a hill). Enemies
+/// set out from the far side in groups and walk, around everything solid, to the gate below the
+/// shooter; from level 2 passers-by walk the same streets, from level 4 some enemies shoot back, and
+/// on the last five levels the bullet flies, drops and drifts in the wind.
 /// </summary>
 public static class SniperLevels
 {
-    public enum Look { Streets, Yards, Docks }
-
     public enum SpotKind { Rooftop, Tower, Hill }
 
-    /// <summary>One level: its look, the shooter's spot, the sizes of its enemy groups and their walking speed.</summary>
-    public sealed record Plan(Look Look, SpotKind Spot, float SpotX, int[] Groups, float Speed);
+    /// <summary>
+    /// One level: its place and time, the shooter's spot, the sizes of its enemy groups and their
+    /// walking speed, how many passers-by walk about, which enemies are gunmen (every n-th, 0 for
+    /// none) and the wind in m/s (with bullets that fly when above 0).
+    /// </summary>
+    public sealed record Plan(SniperLook Look, SniperTime Time, SpotKind Spot, float SpotX, int[] Groups, float Speed,
+        int Civilians = 0, int GunmanEvery = 0, float Wind = 0, float WindFrom = 0);
 
     // Group counts follow the manager's checkpoint table: 1, 2, 3, then 1 for levels 4 to 11, 2, 4, 1, 4.
     public static readonly Plan[] Plans =
     [
-        new(Look.Streets, SpotKind.Rooftop, 0, [3], 2.0f),
-        new(Look.Yards, SpotKind.Tower, -6, [3, 3], 2.1f),
-        new(Look.Docks, SpotKind.Hill, 4, [3, 3, 4], 2.1f),
-        new(Look.Streets, SpotKind.Tower, 8, [5], 2.2f),
-        new(Look.Yards, SpotKind.Hill, 0, [5], 2.3f),
-        new(Look.Docks, SpotKind.Rooftop, -8, [6], 2.3f),
-        new(Look.Streets, SpotKind.Hill, -4, [6], 2.4f),
-        new(Look.Yards, SpotKind.Rooftop, 6, [6], 2.5f),
-        new(Look.Docks, SpotKind.Tower, 0, [7], 2.5f),
-        new(Look.Streets, SpotKind.Rooftop, -10, [7], 2.6f),
-        new(Look.Yards, SpotKind.Tower, 10, [8], 2.7f),
-        new(Look.Docks, SpotKind.Hill, -6, [5, 5], 2.8f),
-        new(Look.Streets, SpotKind.Tower, 4, [4, 4, 5, 5], 2.8f),
-        new(Look.Yards, SpotKind.Rooftop, -2, [9], 3.0f),
-        new(Look.Docks, SpotKind.Tower, 2, [5, 5, 6, 6], 3.1f),
+        new(SniperLook.Streets, SniperTime.Morning, SpotKind.Rooftop, 0, [3], 2.0f),
+        new(SniperLook.Yards, SniperTime.Noon, SpotKind.Tower, -6, [3, 3], 2.1f, Civilians: 2),
+        new(SniperLook.Docks, SniperTime.Afternoon, SpotKind.Hill, 4, [3, 3, 4], 2.1f, Civilians: 2),
+        new(SniperLook.Farmsteads, SniperTime.Morning, SpotKind.Tower, 8, [5], 2.2f, Civilians: 2, GunmanEvery: 3),
+        new(SniperLook.Yards, SniperTime.Dusk, SpotKind.Hill, 0, [5], 2.3f, Civilians: 3, GunmanEvery: 3),
+        new(SniperLook.Docks, SniperTime.Noon, SpotKind.Rooftop, -8, [6], 2.3f, Civilians: 3, GunmanEvery: 3),
+        new(SniperLook.Streets, SniperTime.Dusk, SpotKind.Hill, -4, [6], 2.4f, Civilians: 3, GunmanEvery: 3),
+        new(SniperLook.BorderPost, SniperTime.Noon, SpotKind.Rooftop, 6, [6], 2.5f, Civilians: 3, GunmanEvery: 3),
+        new(SniperLook.Docks, SniperTime.Night, SpotKind.Tower, 0, [7], 2.5f, Civilians: 4, GunmanEvery: 3),
+        new(SniperLook.Streets, SniperTime.Afternoon, SpotKind.Rooftop, -10, [7], 2.6f, Civilians: 4, GunmanEvery: 3),
+        new(SniperLook.Farmsteads, SniperTime.Afternoon, SpotKind.Tower, 10, [8], 2.7f, Civilians: 4, GunmanEvery: 3, Wind: 2.5f, WindFrom: 90),
+        new(SniperLook.Docks, SniperTime.Morning, SpotKind.Hill, -6, [5, 5], 2.8f, Civilians: 4, GunmanEvery: 3, Wind: 3.5f, WindFrom: -70),
+        new(SniperLook.Streets, SniperTime.Night, SpotKind.Tower, 4, [4, 4, 5, 5], 2.8f, Civilians: 5, GunmanEvery: 3, Wind: 4.5f, WindFrom: 120),
+        new(SniperLook.BorderPost, SniperTime.Dusk, SpotKind.Rooftop, -2, [9], 3.0f, Civilians: 5, GunmanEvery: 2, Wind: 5f, WindFrom: -100),
+        new(SniperLook.Docks, SniperTime.Dusk, SpotKind.Tower, 2, [5, 5, 6, 6], 3.1f, Civilians: 5, GunmanEvery: 2, Wind: 6f, WindFrom: 80),
     ];
 
     /// <summary>Where enemies walk to: the gate below the shooter.</summary>
@@ -45,25 +50,16 @@ public static class SniperLevels
     /// <summary>The walkable field: x from -52 to 52, z from -2 to 134.</summary>
     public static readonly Vector2 FieldMin = new(-52, -2), FieldMax = new(52, 134);
 
-    private readonly record struct Colours(Rgba Ground, Rgba Road, Rgba Wall, Rgba WallDark, Rgba Roof, Rgba Cover, Rgba Accent, Rgba Far);
-
-    private static readonly Colours[] LookColours =
-    [
-        new(new Rgba(118, 122, 118), new Rgba(64, 66, 72), new Rgba(196, 176, 150), new Rgba(150, 120, 100), new Rgba(150, 64, 52), new Rgba(110, 96, 70), new Rgba(230, 200, 70), new Rgba(96, 120, 92)),
-        new(new Rgba(196, 170, 120), new Rgba(170, 146, 104), new Rgba(206, 190, 160), new Rgba(160, 140, 110), new Rgba(120, 110, 96), new Rgba(140, 124, 84), new Rgba(70, 120, 160), new Rgba(190, 160, 110)),
-        new(new Rgba(104, 108, 112), new Rgba(80, 84, 90), new Rgba(150, 156, 164), new Rgba(100, 106, 114), new Rgba(80, 110, 150), new Rgba(90, 92, 96), new Rgba(230, 140, 40), new Rgba(60, 90, 120)),
-    ];
-
     private static readonly Rgba[] ContainerColours = [new(180, 70, 50), new(50, 110, 170), new(60, 140, 90), new(210, 160, 40), new(140, 140, 150)];
 
     /// <summary>What a level object holds for the scene to wire up.</summary>
-    public sealed record Built(SceneObject Level, SceneObject Goal, SceneObject Spawn, SceneObject[] Groups, NavGrid Grid);
+    public sealed record Built(SceneObject Level, SceneObject Goal, SceneObject Spawn, SceneObject[] Groups, NavGrid Grid, SceneObject[] Civilians);
 
     /// <summary>Builds level <paramref name="index"/> (hidden), with its spawn point for the shooter.</summary>
     public static Built Build(int index, SceneObject missionFailed)
     {
         var plan = Plans[index];
-        var c = LookColours[(int)plan.Look];
+        var c = SniperLooks.Of(plan.Look);
         var rng = new GameRandom(5100 + index * 37);
         var level = Obj($"SniperLevel{index + 1}", Vector3.Zero).Inactive();
 
@@ -72,32 +68,63 @@ public static class SniperLevels
         var spawn = Spot(level, plan, c);
         switch (plan.Look)
         {
-            case Look.Streets:
+            case SniperLook.Streets:
                 Streets(level, c, rng);
                 break;
-            case Look.Yards:
+            case SniperLook.Yards:
                 Yards(level, c, rng);
                 break;
-            default:
+            case SniperLook.Docks:
                 Docks(level, c, rng);
+                break;
+            case SniperLook.Farmsteads:
+                SniperPlaces.Farmsteads(level, c, rng);
+                break;
+            default:
+                SniperPlaces.BorderPost(level, c, rng);
                 break;
         }
         Plaza(level, c, rng);
 
         var goal = Gate(level, c, missionFailed);
+        SniperPlaces.Light(level, plan.Time);
         // A radius past half a cell's diagonal: a straight leg between corners keeps the centre out of every wall.
         var grid = NavGrid.Build(FieldMin, FieldMax, 1f, Obstacles(level), 0.8f);
+        var figures = new SniperFigures.Options(SniperLooks.PeopleLight(plan.Time), SniperSounds.GunmanShot);
         var groups = new SceneObject[plan.Groups.Length];
+        var n = 0;
         for (var g = 0; g < groups.Length; g++)
         {
             groups[g] = level.Child($"Group{g + 1}", Vector3.Zero);
             for (var e = 0; e < plan.Groups[g]; e++)
             {
                 var at = StartPoint(grid, rng, e, plan.Groups[g]);
-                groups[g].AddChild(Enemy($"Enemy{g + 1}-{e + 1}", at, grid, goal, plan.Speed * rng.Range(0.92f, 1.08f)));
+                var gunman = plan.GunmanEvery > 0 && n++ % plan.GunmanEvery == plan.GunmanEvery - 1;
+                groups[g].AddChild(SniperFigures.Enemy($"Enemy{g + 1}-{e + 1}", at, grid, goal, plan.Speed * rng.Range(0.92f, 1.08f), gunman, figures));
             }
         }
-        return new Built(level, goal, spawn, groups, grid);
+        // Passers-by have their own draws, so they leave the enemies where they are.
+        var people = new GameRandom(7300 + index * 41);
+        var civilians = new SceneObject[plan.Civilians];
+        for (var i = 0; i < civilians.Length; i++)
+        {
+            var route = new Vector3[4];
+            for (var k = 0; k < route.Length; k++)
+            {
+                var p = new Vector3(people.Range(-44f, 44f), 0, people.Range(34f, 118f));
+                route[k] = grid.NearestWalkable(p) ?? p;
+            }
+            civilians[i] = level.AddChild(SniperFigures.Civilian($"Civilian{i + 1}", route[^1], grid, route, people.Range(1.3f, 1.8f), people, missionFailed, figures));
+        }
+        if (plan.Wind > 0)
+        {
+            var from = Math3.Forward(Math3.Euler(0, plan.WindFrom, 0));
+            level.Add(new SniperBallistics { Wind = -from * plan.Wind });
+        }
+        level.Add(new SniperSky { Sky = SniperLooks.Sky(plan.Time), Caption = SniperLooks.Name(plan.Look) + " - " + SniperLooks.Name(plan.Time) });
+        level.Add(new ThemeMusic { track = SniperLooks.Ambience(plan.Look) });
+        level.Add(new AudioSource());
+        return new Built(level, goal, spawn, groups, grid, civilians);
     }
 
     /// <summary>A start on the far side: spread across the field's width, a little staggered in depth.</summary>
@@ -123,7 +150,7 @@ public static class SniperLevels
     // ---- pieces ------------------------------------------------------------------------------------
 
     /// <summary>A solid box piece: drawn, stops shots, and walked around.</summary>
-    private static SceneObject Block(SceneObject parent, string name, Vector3 footCentre, Vector3 size, Rgba colour, float yaw = 0)
+    internal static SceneObject Block(SceneObject parent, string name, Vector3 footCentre, Vector3 size, Rgba colour, float yaw = 0)
     {
         var o = parent.Child(name, footCentre, Math3.Euler(0, yaw, 0));
         o.Solid("Shape", ShapeKind.Box, new Vector3(0, size.Y / 2, 0), size, colour);
@@ -131,7 +158,7 @@ public static class SniperLevels
         return o;
     }
 
-    private static void House(SceneObject parent, string name, Vector3 at, Vector3 size, Colours c, GameRandom rng, float yaw = 0)
+    internal static void House(SceneObject parent, string name, Vector3 at, Vector3 size, SniperLooks.Colours c, GameRandom rng, float yaw = 0)
     {
         var wall = rng.Range(0f, 1f) < 0.5f ? c.Wall : c.WallDark;
         var h = Block(parent, name, at, size, wall, yaw);
@@ -149,16 +176,16 @@ public static class SniperLevels
         }
     }
 
-    private static void Crate(SceneObject parent, Vector3 at, GameRandom rng, Colours c)
+    internal static void Crate(SceneObject parent, Vector3 at, GameRandom rng, SniperLooks.Colours c)
     {
         var s = rng.Range(1.1f, 1.5f);
         Block(parent, "Crate", at, new Vector3(s, s, s), c.Cover.Scale(rng.Range(0.85f, 1.15f)), rng.Range(0f, 90f));
     }
 
-    private static void Sandbags(SceneObject parent, Vector3 at, float yaw, Rgba colour) =>
+    internal static void Sandbags(SceneObject parent, Vector3 at, float yaw, Rgba colour) =>
         Block(parent, "Sandbags", at, new Vector3(4, 1.1f, 1), colour, yaw);
 
-    private static void Car(SceneObject parent, Vector3 at, float yaw, GameRandom rng)
+    internal static void Car(SceneObject parent, Vector3 at, float yaw, GameRandom rng)
     {
         var colour = ContainerColours[rng.Index(ContainerColours.Length)];
         var car = Block(parent, "Car", at, new Vector3(1.9f, 1.0f, 4.2f), colour, yaw);
@@ -166,7 +193,7 @@ public static class SniperLevels
         car.Solid("Glass", ShapeKind.Box, new Vector3(0, 1.35f, -0.2f), new Vector3(1.74f, 0.5f, 2.0f), new Rgba(90, 120, 140));
     }
 
-    private static void Container(SceneObject parent, Vector3 at, float yaw, GameRandom rng, int stack)
+    internal static void Container(SceneObject parent, Vector3 at, float yaw, GameRandom rng, int stack)
     {
         var colour = ContainerColours[rng.Index(ContainerColours.Length)];
         var box = Block(parent, "Container", at, new Vector3(2.5f, 2.6f * stack, 6.1f), colour, yaw);
@@ -176,14 +203,14 @@ public static class SniperLevels
         }
     }
 
-    private static void Lamp(SceneObject parent, Vector3 at)
+    internal static void Lamp(SceneObject parent, Vector3 at)
     {
         var l = parent.Child("Lamp", at);
         l.Solid("Post", ShapeKind.Cylinder, new Vector3(0, 2.5f, 0), new Vector3(0.18f, 5, 0.18f), new Rgba(50, 52, 56));
         l.Solid("Light", ShapeKind.Sphere, new Vector3(0, 5.1f, 0), new Vector3(0.5f, 0.35f, 0.5f), new Rgba(255, 230, 160), glow: true);
     }
 
-    private static void Tree(SceneObject parent, Vector3 at, GameRandom rng)
+    internal static void Tree(SceneObject parent, Vector3 at, GameRandom rng)
     {
         var t = parent.Child("Tree", at);
         var h = rng.Range(3.5f, 5.5f);
@@ -194,7 +221,7 @@ public static class SniperLevels
 
     // ---- looks ------------------------------------------------------------------------------------
 
-    private static void Horizon(SceneObject level, Colours c, GameRandom rng)
+    private static void Horizon(SceneObject level, SniperLooks.Colours c, GameRandom rng)
     {
         for (var i = 0; i < 9; i++)
         {
@@ -205,7 +232,7 @@ public static class SniperLevels
     }
 
     /// <summary>Town blocks between three streets running away from the shooter and two across.</summary>
-    private static void Streets(SceneObject level, Colours c, GameRandom rng)
+    private static void Streets(SceneObject level, SniperLooks.Colours c, GameRandom rng)
     {
         var town = level.Child("Streets", Vector3.Zero);
         foreach (var x in new[] { -25f, 0f, 25f })
@@ -254,7 +281,7 @@ public static class SniperLevels
     }
 
     /// <summary>Walled yards with gaps for gates, sheds inside, crates and barrels about.</summary>
-    private static void Yards(SceneObject level, Colours c, GameRandom rng)
+    private static void Yards(SceneObject level, SniperLooks.Colours c, GameRandom rng)
     {
         var yards = level.Child("Yards", Vector3.Zero);
         var n = 0;
@@ -291,7 +318,7 @@ public static class SniperLevels
     }
 
     /// <summary>A yard wall, with a gap in the middle for a gate when asked.</summary>
-    private static void Wall(SceneObject parent, Vector3 centre, float length, float yaw, bool gate, Colours c)
+    internal static void Wall(SceneObject parent, Vector3 centre, float length, float yaw, bool gate, SniperLooks.Colours c)
     {
         var dir = Math3.Right(Math3.Euler(0, yaw, 0));
         if (!gate)
@@ -305,7 +332,7 @@ public static class SniperLevels
     }
 
     /// <summary>Warehouses along the quay, container stacks between them, fuel tanks and a crane.</summary>
-    private static void Docks(SceneObject level, Colours c, GameRandom rng)
+    private static void Docks(SceneObject level, SniperLooks.Colours c, GameRandom rng)
     {
         var docks = level.Child("Docks", Vector3.Zero);
         docks.Solid("Water", ShapeKind.Box, new Vector3(0, 0.01f, 190), new Vector3(400, 0.05f, 100), new Rgba(40, 80, 120));
@@ -344,7 +371,7 @@ public static class SniperLevels
     }
 
     /// <summary>The open ground before the gate: low cover that enemies dodge around in the last stretch.</summary>
-    private static void Plaza(SceneObject level, Colours c, GameRandom rng)
+    private static void Plaza(SceneObject level, SniperLooks.Colours c, GameRandom rng)
     {
         var plaza = level.Child("Plaza", Vector3.Zero);
         for (var i = 0; i < 5; i++)
@@ -359,7 +386,7 @@ public static class SniperLevels
     }
 
     /// <summary>The gate the enemies make for, with the mission-fail trigger in its opening.</summary>
-    private static SceneObject Gate(SceneObject level, Colours c, SceneObject missionFailed)
+    private static SceneObject Gate(SceneObject level, SniperLooks.Colours c, SceneObject missionFailed)
     {
         var gate = level.Child("Gate", new Vector3(0, 0, 1));
         Block(gate, "PillarL", new Vector3(-4, 0, 0), new Vector3(1.5f, 5, 1.5f), c.WallDark);
@@ -377,7 +404,7 @@ public static class SniperLevels
     }
 
     /// <summary>The shooter's spot and what it stands on; returns the spawn point (at the feet, facing the field).</summary>
-    private static SceneObject Spot(SceneObject level, Plan plan, Colours c)
+    private static SceneObject Spot(SceneObject level, Plan plan, SniperLooks.Colours c)
     {
         var x = plan.SpotX;
         var spot = level.Child("ShooterSpot", Vector3.Zero);
@@ -420,27 +447,5 @@ public static class SniperLevels
         var spawn = Obj($"SpwanPlayer{Array.IndexOf(Plans, plan) + 1}", new Vector3(x, height, z), rotation: Math3.Euler(0, (x > 0 ? -1 : 1) * MathF.Min(MathF.Abs(x), 6), 0));
         spawn.Add(new ShooterSpot { YawLimit = 52, PitchUp = 14, PitchDown = 55, StartPitch = -13 });
         return spawn;
-    }
-
-    // ---- enemies ----------------------------------------------------------------------------------
-
-    private static SceneObject Enemy(string name, Vector3 at, NavGrid grid, SceneObject goal, float speed)
-    {
-        var e = Obj(name, at, SniperTags.Enemy, Math3.Euler(0, 180, 0));
-        e.Solid("LegL", ShapeKind.Box, new Vector3(-0.14f, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.26f), new Rgba(50, 46, 40));
-        e.Solid("LegR", ShapeKind.Box, new Vector3(0.14f, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.26f), new Rgba(50, 46, 40));
-        var body = e.Child("Body", Vector3.Zero);
-        body.Solid("Torso", ShapeKind.Box, new Vector3(0, 1.25f, 0), new Vector3(0.62f, 0.72f, 0.36f), Palette.EnemyBody);
-        body.Solid("Vest", ShapeKind.Box, new Vector3(0, 1.22f, 0.02f), new Vector3(0.66f, 0.5f, 0.4f), Palette.EnemyDark);
-        body.Solid("Head", ShapeKind.Sphere, new Vector3(0, 1.76f, 0), new Vector3(0.3f, 0.32f, 0.3f), Palette.Skin);
-        body.Solid("Helmet", ShapeKind.Sphere, new Vector3(0, 1.86f, 0), new Vector3(0.36f, 0.22f, 0.36f), new Rgba(60, 66, 44));
-        body.Solid("Rifle", ShapeKind.Box, new Vector3(0.26f, 1.2f, 0.25f), new Vector3(0.08f, 0.1f, 0.95f), new Rgba(30, 30, 30));
-        var agent = e.Add(new PathAgent { Speed = speed, Surface = grid, StoppingDistance = 0.2f });
-        e.Add(new TriggerVolume(0.5f) { Offset = new Vector3(0, 0.9f, 0) });
-        var solid = e.Add(new SolidBox(new Vector3(0.7f, 1.95f, 0.5f), new Vector3(0, 0.98f, 0)));
-        var stride = e.Add(new Animator { Target = body, BobHeight = 0.06f, BobRate = 2.6f });
-        e.Add(new TrafficKilled { EnemyNavController = agent, EnemyNMObject = goal, animTriger = stride, Cube1 = body });
-        e.Add(new SniperTarget { agent = agent, body = solid, stride = stride });
-        return e;
     }
 }

@@ -1,14 +1,20 @@
+using System.Numerics;
 using Ironlane.Platform;
 
 namespace Ironlane.Game.Modes.Sniper;
 
 /// <summary>
-/// A scripted shooter for demonstrations and checks: scoped in (it holds Shift), it turns the rifle onto the standing
-/// enemy nearest the goal that it can see, and fires with the mouse's left button when the bolt is
-/// ready; the press and its release take one call each.
+/// A scripted shooter for demonstrations and checks: scoped in (it holds Shift), it turns the rifle
+/// onto a gunman taking aim (the one nearest to firing) or else the standing enemy nearest the goal
+/// that it can see, and fires with the mouse's left button when the bolt is ready; the press and its
+/// release take one call each. Where bullets fly it leads its target for the flight, the drop and the
+/// wind, and it holds its fire while a passer-by is in the way or would walk into it.
 /// </summary>
 public static class SniperBot
 {
+    /// <summary>Metres a passer-by is given on every side of the bullet's way.</summary>
+    private const float CivilianClearance = 1.6f;
+
     /// <summary>One step of the shooter; call it once a frame or less often. True when it fired.</summary>
     public static bool Act(GameHost host)
     {
@@ -35,13 +41,21 @@ public static class SniperBot
             return false;
         }
         // Magnified to show the enemy about the same size at any distance, turning the wheel as a player would.
-        var want = Math.Clamp(System.Numerics.Vector3.Distance(rifle.EyePosition, target.AimPoint) / 9f, rifle.minZoom, rifle.maxZoom);
+        var want = Math.Clamp(Vector3.Distance(rifle.EyePosition, target.AimPoint) / 9f, rifle.minZoom, rifle.maxZoom);
         var turns = MathF.Round(MathF.Log(want / rifle.zoom) / MathF.Log(1.25f));
         if (turns != 0 && rifle.scoped)
         {
             pointer.Scroll(turns);
         }
-        if (!rifle.AimAt(target.AimPoint) || rifle.InSights() != target)
+        if (rifle.Air is { } air)
+        {
+            var (dir, flight) = air.Lead(rifle.EyePosition, s => target.Ahead(target.AimPoint, s));
+            if (!rifle.AimAt(rifle.EyePosition + dir * 100) || !WayClear(host, rifle, air, target, flight))
+            {
+                return false;
+            }
+        }
+        else if (!rifle.AimAt(target.AimPoint) || rifle.InSights() != target)
         {
             return false;
         }
@@ -54,18 +68,20 @@ public static class SniperBot
         var mission = host.Registry.FindScript<SniperMission>();
         var goal = mission?.goal.Position ?? rifle.EyePosition;
         SniperTarget? best = null;
-        var bestDist = float.PositiveInfinity;
+        var bestKey = float.PositiveInfinity;
         foreach (var t in host.Registry.FindScripts<SniperTarget>())
         {
             if (t.Down || !t.Owner.ActiveInHierarchy)
             {
                 continue;
             }
-            var d = System.Numerics.Vector3.DistanceSquared(t.Owner.Position, goal);
-            if (d < bestDist && Visible(host, rifle, t))
+            // A gunman about to fire comes before everyone else, the nearest to firing first.
+            var gunman = t.Owner.Get<SniperGunman>();
+            var key = gunman is { aiming: true } ? -1e6f + gunman.TimeToShot : Vector3.DistanceSquared(t.Owner.Position, goal);
+            if (key < bestKey && Visible(host, rifle, t))
             {
                 best = t;
-                bestDist = d;
+                bestKey = key;
             }
         }
         return best;
@@ -77,5 +93,45 @@ public static class SniperBot
         var dir = t.AimPoint - from;
         return host.Solids.Raycast(from, dir, dir.Length() + 1, out var hit, ignore: rifle.Owner)
             && SniperRifle.TargetOf(hit.Solid.Owner) == t;
+    }
+
+    /// <summary>
+    /// Whether a bullet fired now along the eye's line would fly clear: nothing solid but the target on
+    /// its way as things stand, and no passer-by, where each will have walked, near it.
+    /// </summary>
+    private static bool WayClear(GameHost host, SniperRifle rifle, SniperBallistics air, SniperTarget target, float flight)
+    {
+        var origin = rifle.EyePosition;
+        var velocity = rifle.AimDirection * air.MuzzleSpeed;
+        const int Steps = 24;
+        var civilians = host.Registry.FindScripts<SniperCivilian>();
+        for (var k = 0; k < Steps; k++)
+        {
+            var t0 = flight * k / Steps;
+            var t1 = flight * (k + 1) / Steps;
+            var from = air.PositionAt(origin, velocity, t0);
+            var to = air.PositionAt(origin, velocity, t1);
+            if (host.Solids.Raycast(from, to - from, Vector3.Distance(from, to), out var hit, ignore: rifle.Owner)
+                && SniperPeople.PersonOf(hit.Solid.Owner) is not SniperTarget)
+            {
+                return false;
+            }
+            foreach (var c in civilians)
+            {
+                if (!c.Hurt && c.Owner.ActiveInHierarchy
+                    && DistanceToSegment(c.Ahead(c.AimPoint, t1), from, to) < CivilianClearance * c.Owner.WorldScale)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var k = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector3.Distance(p, a + ab * k);
     }
 }

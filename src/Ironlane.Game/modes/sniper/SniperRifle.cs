@@ -8,8 +8,9 @@ namespace Ironlane.Game.Modes.Sniper;
 /// (or Shift) holds the scope, which narrows the view by its magnification (the wheel changes it) and
 /// holds the cursor in the window for fine aim; the left button (or Space) fires one shot, then the
 /// bolt cycles before the next. A shot is a ray from the eye through the cross-hair that stops at the
-/// first solid it meets: an enemy behind cover is safe. Nothing works while a panel is up or the
-/// game is paused, and a press that lands on a button is the button's.
+/// first solid it meets: an enemy behind cover is safe. On a level with <see cref="SniperBallistics"/>
+/// the shot is a bullet instead, with its flight time, its drop and the wind's drift. Nothing works
+/// while a panel is up or the game is paused, and a press that lands on a button is the button's.
 /// </summary>
 public class SniperRifle : Script
 {
@@ -32,6 +33,22 @@ public class SniperRifle : Script
     public Template impact = null!;
     public Template hitMark = null!;
     public AudioClip shotSound = null!;
+
+    /// <summary>The shot's echo off the town, the bolt's working, a passer-by's cry.</summary>
+    public AudioClip echoSound = null!;
+    public AudioClip boltSound = null!;
+    public AudioClip civilianSound = null!;
+    public float echoDelay = 0.32f;
+
+    public SniperTally tally = null!;
+
+    /// <summary>The wind and range read-outs, shown on levels where bullets fly.</summary>
+    public SceneObject airReadout = null!;
+    public Label windText = null!;
+    public Label rangeText = null!;
+
+    /// <summary>The glowing trace of the bullet in flight.</summary>
+    public SceneObject tracer = null!;
 
     public float fieldOfView = 62f;
     public float minZoom = 2f;
@@ -59,6 +76,22 @@ public class SniperRifle : Script
     public int shots;
 
     private ShooterSpot spot = new();
+    private SniperBallistics? air;
+    private readonly List<Flight> flights = [];
+
+    /// <summary>A bullet on its way: where and how it left, and how long it has flown.</summary>
+    private sealed class Flight(Vector3 origin, Vector3 velocity)
+    {
+        public readonly Vector3 Origin = origin;
+        public readonly Vector3 Velocity = velocity;
+        public float Age;
+    }
+
+    /// <summary>The level's air, when its shots are bullets that fly; null when they land at once.</summary>
+    public SniperBallistics? Air => air;
+
+    /// <summary>Bullets in flight.</summary>
+    public int InFlight => flights.Count;
     private Quaternion baseRotation = Quaternion.Identity;
     private bool ready;
     private double nextShot;
@@ -86,6 +119,7 @@ public class SniperRifle : Script
         {
             SetUp();
         }
+        Fly();
         var pointer = Game.Pointer;
         if (!Live)
         {
@@ -147,6 +181,14 @@ public class SniperRifle : Script
         var spawn = gm.SpwanPlayer[Math.Clamp(gm.Check, 0, gm.SpwanPlayer.Length - 1)];
         spot = spawn.Get<ShooterSpot>() ?? new ShooterSpot();
         baseRotation = Owner.Rotation;
+        var level = gm.Levels[Math.Clamp(gm.Check, 0, gm.Levels.Length - 1)];
+        air = level.Get<SniperBallistics>();
+        if (level.Get<SniperSky>() is { } sky)
+        {
+            view.Background = sky.Sky;
+        }
+        airReadout.SetActive(air != null);
+        tracer.SetActive(false);
         yaw = 0;
         pitch = spot.StartPitch;
         ApplyAim();
@@ -193,26 +235,78 @@ public class SniperRifle : Script
         view.FieldOfView = on ? fieldOfView / zoom : fieldOfView;
     }
 
-    /// <summary>Fires one shot through the cross-hair: the first solid on the line takes it.</summary>
+    /// <summary>Fires one shot through the cross-hair: the first solid on the line (or on the bullet's way) takes it.</summary>
     public void Fire()
     {
         shots++;
+        tally.Shot();
         nextShot = GameTime + boltTime;
         flashUntil = GameTime + 0.06;
-        Owner.Get<AudioSource>()?.PlayOneShot(shotSound);
-        if (!Game.Solids.Raycast(eye.Position, eye.Forward, range, out var hit, ignore: Owner))
+        var source = Owner.Get<AudioSource>();
+        source?.PlayOneShot(shotSound);
+        CallLater(() => source?.PlayOneShot(echoSound, 0.6f), echoDelay);
+        CallLater(() => source?.PlayOneShot(boltSound), boltTime * 0.55f);
+        if (air != null)
         {
+            flights.Add(new Flight(eye.Position, eye.Forward * air.MuzzleSpeed));
             return;
         }
-        var target = TargetOf(hit.Solid.Owner);
-        if (target != null)
+        if (Game.Solids.Raycast(eye.Position, eye.Forward, range, out var hit, ignore: Owner))
         {
-            target.Hit();
-            Spawn(hitMark, hit.Point, Quaternion.Identity);
+            Strike(hit);
         }
-        else
+    }
+
+    /// <summary>Moves the bullets in flight on by this frame, each along its curve, and lets what they meet take them.</summary>
+    private void Fly()
+    {
+        var dt = FrameTime;
+        for (var i = flights.Count - 1; i >= 0 && air != null; i--)
         {
-            Spawn(impact, hit.Point + hit.Normal * 0.05f, Quaternion.Identity);
+            var f = flights[i];
+            var from = air.PositionAt(f.Origin, f.Velocity, f.Age);
+            f.Age += dt;
+            var to = air.PositionAt(f.Origin, f.Velocity, f.Age);
+            var step = to - from;
+            if (step.LengthSquared() > 0 && Game.Solids.Raycast(from, step, step.Length(), out var hit, ignore: Owner))
+            {
+                flights.RemoveAt(i);
+                Strike(hit);
+                continue;
+            }
+            if (f.Age >= air.MaxFlight || Vector3.Distance(f.Origin, to) > range || to.Y < -5)
+            {
+                flights.RemoveAt(i);
+            }
+        }
+        var last = flights.Count > 0 ? flights[^1] : null;
+        tracer.SetActive(last != null && last.Age > 0.02f);
+        if (last != null && air != null)
+        {
+            tracer.Position = air.PositionAt(last.Origin, last.Velocity, last.Age);
+        }
+    }
+
+    /// <summary>A shot meets a solid: an enemy falls (a head shot scores more), a passer-by fails the level, anything else takes a mark.</summary>
+    public void Strike(SolidHit hit)
+    {
+        switch (SniperPeople.PersonOf(hit.Solid.Owner))
+        {
+            case SniperTarget target when !target.Down:
+                var head = target.IsHead(hit.Point);
+                target.Hit();
+                tally.EnemyHit(head);
+                Spawn(hitMark, hit.Point, Quaternion.Identity);
+                break;
+            case SniperCivilian civilian when !civilian.Hurt:
+                tally.CivilianHit();
+                Owner.Get<AudioSource>()?.PlayOneShot(civilianSound);
+                civilian.Hit();
+                Spawn(hitMark, hit.Point, Quaternion.Identity);
+                break;
+            default:
+                Spawn(impact, hit.Point + hit.Normal * 0.05f, Quaternion.Identity);
+                break;
         }
     }
 
@@ -240,11 +334,43 @@ public class SniperRifle : Script
         {
             lastShownZoom = shownZoom;
             zoomText.Text = scoped ? "x" + zoom.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) : "";
+            // The magnification's box shows only with the scope up.
+            zoomText.Owner.Parent?.SetActive(scoped);
         }
         var left = nextShot - GameTime;
         boltBar.Fill = left <= 0 ? 1f : 1f - (float)(left / boltTime);
         boltText.Text = left <= 0 ? "READY" : "BOLT";
         flash.SetActive(GameTime < flashUntil);
+        if (air != null)
+        {
+            ShowAir();
+        }
+    }
+
+    private int shownWind = int.MinValue, shownRange = int.MinValue;
+
+    /// <summary>The wind across the view (which way it carries a bullet, and how hard) and the range to what is under the cross-hair.</summary>
+    private void ShowAir()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var right = Math3.Forward(baseRotation * Math3.Euler(0, -(yaw + 90), 0));
+        var across = Vector3.Dot(air!.Wind, right);
+        var tenths = (int)MathF.Round(across * 10);
+        if (tenths != shownWind)
+        {
+            shownWind = tenths;
+            var arrow = tenths > 0 ? ">>" : tenths < 0 ? "<<" : "--";
+            windText.Text = $"WIND {arrow} {(MathF.Abs(tenths) / 10f).ToString("0.0", inv)} m/s";
+        }
+        var ahead = eye.Forward;
+        var ground = ahead.Y < -1e-4f ? eye.Position.Y / -ahead.Y : float.PositiveInfinity;
+        var near = Game.Solids.Raycast(eye.Position, ahead, range, out var hit, ignore: Owner) ? MathF.Min(hit.Distance, ground) : ground;
+        var metres = near <= range ? (int)MathF.Round(near) : -1;
+        if (metres != shownRange)
+        {
+            shownRange = metres;
+            rangeText.Text = metres < 0 ? "RANGE --" : $"RANGE {metres.ToString(inv)} m";
+        }
     }
 
     private bool AnyPanel()
