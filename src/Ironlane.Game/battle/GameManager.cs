@@ -159,6 +159,21 @@ public class GameManager : Script
     /// <summary>The level the set-up played: the stored one, or the nearest level of the table when it has none.</summary>
     public int PlayedLevel { get; private set; }
 
+    /// <summary>The rules this battle plays by: its difficulty and its challenge, read at set-up.</summary>
+    public BattleRules Rules { get; private set; } = BattleRules.Plain;
+
+    /// <summary>What the enemy brings in this battle (all 1 at Normal); the endless battle raises it as it goes.</summary>
+    public EnemyStrength Enemy { get; private set; } = EnemyStrength.Normal;
+
+    /// <summary>A reward scaled by the enemy's strength, in whole coins; exactly <paramref name="coins"/> at Normal.</summary>
+    public float Pay(float coins) => Enemy.Pay == 1 ? coins : MathF.Round(coins * Enemy.Pay);
+
+    /// <summary>Seconds of game time an endless battle has been held, counted by the clock's ticks.</summary>
+    public float Survived { get; private set; }
+
+    /// <summary>When the next enemy of each spawner comes, and the extra heavy card, in game time (NaN: not known yet).</summary>
+    public WaveForecast Forecast { get; } = new();
+
     // ---- set-up ---------------------------------------------------------------------------------
 
     protected override void OnFirstFrame()
@@ -171,8 +186,10 @@ public class GameManager : Script
         LevelPref();
         coins = Store.ReadChecked(ProgressKeys.Coins, coins, Log);
         Check = Store.Read(ProgressKeys.Level);
-        var level = PlayableLevel(Check);
+        Rules = BattleRules.Read(Store);
+        var level = Rules.Endless ? EndlessTuning.ArenaLevel : PlayableLevel(Check);
         PlayedLevel = level;
+        Enemy = GameScenes.Options.EnemyStrength is { } strength ? EnemyStrength.Of(strength) : Rules.Enemy(level);
         Levels[level].SetActive(true);
 
         if (level <= 4)
@@ -191,6 +208,15 @@ public class GameManager : Script
         {
             button7.SetActive(false);
             cardlocks[6].SetActive(true);
+        }
+        if (Rules.Challenge == Challenge.ThreeCards)
+        {
+            // Cards 2, 3 and 4 only: the ones every level offers.
+            foreach (var i in (ReadOnlySpan<int>)[0, 4, 5, 6])
+            {
+                (i switch { 0 => button1, 4 => button5, 5 => button6, _ => button7 }).SetActive(false);
+                cardlocks[i].SetActive(true);
+            }
         }
 
         ApplyLevelRow(level);
@@ -273,14 +299,16 @@ public class GameManager : Script
     private void ApplyLevelRow(int level)
     {
         var row = LevelTable[level];
-        spawnwait = row.SpawnWait;
-        startwait = row.StartWait;
-        wavewait = row.WaveWait;
+        var waits = Enemy.Waits;
+        spawnwait = row.SpawnWait * waits;
+        startwait = row.StartWait * waits;
+        wavewait = row.WaveWait * waits;
         CheckPoint = row.CheckPoint;
-        time = row.Time;
+        time = Rules.Challenge == Challenge.HalfClock ? row.Time / 2 : row.Time;
         if (row.CardEvery > 0)
         {
-            CallRepeating(nameof(EnemyCard2), row.CardFirst, row.CardEvery);
+            CallRepeating(nameof(EnemyCard2), row.CardFirst * waits, row.CardEvery * waits);
+            Forecast.HeavyAt(GameTime + row.CardFirst * waits, row.CardEvery * waits);
         }
         if (level == LastLevel)
         {
@@ -306,7 +334,14 @@ public class GameManager : Script
 
     protected override void OnFrame()
     {
-        timetext.SetNumber(time);
+        if (Rules.Endless)
+        {
+            timetext.SetNumber(Survived);
+        }
+        else
+        {
+            timetext.SetNumber(time);
+        }
         elixerbar.Fill = elixerhealth / 100;
         LevelText();
         c1elixerbar.Fill = c1elixerhealth / 100;
@@ -416,7 +451,8 @@ public class GameManager : Script
 
     public IEnumerator<float> SpawnWaves()
     {
-        yield return Random.Range(startwait, 30);
+        var w = Enemy.Waits;
+        yield return Forecast.Wave(0, GameTime, Random.Range(startwait, 30 * w), true);
         while (true)
         {
             for (var i = 0; i < Hazardcount; i++)
@@ -427,15 +463,16 @@ public class GameManager : Script
                 var c = enemyspawnpoints[Random.Index(4)];
                 var position = new Vector3(a.Position.X, b.Position.Y, c.Position.Z);
                 Spawn(hazard, position, Math3.Euler(0, 180, 0));
-                yield return Random.Range(spawnwait, 20);
+                yield return Forecast.Wave(0, GameTime, Random.Range(spawnwait, 20 * w), false);
             }
-            yield return Random.Range(wavewait, 30);
+            yield return Forecast.Wave(0, GameTime, Random.Range(wavewait, 30 * w), true);
         }
     }
 
     public IEnumerator<float> TSpawnWaves()
     {
-        yield return Random.Range(tstartwait, 30);
+        var w = Enemy.Waits;
+        yield return Forecast.Wave(1, GameTime, Random.Range(tstartwait * w, 30 * w), true);
         while (true)
         {
             for (var i = 0; i < Hazardcount; i++)
@@ -444,9 +481,9 @@ public class GameManager : Script
                 var at = enemyspawnpoints[Random.Index(4)];
                 var facing = enemyspawnpoints[Random.Index(4)];
                 Spawn(hazard, at.Position, facing.Rotation);
-                yield return Random.Range(spawnwait, 20);
+                yield return Forecast.Wave(1, GameTime, Random.Range(spawnwait, 20 * w), false);
             }
-            yield return Random.Range(wavewait, 30);
+            yield return Forecast.Wave(1, GameTime, Random.Range(wavewait, 30 * w), true);
         }
     }
 
@@ -459,6 +496,7 @@ public class GameManager : Script
         var at = enemyspawnpoints[Random.Index(4)];
         var facing = enemyspawnpoints[Random.Index(4)];
         Spawn(enemyCards[1], at.Position, facing.Rotation);
+        Forecast.HeavySent(GameTime);
     }
 
     // ---- display, score and clock -------------------------------------------------------------
@@ -518,6 +556,17 @@ public class GameManager : Script
 
     public void Timer()
     {
+        if (Rules.Endless)
+        {
+            // No clock: the battle lasts while the base stands, and the enemy grows as it does.
+            if (!gamecomplete)
+            {
+                Survived += 1;
+                Enemy = EndlessTuning.Enemy(Survived);
+                Hazardcount = EndlessTuning.WaveSize(BattleTuning.Hazardcount, Survived);
+            }
+            return;
+        }
         if (time <= 0)
         {
             drawpanel.SetActive(true);

@@ -63,6 +63,18 @@ public class MatchEnd : Script
 
     public float EnemyBaseLeft { get; private set; }
 
+    /// <summary>Whether this battle won a challenge's medal for the first time.</summary>
+    public bool NewMedal { get; private set; }
+
+    /// <summary>Whether this endless battle held out longer than the best before it.</summary>
+    public bool NewBest { get; private set; }
+
+    /// <summary>The rules the battle was played by.</summary>
+    public BattleRules Rules => gm.Rules;
+
+    /// <summary>Told once, when the outcome is decided (after the grade, medal or endless best is kept).</summary>
+    public event Action<MatchEnd>? Ended;
+
     protected override void OnFirstFrame()
     {
         // Runs after the battle controller's set-up on the same object: the wallet and the clock are loaded.
@@ -111,11 +123,24 @@ public class MatchEnd : Script
         CoinsEarned = GameManager.coins - startCoins;
         OwnBaseLeft = Math.Max(0, playerHome?.phomehealth ?? 0);
         EnemyBaseLeft = Math.Max(0, enemyHome?.ehomehealth ?? 0);
+        var rules = gm.Rules;
         if (outcome == MatchOutcome.Victory)
         {
             Grade = StarGrade.Of(OwnBaseLeft, baseFull, gm.time, clockFull);
-            StarGrade.Keep(Store, gm.PlayedLevel, Grade);
+            if (rules.Challenge == Challenge.None)
+            {
+                StarGrade.Keep(Store, gm.PlayedLevel, Grade, rules.Difficulty);
+            }
+            else
+            {
+                NewMedal = StarGrade.KeepMedal(Store, gm.PlayedLevel, rules.Challenge);
+            }
         }
+        if (rules.Endless && outcome == MatchOutcome.Defeat)
+        {
+            NewBest = StarGrade.KeepEndless(Store, (int)gm.Survived, gm.Tally.Destroyed);
+        }
+        Ended?.Invoke(this);
         hud.SetActive(false);
         // The level's badge goes with the rest of the HUD, so it stands over neither the caption nor the panels.
         foreach (var look in gm.Levels)
@@ -127,7 +152,9 @@ public class MatchEnd : Script
             var won = outcome == MatchOutcome.Victory;
             captionTitle.Text = won ? "VICTORY" : "DEFEAT";
             captionTitle.Colour = won ? StarOn : new Rgba(235, 80, 70);
-            captionLine.Text = won ? "The enemy base is destroyed!" : "Your base has fallen.";
+            captionLine.Text = won ? "The enemy base is destroyed!"
+                : rules.Endless ? "Your base has fallen after " + Clock(gm.Survived) + "."
+                : "Your base has fallen.";
             caption.SetActive(true);
         }
     }
@@ -147,7 +174,14 @@ public class MatchEnd : Script
         }
         if (Outcome == MatchOutcome.Victory && s.stars.Length > 0)
         {
-            s.message.Text = GradeMessage();
+            s.message.Text = Rules.Challenge == Challenge.None ? GradeMessage()
+                : (NewMedal ? "Medal won: " : "Challenge won again: ") + BattleRules.ChallengeName(Rules.Challenge) + ".";
+        }
+        if (Rules.Endless && Outcome == MatchOutcome.Defeat)
+        {
+            var bestSeconds = Store.Read(ProgressKeys.EndlessBestSeconds);
+            s.message.Text = "Held out " + Clock(gm.Survived) + ", " + Whole(gm.Tally.Destroyed) + " destroyed. "
+                + (NewBest ? "A new best!" : "Best: " + Clock(bestSeconds) + ".");
         }
     }
 

@@ -21,18 +21,66 @@ public static class StarGrade
     public static int Of(float baseHealthLeft, float baseHealthFull, float clockLeft, float clockFull) =>
         1 + (BaseStar(baseHealthLeft, baseHealthFull) ? 1 : 0) + (ClockStar(clockLeft, clockFull) ? 1 : 0);
 
-    /// <summary>The best grade won on a level (0 when never won).</summary>
-    public static int Best(ProgressStore store, int level) => Math.Clamp(store.Read(ProgressKeys.Grade(level)), 0, MaxStars);
+    /// <summary>The best grade won on a level at a difficulty (0 when never won there).</summary>
+    public static int Best(ProgressStore store, int level, Difficulty difficulty = Difficulty.Normal) =>
+        Math.Clamp(store.Read(ProgressKeys.Grade(level, difficulty)), 0, MaxStars);
 
-    /// <summary>Keeps the grade when it beats the level's best, and saves; returns whether it did.</summary>
-    public static bool Keep(ProgressStore store, int level, int grade)
+    /// <summary>Whether a level has been won at any difficulty: its challenges are open then.</summary>
+    public static bool EverWon(ProgressStore store, int level) =>
+        Best(store, level, Difficulty.Easy) > 0 || Best(store, level) > 0 || Best(store, level, Difficulty.Hard) > 0;
+
+    /// <summary>Keeps the grade when it beats the level's best at that difficulty, and saves; returns whether it did.</summary>
+    public static bool Keep(ProgressStore store, int level, int grade, Difficulty difficulty = Difficulty.Normal)
     {
         grade = Math.Clamp(grade, 0, MaxStars);
-        if (grade <= Best(store, level))
+        if (grade <= Best(store, level, difficulty))
         {
             return false;
         }
-        store.Write(ProgressKeys.Grade(level), grade);
+        store.Write(ProgressKeys.Grade(level, difficulty), grade);
+        store.Save();
+        return true;
+    }
+
+    /// <summary>The medals won on a level, one bit per challenge.</summary>
+    public static int Medals(ProgressStore store, int level) => store.Read(ProgressKeys.Medals(level)) & 7;
+
+    /// <summary>The bit of a challenge's medal (0 for no challenge or the endless battle).</summary>
+    public static int MedalBit(Challenge challenge) => challenge switch
+    {
+        Challenge.ThreeCards => 1,
+        Challenge.HalfClock => 2,
+        Challenge.IronBase => 4,
+        _ => 0,
+    };
+
+    public static bool HasMedal(ProgressStore store, int level, Challenge challenge) => (Medals(store, level) & MedalBit(challenge)) != 0;
+
+    /// <summary>Keeps a challenge's medal on a level, and saves; returns whether it is new.</summary>
+    public static bool KeepMedal(ProgressStore store, int level, Challenge challenge)
+    {
+        var bit = MedalBit(challenge);
+        var had = Medals(store, level);
+        if (bit == 0 || (had & bit) != 0)
+        {
+            return false;
+        }
+        store.Write(ProgressKeys.Medals(level), had | bit);
+        store.Save();
+        return true;
+    }
+
+    /// <summary>Keeps an endless run when it held out longer than the best (more kills break a tie), and saves; returns whether it did.</summary>
+    public static bool KeepEndless(ProgressStore store, int seconds, int kills)
+    {
+        var best = store.Read(ProgressKeys.EndlessBestSeconds);
+        var bestKills = store.Read(ProgressKeys.EndlessBestKills);
+        if (seconds < best || (seconds == best && kills <= bestKills))
+        {
+            return false;
+        }
+        store.Write(ProgressKeys.EndlessBestSeconds, seconds);
+        store.Write(ProgressKeys.EndlessBestKills, kills);
         store.Save();
         return true;
     }

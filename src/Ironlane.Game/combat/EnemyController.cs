@@ -31,6 +31,8 @@ public class EnemyController : Script
     protected override void OnFirstFrame()
     {
         gm = FindScript<GameManager>()!;
+        // The difficulty (and the endless battle's growth) scales the template's health; 1 at Normal.
+        health *= gm.Enemy.Health;
         enemyhealthimg.Fill = 1;
         CallLater(nameof(ParaTrooper), 5f);
     }
@@ -129,7 +131,7 @@ public class EnemyController : Script
             Spawn(gm.bigexplosion, Owner.Position, gm.bigexplosion.Rotation);
             Remove(Owner);
             gm.Tally.Destroyed++;
-            GameManager.coins += 10;
+            GameManager.coins += gm.Pay(10);
             Store.Write(ProgressKeys.Coins, GameManager.coins);
             Store.Save();
         }

@@ -99,7 +99,7 @@ public class EnemyHome : Script
     {
         GameManager.coins += 1;
         gm.AddScore(points);
-        ehomehealth -= damage;
+        ehomehealth -= damage * gm.Rules.EnemyBaseDamage;
         Remove(shot);
         if (ehomehealth <= 0)
         {
@@ -126,7 +126,7 @@ public class EnemyHome : Script
             Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);
             return;
         }
-        GameManager.coins += bonus;
+        GameManager.coins += gm.Pay(bonus);
         Store.Write(ProgressKeys.Coins, GameManager.coins);
         Store.Save();
         Spawn(gm.bigerexplosion, Owner.Position, gm.explosion.Rotation);

@@ -156,11 +156,11 @@ public class PlayerController : Script
     {
         if (other.CompareTag(CombatTags.EBullet))
         {
-            Hit(other, 12);
+            Hit(other, 12 * gm.Enemy.Damage);
         }
         if (other.CompareTag(CombatTags.SEBullet))
         {
-            Hit(other, 5);
+            Hit(other, 5 * gm.Enemy.Damage);
         }
     }
 

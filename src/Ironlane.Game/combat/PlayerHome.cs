@@ -72,11 +72,11 @@ public class PlayerHome : Script
         HomeRules.Burn(Game, gm, Owner, phomehealth, gm.fire2, gm.fire4);
         if (other.CompareTag(CombatTags.EBullet))
         {
-            Hit(other, 10);
+            Hit(other, 10 * gm.Enemy.Damage);
         }
         else if (other.CompareTag(CombatTags.SEBullet))
         {
-            Hit(other, 4);
+            Hit(other, 4 * gm.Enemy.Damage);
         }
     }
 

@@ -57,8 +57,29 @@ public static class ProgressKeys
     /// <summary>1 once the first battle's briefing and hints have run to their end.</summary>
     public static readonly IntKey GuideSeen = new("FirstBattleGuideSeen", 0);
 
-    /// <summary>Best grade (stars, 0 to 3) won on a level of the battle, counted from 0.</summary>
-    public static IntKey Grade(int level) => new("LevelGrade" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+    /// <summary>Best grade (stars, 0 to 3) won on a level of the battle at Normal, counted from 0.</summary>
+    public static IntKey Grade(int level) => new("LevelGrade" + level.ToString(CultureInfo.InvariantCulture), 0);
+
+    /// <summary>Best grade won on a level at a difficulty: Normal's is <see cref="Grade(int)"/>, the others "LevelGradeEasy3", "LevelGradeHard3".</summary>
+    public static IntKey Grade(int level, Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Easy => new("LevelGradeEasy" + level.ToString(CultureInfo.InvariantCulture), 0),
+        Difficulty.Hard => new("LevelGradeHard" + level.ToString(CultureInfo.InvariantCulture), 0),
+        _ => Grade(level),
+    };
+
+    /// <summary>The difficulty chosen in level select (<see cref="Content.Battle.Difficulty"/>: 0 Easy, 1 Normal, 2 Hard).</summary>
+    public static readonly IntKey ChosenDifficulty = new("Difficulty", (int)DifficultyTuning.Default);
+
+    /// <summary>The challenge the next battle plays (<see cref="Battle.Challenge"/>; 0: none). Level select sets it, the main menu clears it.</summary>
+    public static readonly IntKey ChosenChallenge = new("Challenge", 0);
+
+    /// <summary>Medals won on a level, one bit per challenge (1 Three Cards, 2 Half the Clock, 4 Iron Base).</summary>
+    public static IntKey Medals(int level) => new("LevelMedals" + level.ToString(CultureInfo.InvariantCulture), 0);
+
+    /// <summary>The endless battle's best: seconds held, and the enemies destroyed in that run.</summary>
+    public static readonly IntKey EndlessBestSeconds = new("EndlessBestSeconds", 0, 0);
+    public static readonly IntKey EndlessBestKills = new("EndlessBestKills", 0, 0);
 
     /// <summary>Best grade (stars, 0 to 3) won on a level of the sniper mode, counted from 0.</summary>
     public static IntKey SniperGrade(int level) => new("SniperGrade" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);

@@ -36,6 +36,7 @@ public sealed class BattleRecord
     [
         ProgressKeys.Coins.Name, ProgressKeys.Level.Name, ProgressKeys.ULevels.Name, ProgressKeys.HighScore.Name,
         ProgressKeys.CurrentScore.Name, .. ProgressKeys.UnitLevels.Select(k => k.Name),
+        ProgressKeys.ChosenDifficulty.Name, ProgressKeys.ChosenChallenge.Name,
     ];
 
     /// <summary>Names of the shared values, in the battle controller's declaration order.</summary>

@@ -58,6 +58,16 @@ public static class BattleHud
         return new RangeRing { ring = ring };
     }
 
+    /// <summary>The line under the clock: the battle's rules, the next wave and the heavy tank.</summary>
+    public static WaveWatch Forecast(SceneObject hud, GameManager gm)
+    {
+        var line = hud.Panel("WaveForecast", 640, 608, 600, 24, new Rgba(10, 14, 24, 170), 0.5f);
+        var rules = line.Text("Rules", -240, 0, "", 14, Palette.Gold, 110, outline: true);
+        var wave = line.Text("NextWave", -20, 0, "", 14, Rgba.White, 330);
+        var heavy = line.Text("HeavyTank", 200, 0, "", 14, new Rgba(255, 205, 150), 200);
+        return new WaveWatch { gm = gm, rules = rules, wave = wave, heavy = heavy };
+    }
+
     private static (FillBar Bar, Label Text) BaseGauge(SceneObject hud, string name, float x, string caption, Rgba colour)
     {
         var g = hud.Panel(name, x, 646, 230, 34, new Rgba(10, 14, 24, 200), 0.5f, colour.WithAlpha(120));

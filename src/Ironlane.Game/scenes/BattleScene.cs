@@ -89,6 +89,7 @@ public static class BattleScene
         Tooltips.AddView(scene);
         var hint = Hud(scene, gm);
         var (readout, speed) = BattleHud.Build(scene.Roots.First(r => r.Name == "HUD"), gm, battleCamera);
+        var forecast = BattleHud.Forecast(scene.Roots.First(r => r.Name == "HUD"), gm);
         scene.Roots.First(r => r.Name == "HUD").AnchorToEdges();
         var guide = GuidePanel.Build(scene, gm);
         var ring = BattleHud.Ring(scene);
@@ -97,6 +98,7 @@ public static class BattleScene
         managerObj.Add(gm);
         managerObj.Add(end);
         managerObj.Add(readout);
+        managerObj.Add(forecast);
         managerObj.Add(speed);
         managerObj.Add(guide);
         managerObj.Add(ring);

@@ -5,7 +5,8 @@ namespace Ironlane.Game.Scenes;
 /// <summary>Options of one run of the program that reach the game's content.</summary>
 /// <param name="RecordReplays">Whether battles write their replays to the replays folder.</param>
 /// <param name="AutoPlay">A bot plays: the battle bot presses ready cards, a road driver drives the missions.</param>
-public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false);
+/// <param name="EnemyStrength">When set, battles play at this enemy strength whatever the difficulty (the balance report's search).</param>
+public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false, float? EnemyStrength = null);
 
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Battle;
+
+/// <summary>
+/// The HUD's look ahead: the rules the battle plays by, when the next wave comes and how many it brings,
+/// and when the extra heavy tank comes. It reads what the spawners have already drawn, so the battle
+/// runs the same whether it is shown or not; the texts change only when a whole second does.
+/// </summary>
+public class WaveWatch : Script
+{
+    public GameManager gm = null!;
+    public Label rules = null!;
+    public Label wave = null!;
+    public Label heavy = null!;
+
+    private int shownWave = int.MinValue, shownHeavy = int.MinValue, shownCount = -1;
+
+    protected override void OnFirstFrame() => rules.Text = gm.Rules.Caption;
+
+    protected override void OnFrame()
+    {
+        if (gm.gamecomplete)
+        {
+            return;
+        }
+        var now = GameTime;
+        var toWave = gm.Forecast.SecondsToWave(now);
+        var count = gm.Hazardcount * 2;
+        var waveSeconds = float.IsNaN(toWave) ? -1 : (int)MathF.Ceiling(toWave);
+        if (gm.Forecast.InWave)
+        {
+            waveSeconds = -2;
+        }
+        if (waveSeconds != shownWave || count != shownCount)
+        {
+            shownWave = waveSeconds;
+            shownCount = count;
+            wave.Text = waveSeconds switch
+            {
+                -2 => "WAVE INCOMING",
+                -1 => "",
+                _ => "NEXT WAVE IN " + waveSeconds.ToString(CultureInfo.InvariantCulture) + " s: " + count.ToString(CultureInfo.InvariantCulture) + " ENEMIES",
+            };
+        }
+        var toHeavy = gm.Forecast.SecondsToHeavy(now);
+        var heavySeconds = float.IsNaN(toHeavy) ? -1 : (int)MathF.Ceiling(toHeavy);
+        if (heavySeconds != shownHeavy)
+        {
+            shownHeavy = heavySeconds;
+            heavy.Text = heavySeconds < 0 ? "" : "HEAVY TANK IN " + heavySeconds.ToString(CultureInfo.InvariantCulture) + " s";
+            heavy.Colour = heavySeconds is >= 0 and <= 5 ? new Rgba(255, 120, 90) : new Rgba(255, 205, 150);
+        }
+    }
+}
