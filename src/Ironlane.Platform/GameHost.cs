@@ -297,6 +297,9 @@ public sealed class GameHost
     /// Work scheduled here that is already due runs in this step too.</item>
     /// <item>Animations and path agents advance by the frame time.</item>
     /// <item>Trigger contacts that began since the previous frame are reported to both objects.</item>
+    /// <item>Late notifications (<see cref="Script.OnLateFrame"/>) for every active script that has them, in
+    /// creation order: cameras, read-outs and maps see the frame's final positions and values here,
+    /// whatever order their scene was built in.</item>
     /// <item>End of frame: removals take effect (the objects' scripts hear of it and their scheduled work
     /// ends), a requested save is written, and a requested scene load replaces the scene.</item>
     /// </list>
@@ -305,7 +308,7 @@ public sealed class GameHost
     /// The game speed (<see cref="SpeedMultiplier"/>) changes neither this order nor a frame's length: a
     /// drawing loop runs <see cref="StepsFor"/> whole frames per picture, input delivered before the first.
     /// While the game is <see cref="Suspended"/>, a frame only notifies the scripts that run while
-    /// suspended, then ends as every frame does.
+    /// suspended (their frame, then their late frame), then ends as every frame does.
     /// </summary>
     public void RunFrame()
     {
@@ -400,6 +403,29 @@ public sealed class GameHost
         }
 
         contacts.Step();
+
+        RunLateFrames(suspended: false);
+    }
+
+    private void RunLateFrames(bool suspended)
+    {
+        var scripts = Registry.Scripts;
+        var count = scripts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.HasLateFrame && s.Started && (!suspended || s.RunsWhileSuspended) && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            {
+                try
+                {
+                    s.OnLateFrame();
+                }
+                catch (Exception ex)
+                {
+                    Registry.ReportFailure(s, "late frame", ex);
+                }
+            }
+        }
     }
 
     private void RunSuspendedFrame()
@@ -420,6 +446,7 @@ public sealed class GameHost
                 Registry.Guard(s, ObjectRegistry.Notice.Frame);
             }
         }
+        RunLateFrames(suspended: true);
     }
 
     /// <summary>The active camera with the highest depth (the first created among equals), or null.</summary>

@@ -11,6 +11,18 @@ namespace Ironlane.Platform;
 public sealed class ObjectRegistry
 {
     private readonly Dictionary<(Type, string), MethodInfo?> operationMethods = [];
+    private readonly Dictionary<Type, bool> lateFrameTypes = [];
+
+    /// <summary>Whether the script type overrides <see cref="Script.OnLateFrame"/> (the late phase skips the others).</summary>
+    private bool HasLateFrame(Type type)
+    {
+        if (!lateFrameTypes.TryGetValue(type, out var late))
+        {
+            late = type.GetMethod(nameof(Script.OnLateFrame), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Script);
+            lateFrameTypes[type] = late;
+        }
+        return late;
+    }
 
     /// <summary>The script type's parameterless method of that name (called by name through the scheduler), looked up once per run.</summary>
     internal MethodInfo? OperationMethod(Type type, string name)
@@ -254,6 +266,7 @@ public sealed class ObjectRegistry
         switch (c)
         {
             case Script s:
+                s.HasLateFrame = HasLateFrame(s.GetType());
                 scripts.Add(s);
                 break;
             case TriggerVolume v:

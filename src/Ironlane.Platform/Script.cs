@@ -51,6 +51,16 @@ public abstract class Script : Component
     protected internal virtual void OnFrame() { }
 
     /// <summary>
+    /// Every frame while active, late: after every script's <see cref="OnFrame"/>, the scheduled calls,
+    /// the animations and the contacts, so what it reads (positions, values) is the frame's final state
+    /// whatever order the scene was built in. For what follows or shows others: cameras, read-outs, maps.
+    /// </summary>
+    protected internal virtual void OnLateFrame() { }
+
+    /// <summary>Whether this script's type has a late frame of its own (set when it joins a run).</summary>
+    internal bool HasLateFrame;
+
+    /// <summary>
     /// True for scripts that keep running while the game is suspended (see <see cref="GameHost.Suspended"/>):
     /// they get their frame notifications and key presses, nothing else does.
     /// </summary>

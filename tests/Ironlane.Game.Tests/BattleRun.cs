@@ -10,7 +10,8 @@ namespace Ironlane.Game.Tests;
 public class GameRun : IDisposable
 {
     /// <param name="ads">Whether the advertising services fill; off, no advert ever interrupts a test.</param>
-    public GameRun(int seed = 1, Action<ProgressStore>? seedStore = null, bool ads = false)
+    /// <param name="scenes">The scene list to run (the game's own when null).</param>
+    public GameRun(int seed = 1, Action<ProgressStore>? seedStore = null, bool ads = false, SceneList? scenes = null)
     {
         Dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
         if (seedStore != null)
@@ -19,7 +20,7 @@ public class GameRun : IDisposable
             seedStore(store);
             store.Save();
         }
-        Game = HeadlessGame.Create(GameScenes.List, Dir, seed, failOnErrors: true);
+        Game = HeadlessGame.Create(scenes ?? GameScenes.List, Dir, seed, failOnErrors: true);
         if (!ads)
         {
             var controller = AdsManager.instance;

@@ -9,8 +9,8 @@ namespace Ironlane.Game.Tests;
 public sealed class DrivingRun : GameRun
 {
     public DrivingRun(int level = 1, int vehicle = 1, bool autoplay = false, Action<ProgressStore>? seedStore = null, Action<GamePlayCanvasManager>? tune = null,
-        bool ads = false)
-        : base(1, seedStore, ads)
+        bool ads = false, SceneList? scenes = null)
+        : base(1, seedStore, ads, scenes)
     {
         if (autoplay)
         {

@@ -29,10 +29,10 @@ public class BattleReadout : Script
         enemyHome = FindScript<EnemyHome>();
         ownFull = Math.Max(1, ownHome?.phomehealth ?? 100);
         enemyFull = Math.Max(1, enemyHome?.ehomehealth ?? 100);
-        OnFrame();
+        OnLateFrame();
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         Show(ownHome?.phomehealth ?? 0, ownFull, ownBaseBar, ownBaseText, ref shownOwn);
         Show(enemyHome?.ehomehealth ?? 0, enemyFull, enemyBaseBar, enemyBaseText, ref shownEnemy);

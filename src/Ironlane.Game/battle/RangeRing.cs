@@ -23,7 +23,7 @@ public class RangeRing : Script
 
     protected override void OnFirstFrame() => ring.SetActive(false);
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         var pointer = Game.Pointer;
         if (pointer.Position != lookedFrom || ++framesSinceLook >= 10 || (hovered != null && hovered.IsRemoved))

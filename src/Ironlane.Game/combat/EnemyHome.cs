@@ -52,12 +52,22 @@ public class EnemyHome : Script
             speed = 0;
             CallLaterOnce(nameof(EnemyHomeFiring), 3f);
         }
+    }
+
+    /// <summary>The camera follows the nearest player unit as it stands at the end of the frame.</summary>
+    protected override void OnLateFrame()
+    {
+        if (closest == null || closest.IsRemoved)
+        {
+            return;
+        }
+        var near = Vector3.Distance(Owner.Position, closest.Position);
         var camera = gm.maincam;
-        if (dist <= CameraNear)
+        if (near <= CameraNear)
         {
             camera.Position = Math3.MoveTowards(camera.Position, gm.pos1.Position, speeders * FrameTime);
         }
-        if (dist >= CameraFar)
+        if (near >= CameraFar)
         {
             camera.Position = Math3.MoveTowards(camera.Position, gm.pos2.Position, speeders * FrameTime);
         }

@@ -10,5 +10,5 @@ public class looker : Script
 
     protected override void OnFirstFrame() => gm = FindScript<GameManager>()!;
 
-    protected override void OnFrame() => Owner.FaceTowards(gm.maincam);
+    protected override void OnLateFrame() => Owner.FaceTowards(gm.maincam);
 }

@@ -33,7 +33,7 @@ public class ChaseCamera : Script
         shakeStrength = strength;
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         var vehicle = hud.CurrentVehicle;
         if (vehicle == null)

@@ -20,7 +20,7 @@ public class MiniMap : Script
     /// <remarks>Seen from above with north (+z) up, the town's −x lies to the right.</remarks>
     public static Vector2 ToMap(Vector3 place, float scale) => new(-place.X * scale, place.Z * scale);
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (hud.CurrentVehicle is { } vehicle)
         {

@@ -39,7 +39,7 @@ public class SceneryCuller : Script
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (frame++ % Math.Max(interval, 1) != 0)
         {

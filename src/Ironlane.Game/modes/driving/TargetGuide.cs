@@ -26,7 +26,7 @@ public class TargetGuide : Script
         bannerUntil = GameTime + bannerTime;
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (goBanner.Active && GameTime > bannerUntil)
         {
