@@ -88,3 +88,31 @@ public sealed class ChaseCameraTests
         Assert.InRange(Vector3.Distance(eye, pivot), 3f, 6f);
     }
 }
+
+/// <summary>The driving HUD's published direction flags when the mission is left with controls held.</summary>
+public sealed class DrivingFlagsTests
+{
+    private static readonly Key[] Directions = [Key.Up, Key.Down, Key.Left, Key.Right];
+
+    private static bool[] Flags() => [GamePlayCanvasManager.up, GamePlayCanvasManager.down, GamePlayCanvasManager.left, GamePlayCanvasManager.right];
+
+    [Theory]
+    [InlineData("PauseMenuButton", SceneNames.MainMenu)]
+    [InlineData("PauseReplayButton", SceneNames.Loading)]
+    public void LeavingWithEveryControlHeldLetsThemAllGo(string exit, string reached)
+    {
+        using var run = new DrivingRun();
+        foreach (var key in Directions)
+        {
+            run.Game.Press(key);
+        }
+        run.Step();
+        Assert.Equal([true, true, true, true], Flags());
+        Assert.True(run.Game.Click("PauseButton"));
+        run.Step();
+        Assert.True(run.Game.Click(exit));
+        run.Step();
+        Assert.Equal(reached, run.Game.ActiveScene);
+        Assert.Equal([false, false, false, false], Flags());
+    }
+}
