@@ -119,6 +119,12 @@ public sealed partial class ProgressStore
     /// <summary>Times the game's thread had to wait for the writer (flushes that found it busy).</summary>
     public int Waits { get; private set; }
 
+    /// <summary>
+    /// Called on the writer's thread before each write to disk: a test stands in a slow or stalled disk
+    /// here to see that the game's thread goes on meanwhile.
+    /// </summary>
+    public Action? BeforeWrite { get; set; }
+
     public IEnumerable<string> Keys => values.Keys;
 
     public bool Contains(string key) => values.ContainsKey(key);

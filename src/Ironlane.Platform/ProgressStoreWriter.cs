@@ -109,6 +109,7 @@ public sealed partial class ProgressStore
                 try
                 {
                     var length = Serialize(count);
+                    store.BeforeWrite?.Invoke();
                     store.WriteSnapshot(buffer.AsSpan(0, length));
                     Interlocked.Increment(ref written);
                 }

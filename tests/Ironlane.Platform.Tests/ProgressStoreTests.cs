@@ -164,29 +164,40 @@ public sealed class ProgressStoreTests : IDisposable
     {
         var s = Open();
         s.WriteBehind = true;
+        // The disk stalls on the first write until every other save has been asked for.
+        using var writing = new ManualResetEventSlim();
+        using var disk = new ManualResetEventSlim();
+        s.BeforeWrite = () =>
+        {
+            writing.Set();
+            Assert.True(disk.Wait(TimeSpan.FromSeconds(10)), "the disk was never let go");
+        };
         for (var i = 1; i <= 200; i++)
         {
             s.WriteInt("level", i);
             s.WriteFloat("Coins", i * 0.5f);
             s.Save();
+            if (i == 1)
+            {
+                Assert.True(writing.Wait(TimeSpan.FromSeconds(10)), "the first save never reached the writer");
+            }
         }
+        Assert.Equal(0, s.Waits); // 200 saves, none waited for the stalled disk
+        disk.Set();
         s.Flush();
-        Assert.InRange(s.SavesWritten, 1, 200);
+        Assert.Equal(1, s.Waits);
+        // The first save, then the newest: the 198 between were replaced before they were written.
+        Assert.Equal(2, s.SavesWritten);
         var t = Open();
         Assert.Equal(200, t.ReadInt("level", 0));
         Assert.Equal(100f, t.ReadFloat("Coins", 0));
         Assert.False(File.Exists(Main + ".tmp"));
-        // the backup, when a second write made one, holds an earlier complete save, never a mixture
-        Assert.Equal(s.SavesWritten > 1, File.Exists(Backup));
-        if (!File.Exists(Backup))
-        {
-            return;
-        }
+        // the backup holds the earlier complete save, never a mixture
         var aside = Directory.CreateTempSubdirectory("ironlane-store-bak-").FullName;
         File.Copy(Backup, Path.Combine(aside, ProgressStore.FileName));
         var backup = new ProgressStore(aside, log);
-        Assert.InRange(backup.ReadInt("level", 0), 1, 199);
-        Assert.Equal(backup.ReadInt("level", 0) * 0.5f, backup.ReadFloat("Coins", -1));
+        Assert.Equal(1, backup.ReadInt("level", 0));
+        Assert.Equal(0.5f, backup.ReadFloat("Coins", -1));
         Directory.Delete(aside, true);
     }
 
