@@ -259,8 +259,18 @@ public sealed unsafe class Renderer : IDisposable
             worldUi[i] = (Vector3.Dot(el.Owner.Position - camPos, fwd), el);
         }
         worldUi.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (depth, el) in worldUi)
+        var n = worldUi.Count;
+        if (labelCentres.Length < n)
         {
+            labelCentres = new Vector2[n * 2];
+            labelSizes = new Vector2[n * 2];
+            labelScales = new float[n * 2];
+            labelOrder = new int[n * 2];
+        }
+        var shown = 0;
+        for (var k = 0; k < n; k++)
+        {
+            var (depth, el) = worldUi[k];
             if (depth < 1f)
             {
                 continue;
@@ -271,10 +281,37 @@ public sealed unsafe class Renderer : IDisposable
             // Nearby labels would grow huge: past a few pixels per unit they stop growing.
             var pxPerUnit = MathF.Min(Vector2.Distance(centre, edge), 2.2f * CanvasTransform().Scale);
             var size = el.Size * pxPerUnit;
-            var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-            DrawElement(el, rect, pxPerUnit);
+            if (el is Label label)
+            {
+                // Names in the world stay legible however far away they stand.
+                var least = MinWorldTextPx * canvasScale / MathF.Max(1, label.FontSize * pxPerUnit);
+                if (least > 1)
+                {
+                    pxPerUnit *= least;
+                    size *= least;
+                }
+            }
+            worldUi[shown] = (depth, el);
+            labelCentres[shown] = centre;
+            labelSizes[shown] = size;
+            labelScales[shown] = pxPerUnit;
+            shown++;
+        }
+        // Bars of a crowd stack into a column rather than a smear.
+        WorldLabels.Separate(labelCentres.AsSpan(0, shown), labelSizes.AsSpan(0, shown), labelOrder);
+        for (var i = 0; i < shown; i++)
+        {
+            var (c, size) = (labelCentres[i], labelSizes[i]);
+            DrawElement(worldUi[i].El, new Rectangle(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y), labelScales[i]);
         }
     }
+
+    /// <summary>The smallest size of a world label's text, in canvas units.</summary>
+    private const float MinWorldTextPx = 13f;
+
+    private Vector2[] labelCentres = new Vector2[64], labelSizes = new Vector2[64];
+    private float[] labelScales = new float[64];
+    private int[] labelOrder = new int[64];
 
     private void DrawCanvasElement(UiElement el)
     {

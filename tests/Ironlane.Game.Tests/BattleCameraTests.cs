@@ -176,3 +176,39 @@ public class BattleCameraTests
         Assert.Equal(anchor.Position, cam.Owner.Position);
     }
 }
+
+public class CrowdReadabilityTests
+{
+    [Fact]
+    public void TheHealthBarsOfACrowdStackApartInsteadOfSmearing()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        var templates = UnitTemplates.PlayerCards.Concat([UnitTemplates.EnemyTankUnit, UnitTemplates.EnemyHeliUnit, UnitTemplates.EnemySoldierUnit, UnitTemplates.EnemyHeavyTankUnit]).ToArray();
+        for (var i = 0; i < templates.Length; i++)
+        {
+            // Eleven units within a few steps of one another, as at a base under attack.
+            run.Spawn(templates[i], new Vector3(i % 3 * 4 - 4, 0, i / 3 * 5), i < 7 ? 0 : 180);
+        }
+        run.Step(2);
+        var cam = run.Game.Host.ActiveCamera!;
+        var canvas = new Vector2(1280, 720);
+        var right = Math3.Right(cam.Owner.Rotation);
+        var bars = run.Game.Host.Registry.Roots.Where(r => r.Get<PlayerController>() != null || r.Get<EnemyController>() != null)
+            .SelectMany(r => r.Children).Where(c => c.ActiveInHierarchy && c.Get<FillBar>() is { InWorld: true }).ToArray();
+        Assert.Equal(11, bars.Length);
+        // Where the window draws them: screen pixels, y down, sized by the pixels a scene unit takes there.
+        Vector2 Screen(Vector3 p) => RangeRing.ToCanvas(cam, canvas, p)!.Value is var c ? new Vector2(c.X, canvas.Y - c.Y) : default;
+        var centres = bars.Select(b => Screen(b.Position)).ToArray();
+        var sizes = bars.Select((b, i) => b.Get<FillBar>()!.Size * MathF.Min(Vector2.Distance(centres[i], Screen(b.Position + right)), 2.2f)).ToArray();
+        int Overlaps() => centres.SelectMany((a, i) => centres.Select((b, j) => j > i && WorldLabels.Overlap(a, sizes[i], b, sizes[j]))).Count(o => o);
+        Assert.True(Overlaps() > 0, "the crowd's bars overlap where they stand");
+        var start = centres.ToArray();
+        WorldLabels.Separate(centres, sizes, new int[centres.Length]);
+        Assert.Equal(0, Overlaps());
+        for (var i = 0; i < centres.Length; i++)
+        {
+            Assert.Equal(start[i].X, centres[i].X); // only lifted, never moved aside
+            Assert.InRange(start[i].Y - centres[i].Y, 0, 11 * (sizes.Max(s => s.Y) + WorldLabels.Gap));
+        }
+    }
+}
