@@ -47,6 +47,7 @@ public static class DrivingScene
             v.Add(new VehicleDriver
             {
                 topSpeed = kind.TopSpeed, acceleration = kind.Acceleration, braking = kind.Braking, turnRate = kind.TurnRate, halfSize = kind.HalfSize,
+                grip = kind.Grip, number = n + 1,
             });
             v.Add(new PlayerTasks { LevelComplete = banner, GameObj = hudObj });
             vehicles[n] = v;
@@ -72,6 +73,11 @@ public static class DrivingScene
         var goBanner = ui.AddChild(CanvasRoot("GoBanner")).Inactive();
         goBanner.Text("Go", 640, 430, "GO!", 96, Palette.Gold, 400, outline: true);
         goBanner.Text("Where", 640, 360, "Follow the arrow to the green beacon", 24, Rgba.White, 700, outline: true);
+        // Under the dialogs: the crash notice and the speedometer.
+        var notice = ui.AddChild(CanvasRoot("CrashNotice"));
+        var crashText = notice.Text("CrashText", 350, 676, "CRASH  -5 s", 30, Palette.Red, 240, outline: true);
+        notice.AnchorToEdges();
+        var speedometer = SpeedometerPanel(ui, hud);
         var shortcuts = new DrivingShortcuts { hud = hud };
         Dialogs(ui, hud, shortcuts);
         Earnings(ui, hud);
@@ -84,18 +90,42 @@ public static class DrivingScene
         });
         hudObj.Add(shortcuts);
         hudObj.Add(new TargetGuide { hud = hud, arrow = arrow, distanceText = distance, goBanner = goBanner });
-        var notice = ui.AddChild(CanvasRoot("CrashNotice"));
-        var crashText = notice.Text("CrashText", 350, 676, "CRASH  -5 s", 30, Palette.Red, 240, outline: true);
-        notice.AnchorToEdges();
-        hudObj.Add(new TrafficFlow
+        var traffic = new TrafficFlow
         {
             hud = hud, map = DrivingTown.Map, cars = TrafficCars.Build(scene), crashText = crashText, shakeCamera = chase, crashSound = DrivingSounds.Crash,
-        });
+        };
+        hudObj.Add(traffic);
+        hudObj.Add(speedometer);
+        hudObj.Add(Result(hud, traffic));
         banner.Add(new MissionCompleteRelay { hud = hud });
         if (GameScenes.Options.AutoPlay)
         {
-            hudObj.Add(new RoadDriver { hud = hud, map = DrivingTown.Map });
+            hudObj.Add(new RoadDriver { hud = hud, map = DrivingTown.Map, traffic = traffic });
         }
+    }
+
+    /// <summary>The speedometer at the bottom's middle, above the advert strip.</summary>
+    private static Speedometer SpeedometerPanel(SceneObject ui, GamePlayCanvasManager hud)
+    {
+        var root = ui.AddChild(CanvasRoot("SpeedHud"));
+        var panel = root.Panel("SpeedPanel", 640, 96, 220, 62, new Rgba(20, 26, 40, 200), 0.4f, Palette.PanelBorder);
+        var speed = panel.Text("SpeedText", -30, 6, "0", 32, Rgba.White, 100, outline: true);
+        panel.Text("SpeedUnit", 60, 8, "km/h", 16, Palette.TextDim, 60);
+        var bar = panel.Bar("SpeedBar", 0, -20, 190, 8, Palette.Gold);
+        root.AnchorToEdges();
+        return new Speedometer { hud = hud, speedText = speed, bar = bar };
+    }
+
+    private static DrivingResult Result(GamePlayCanvasManager hud, TrafficFlow traffic)
+    {
+        var done = hud.levelCompleteDial;
+        return new DrivingResult
+        {
+            hud = hud, traffic = traffic,
+            stars = [.. Enumerable.Range(1, 3).Select(i => done.FindDescendant("Star" + i)!.Get<ImageBox>()!)],
+            timeText = done.FindDescendant("TimeText")!.Get<Label>()!,
+            newBest = done.FindDescendant("NewBest")!,
+        };
     }
 
     /// <summary>A target: a glowing pad with a floating cube, a beam of light seen from across the town, and its trigger.</summary>
@@ -248,11 +278,20 @@ public static class DrivingScene
         keys.overMenu = Of(over.Btn("GameOverMenuButton", 640, 250, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.gameOverDial = over;
 
-        var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! The earnings are added to your total.", 430);
-        hud.nxtBtn = done.Btn("NextButton", 640, 334, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
+        var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! The earnings are added to your total.", 540);
+        hud.nxtBtn = done.Btn("NextButton", 640, 290, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
         keys.next = Of(hud.nxtBtn);
-        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 268, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24));
-        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 206, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
+        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 224, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24));
+        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 162, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.levelCompleteDial = done;
+        // The grade: three stars with what each is for, the time against the best.
+        string[] starFor = ["Finished", "A third of the clock left", "No crash"];
+        for (var i = 0; i < 3; i++)
+        {
+            done.Picture("Star" + (i + 1), 640 + (i - 1) * 150, 418, 54, Icon.Star, MatchEnd.StarOff);
+            done.Text("StarFor" + (i + 1), 640 + (i - 1) * 150, 380, starFor[i], 14, Palette.TextDim, 145);
+        }
+        done.Text("TimeText", 640, 346, "", 20, Rgba.White, 480, outline: true);
+        done.Text("NewBest", 830, 452, "NEW BEST TIME!", 18, Palette.Gold, 200, outline: true);
     }
 }

@@ -50,13 +50,15 @@ public static class DrivingSelectScene
         }
         select.vehicleMarks = marks;
         select.vehicleButtons = cards;
-        select.vehicleInfo = ui.Text("VehicleInfo", 560, 120, "", 20, Rgba.White, 560, outline: true).At(UiAnchor.Bottom);
+        select.vehicleInfo = ui.Text("VehicleInfo", 600, 120, "", 20, Rgba.White, 540, outline: true).At(UiAnchor.Bottom);
 
         // Missions on the right
         var grid = ui.Panel("MissionGrid", 1010, 360, 500, 400, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f).At(UiAnchor.Right);
         grid.Text("GridTitle", 0, 168, "MISSIONS", 26, Rgba.White, 400, outline: true);
         var buttons = new SceneObject[DrivingMissions.Missions];
         var finished = new SceneObject[DrivingMissions.Missions];
+        var stars = new ImageBox[DrivingMissions.Missions, DrivingGrade.MaxStars];
+        var times = new Label[DrivingMissions.Missions];
         for (var m = 1; m <= DrivingMissions.Missions; m++)
         {
             var level = m;
@@ -66,17 +68,51 @@ public static class DrivingSelectScene
             var b = grid.Btn("MissionButton" + m, -190 + col * 95, 90 - row * 100, 80, 80, m.ToString(CultureInfo.InvariantCulture), tier,
                 () => select.ChooseMission(level), 30);
             b.Get<Button>()!.Roundness = 0.25f;
-            finished[m - 1] = b.Picture("Finished", 26, 26, 26, Icon.Star, Palette.Gold).Inactive();
+            // Finished: the best grade's stars along the top, the best time along the bottom.
+            var mark = b.Child("Finished", Vector3.Zero).Inactive();
+            for (var i = 0; i < DrivingGrade.MaxStars; i++)
+            {
+                stars[m - 1, i] = mark.Picture("Star" + (i + 1), (i - 1) * 22, 27, 20, Icon.Star, MatchEnd.StarOff).Get<ImageBox>()!;
+            }
+            times[m - 1] = mark.Text("BestTime", 0, -28, "", 14, Rgba.White, 76, outline: true);
+            finished[m - 1] = mark;
             buttons[m - 1] = b;
         }
         select.missionButtons = buttons;
         select.finishedMarks = finished;
+        select.missionStars = stars;
+        select.bestTimes = times;
         select.focus = grid.Panel("Focus", -190, 90, 92, 92, Rgba.Clear, 0.3f, Rgba.White);
-        grid.Text("Legend", 0, -172, "A star marks a finished mission", 15, Palette.TextDim, 440);
+        grid.Text("Legend", 0, -172, "Stars: finished  -  a third of the clock left  -  no crash", 15, Palette.TextDim, 480);
+        Upgrades(ui, select);
 
         ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000).At(UiAnchor.Bottom);
         select.loading = CommonObjects.LoadingOverlay(ui);
         ui.AnchorToEdges();
         selectObj.Add(select);
+    }
+
+    /// <summary>The chosen vehicle's upgrades, under the vehicle cards: a row each for top speed, grip and brakes.</summary>
+    private static void Upgrades(SceneObject ui, DrivingSelect select)
+    {
+        var panel = ui.Panel("UpgradePanel", 170, 158, 280, 176, Palette.PanelBg, 0.08f, Palette.PanelBorder, 0.9f).At(UiAnchor.Left);
+        select.upgradeTitle = panel.Text("UpgradeTitle", 0, 68, "UPGRADES", 18, Rgba.White, 260, outline: true);
+        var kinds = VehicleUpgrades.Kinds;
+        select.upgradePips = new ImageBox[kinds.Length, VehicleUpgrades.MaxLevel];
+        select.upgradeButtons = new Button[kinds.Length];
+        select.upgradePrices = new Label[kinds.Length];
+        for (var r = 0; r < kinds.Length; r++)
+        {
+            var kind = kinds[r];
+            var y = 30 - r * 44;
+            panel.Text("Upgrade" + kind, -78, y, VehicleUpgrades.Title(kind), 15, Palette.TextDim, 110);
+            for (var l = 0; l < VehicleUpgrades.MaxLevel; l++)
+            {
+                select.upgradePips[r, l] = panel.Panel($"Pip{kind}{l + 1}", -6 + l * 18, y, 13, 13, MatchEnd.StarOff, 0.3f).Get<ImageBox>()!;
+            }
+            var buy = panel.Btn("Buy" + kind + "Button", 86, y, 92, 36, "", Palette.Green, () => select.BuyUpgrade(kind));
+            select.upgradeButtons[r] = buy.Get<Button>()!;
+            select.upgradePrices[r] = buy.Text("Caption", 0, 0, "", 17, Rgba.White, 84, outline: true);
+        }
     }
 }

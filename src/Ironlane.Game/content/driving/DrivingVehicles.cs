@@ -8,13 +8,13 @@ public static class DrivingVehicles
 {
     public sealed record Kind(
         string Name, string About, Rgba Colour, float TopSpeed, float Acceleration, float Braking, float TurnRate,
-        Vector2 HalfSize, Func<SceneObject> Model, Icon Icon);
+        Vector2 HalfSize, Func<SceneObject> Model, Icon Icon, float Grip, bool Siren);
 
     public static readonly Kind[] All =
     [
-        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance, Icon.Ambulance),
-        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy, Icon.Buggy),
-        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck, Icon.FireTruck),
+        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance, Icon.Ambulance, 15, true),
+        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy, Icon.Buggy, 13, false),
+        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck, Icon.FireTruck, 16, true),
     ];
 
     /// <summary>The ambulance, large, for the loading screen's pad.</summary>

@@ -4,7 +4,8 @@ namespace Ironlane.Game.Modes.Driving;
 
 /// <summary>
 /// The driving mission select: the vehicle to drive (stored as "Vehicle", from 1), the missions 1 to 15
-/// (finished ones marked), and the running total of earnings. Choosing a mission stores "level" and
+/// (finished ones marked with their best grade and time), the chosen vehicle's upgrades, bought with
+/// the running total of earnings, and that total. Choosing a mission stores "level" and
 /// goes through the loading screen to the drive. Keys: 1–3 or Tab pick a vehicle, the arrows or
 /// W/A/S/D move between missions, Enter drives the marked one, Esc goes back to the menu.
 /// </summary>
@@ -20,6 +21,14 @@ public class DrivingSelect : Script
     /// <summary>Per mission, from mission 1: its button and its finished mark.</summary>
     public SceneObject[] missionButtons = [];
     public SceneObject[] finishedMarks = [];
+    /// <summary>Per mission (from mission 1) its three stars, and its best time.</summary>
+    public ImageBox[,] missionStars = new ImageBox[0, 0];
+    public Label[] bestTimes = [];
+    /// <summary>The upgrades panel: its title, per kind the level pips, the buy button and its price.</summary>
+    public Label upgradeTitle = null!;
+    public ImageBox[,] upgradePips = new ImageBox[0, 0];
+    public Button[] upgradeButtons = [];
+    public Label[] upgradePrices = [];
     /// <summary>The frame round the mission that Enter would start.</summary>
     public SceneObject focus = null!;
     public Label totalText = null!;
@@ -70,15 +79,61 @@ public class DrivingSelect : Script
         focused = 1;
         for (var m = 1; m <= missionButtons.Length; m++)
         {
-            var done = DrivingProgress.IsFinished(Store, m);
+            // A mission finished before grades were kept counts one star.
+            var grade = Math.Max(DrivingGrade.Best(Store, m), DrivingProgress.IsFinished(Store, m) ? 1 : 0);
+            var done = grade > 0;
             finishedMarks[m - 1].SetActive(done);
+            for (var i = 0; i < missionStars.GetLength(1) && m - 1 < missionStars.GetLength(0); i++)
+            {
+                missionStars[m - 1, i].IconColour = i < grade ? MatchEnd.StarOn : MatchEnd.StarOff;
+            }
+            if (m - 1 < bestTimes.Length)
+            {
+                var best = DrivingGrade.BestTime(Store, m);
+                bestTimes[m - 1].Text = best > 0 ? DrivingGrade.Clock(best) : "";
+            }
             if (done && focused == m && m < missionButtons.Length)
             {
                 focused = m + 1;
             }
         }
         ShowFocus();
-        totalText.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
+        ShowTotal();
+    }
+
+    private void ShowTotal() => totalText.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
+
+    /// <summary>Buys the chosen vehicle's next level of an upgrade, when the total covers its price.</summary>
+    public void BuyUpgrade(UpgradeKind kind)
+    {
+        if (leaving || !VehicleUpgrades.Buy(Store, Log, vehicle, kind))
+        {
+            return;
+        }
+        playClickSound();
+        ShowTotal();
+        ShowUpgrades();
+    }
+
+    private void ShowUpgrades()
+    {
+        if (upgradeButtons.Length == 0)
+        {
+            return;
+        }
+        var total = Store.ReadChecked(ProgressKeys.TotalEarning, Log);
+        upgradeTitle.Text = $"UPGRADES: {DrivingVehicles.All[Math.Clamp(vehicle - 1, 0, DrivingVehicles.All.Length - 1)].Name.ToUpperInvariant()}";
+        for (var r = 0; r < VehicleUpgrades.Kinds.Length; r++)
+        {
+            var level = VehicleUpgrades.Level(Store, vehicle, VehicleUpgrades.Kinds[r]);
+            for (var l = 0; l < upgradePips.GetLength(1); l++)
+            {
+                upgradePips[r, l].Colour = l < level ? MatchEnd.StarOn : MatchEnd.StarOff;
+            }
+            var price = VehicleUpgrades.NextPrice(level);
+            upgradePrices[r].Text = price is { } p ? "$ " + p : "MAX";
+            upgradeButtons[r].ClickEnabled = price is { } q && q <= total;
+        }
     }
 
     public void ChooseVehicle(int n)
@@ -154,6 +209,7 @@ public class DrivingSelect : Script
         }
         var kind = DrivingVehicles.All[Math.Clamp(vehicle - 1, 0, DrivingVehicles.All.Length - 1)];
         vehicleInfo.Text = $"{kind.Name}: {kind.About}";
+        ShowUpgrades();
     }
 
     public void playClickSound() => Owner.Get<AudioSource>()?.PlayOneShot(Click);

@@ -12,6 +12,8 @@ public class RoadDriver : Script
 {
     public GamePlayCanvasManager hud = null!;
     public RoadMap map = null!;
+    /// <summary>The town's traffic, to keep clear of (may be absent).</summary>
+    public TrafficFlow? traffic;
 
     /// <summary>Speed taken through a right-angle turn.</summary>
     public float cornerSpeed = 9;
@@ -21,9 +23,8 @@ public class RoadDriver : Script
     private readonly List<Vector3> waypoints = [];
     /// <summary>The waypoint passed last: the driver keeps to the line from it to the next.</summary>
     private Vector3 passed;
-    /// <summary>How long it has waited behind traffic, and until when it stops waiting.</summary>
+    /// <summary>How long it has waited behind traffic.</summary>
     private float waited;
-    private float ignoreTrafficUntil = -1;
     private SceneObject? plannedFor;
     private float stuckTime;
     private float reverseUntil = -1;
@@ -65,18 +66,18 @@ public class RoadDriver : Script
             return;
         }
 
-        var error = SignedAngle(vehicle.Forward, steerAt - pos);
         var dist = Vector3.Distance(pos, aim);
         // The speed wanted on arrival at the next waypoint: slower for a sharper turn there.
         var turn = waypoints.Count > 1 ? MathF.Abs(SignedAngle(aim - pos, waypoints[1] - aim)) : 90f;
         var arrival = turn < 20 ? car.topSpeed : MathF.Max(cornerSpeed * (90f / MathF.Max(turn, 45f)), 5f);
         var allowed = MathF.Sqrt(arrival * arrival + 2 * car.braking * 0.7f * MathF.Max(dist - reach, 0));
         allowed = MathF.Min(allowed, car.topSpeed);
+        allowed = MathF.Min(allowed, MindTraffic(vehicle, car, ref steerAt));
+        var error = SignedAngle(vehicle.Forward, steerAt - pos);
         if (MathF.Abs(error) > 50)
         {
             allowed = MathF.Min(allowed, cornerSpeed);
         }
-        allowed = MathF.Min(allowed, BehindTraffic(vehicle, car));
         var accelerate = car.speed < allowed - 0.3f;
         var brake = car.speed > allowed + 1.5f;
         var steerRight = error < -3;
@@ -114,12 +115,14 @@ public class RoadDriver : Script
     }
 
     /// <summary>
-    /// The speed that keeps clear of the traffic ahead in its path (cars coming the other way keep to
-    /// their side and give way); after waiting two seconds it goes on regardless for a moment.
+    /// Minds the traffic ahead in its path: it follows a car going its way at a safe distance, and
+    /// steers round one that stands in its way (one coming the other way, which waits for it, or one
+    /// it has waited behind for two seconds), passing it on the side it is on already. Returns the
+    /// speed allowed, and where to steer while passing.
     /// </summary>
-    private float BehindTraffic(SceneObject vehicle, VehicleDriver car)
+    private float MindTraffic(SceneObject vehicle, VehicleDriver car, ref Vector3 steerAt)
     {
-        if (GameTime < ignoreTrafficUntil)
+        if (traffic == null)
         {
             return float.PositiveInfinity;
         }
@@ -128,25 +131,42 @@ public class RoadDriver : Script
         fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
         var right = new Vector3(-fwd.Z, 0, fwd.X);
         var allowed = float.PositiveInfinity;
-        var cars = FindAllWithTag(TrafficFlow.Tag);
-        for (var i = 0; i < cars.Count; i++)
+        TrafficCar? inTheWay = null;
+        var nearest = float.PositiveInfinity;
+        foreach (var other in traffic.cars)
         {
-            var other = cars[i];
             var to = other.Position with { Y = 0 } - pos;
             var ahead = Vector3.Dot(to, fwd);
-            if (ahead <= 0 || ahead > 35 || MathF.Abs(Vector3.Dot(to, right)) > car.halfSize.X + 2f
-                || Vector3.Dot(other.Forward, fwd) < -0.5f)
+            if (ahead <= 0 || ahead > 35 || MathF.Abs(Vector3.Dot(to, right)) > car.halfSize.X + other.HalfSize.X + 1.2f)
             {
                 continue;
             }
-            var room = ahead - car.halfSize.Y - 3.5f;
-            allowed = MathF.Min(allowed, MathF.Sqrt(2 * car.braking * 0.5f * MathF.Max(room, 0)));
+            var oncoming = Vector3.Dot(other.Heading, fwd) < -0.5f;
+            if ((oncoming || waited > 2) && ahead < 16)
+            {
+                if (ahead < nearest)
+                {
+                    nearest = ahead;
+                    inTheWay = other;
+                }
+                continue;
+            }
+            if (!oncoming)
+            {
+                var room = ahead - car.halfSize.Y - other.HalfSize.Y - 2.5f;
+                allowed = MathF.Min(allowed, MathF.Sqrt(2 * car.braking * 0.5f * MathF.Max(room, 0)));
+            }
         }
-        waited = allowed < 1 && MathF.Abs(car.speed) < 0.5f ? waited + FrameTime : 0;
-        if (waited > 2)
+        waited = allowed < 1 && MathF.Abs(car.speed) < 0.5f ? waited + FrameTime : inTheWay != null ? waited : 0;
+        if (inTheWay != null)
+        {
+            var side = Vector3.Dot(pos - inTheWay.Position with { Y = 0 }, right) >= 0 ? right : -right;
+            steerAt = inTheWay.Position with { Y = 0 } + side * (car.halfSize.X + inTheWay.HalfSize.X + 1.4f) + fwd * (inTheWay.HalfSize.Y + 2);
+            allowed = MathF.Min(allowed, cornerSpeed * 0.6f);
+        }
+        else if (nearest == float.PositiveInfinity && allowed == float.PositiveInfinity)
         {
             waited = 0;
-            ignoreTrafficUntil = GameTime + 2;
         }
         return allowed;
     }

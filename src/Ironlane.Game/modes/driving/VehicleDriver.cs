@@ -21,6 +21,13 @@ public class VehicleDriver : Script
     public float drag = 4;
     /// <summary>Degrees per second at full steering.</summary>
     public float turnRate = 100;
+    /// <summary>
+    /// The most sideways pull the tyres hold in a turn, in units a second squared: a turn asked for
+    /// beyond it is taken wider, and the tyres squeal near it.
+    /// </summary>
+    public float grip = 15;
+    /// <summary>The vehicle's number (from 1) whose bought upgrades tune it as it is created; 0 for none.</summary>
+    public int number;
     /// <summary>Half width and half length of the vehicle's footprint.</summary>
     public Vector2 halfSize = new(1.2f, 2.5f);
     public float height = 2;
@@ -28,10 +35,21 @@ public class VehicleDriver : Script
     /// <summary>Speed along the vehicle's forward axis now (negative while reversing).</summary>
     public float speed;
 
+    /// <summary>How hard the tyres work in the turn now: the pull asked for over the grip (above 1 the turn widens).</summary>
+    public float slip;
+
     /// <summary>Degrees about the vertical, the vehicle's heading.</summary>
     private float yaw;
 
-    protected override void OnCreated() => yaw = HeadingOf(Owner.Rotation);
+    protected override void OnCreated()
+    {
+        yaw = HeadingOf(Owner.Rotation);
+        if (number >= 1 && number <= DrivingVehicles.All.Length)
+        {
+            VehicleUpgrades.Apply(this, DrivingVehicles.All[number - 1], VehicleUpgrades.Level(Store, number, UpgradeKind.TopSpeed),
+                VehicleUpgrades.Level(Store, number, UpgradeKind.Grip), VehicleUpgrades.Level(Store, number, UpgradeKind.Brakes));
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -65,11 +83,20 @@ public class VehicleDriver : Script
         }
 
         var steer = (GamePlayCanvasManager.right ? 1 : 0) - (GamePlayCanvasManager.left ? 1 : 0);
+        slip = 0;
         if (steer != 0)
         {
             // Looking down the vehicle's forward axis, the world's −x lies to its right: a right turn lowers the heading.
-            var grip = Math.Clamp(MathF.Abs(speed) / MathF.Max(topSpeed * 0.3f, 0.1f), 0, 1) * MathF.Sign(speed);
-            yaw -= steer * turnRate * grip * dt;
+            var bite = Math.Clamp(MathF.Abs(speed) / MathF.Max(topSpeed * 0.3f, 0.1f), 0, 1) * MathF.Sign(speed);
+            var rate = turnRate * bite;
+            // The pull sideways is speed times the turn's rate; the tyres hold only so much of it.
+            var pull = MathF.Abs(speed * rate) * MathF.PI / 180f;
+            slip = pull / MathF.Max(grip, 0.1f);
+            if (slip > 1)
+            {
+                rate /= slip;
+            }
+            yaw -= steer * rate * dt;
             Owner.Rotation = Math3.Euler(0, yaw, 0);
         }
 
