@@ -58,6 +58,9 @@ public sealed class RunState
     /// <summary>The record this run plays back, when it is a replay.</summary>
     public ReplayPlayer? Replay;
 
+    /// <summary>What sets this run's battles apart: rules, daily battle, practice (branch, challenge).</summary>
+    public readonly BattleSetup Setup = new();
+
     /// <summary>The battle's shared numbers, by their scripts' names.</summary>
     public sealed class BattleValues
     {

@@ -24,6 +24,15 @@ public interface IAppServices
     /// <summary>Asks the program to show a recorded battle (a replay file), leaving this run as it is.</summary>
     void WatchReplay(string file) { }
 
+    /// <summary>Asks the program to play on from a frame of a recorded battle as practice, leaving this run as it is.</summary>
+    void PlayFrom(string file, int frame) { }
+
+    /// <summary>Asks the program to play the daily battle of a date (YYYY-MM-DD), leaving this run as it is.</summary>
+    void PlayDaily(string day) { }
+
+    /// <summary>Asks the program to check a challenge file and play its battle, leaving this run as it is.</summary>
+    void OpenChallenge(string file) { }
+
     bool QuitRequested { get; }
 }
 
@@ -62,6 +71,17 @@ public class RecordingAppServices(string appIdentifier = RecordingAppServices.De
     public IReadOnlyList<string> ReplaysWatched => replaysWatched;
 
     public virtual void WatchReplay(string file) => replaysWatched.Add(file);
+
+    private readonly List<string> runsAsked = [];
+
+    /// <summary>The other runs the game asked for, each as its arguments ("--daily --date 2027-01-02").</summary>
+    public IReadOnlyList<string> RunsAsked => runsAsked;
+
+    public virtual void PlayFrom(string file, int frame) => runsAsked.Add($"--replay {file} --from {frame}");
+
+    public virtual void PlayDaily(string day) => runsAsked.Add($"--daily --date {day}");
+
+    public virtual void OpenChallenge(string file) => runsAsked.Add($"--challenge {file}");
 }
 
 public static class WebAddress

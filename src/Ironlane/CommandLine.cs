@@ -27,6 +27,11 @@ public sealed record CommandLine
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
           --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it;
                               --replay last plays the latest battle kept in the data folder
+            --from FRAME      play on from that frame of the record yourself (--autoplay: the bot does),
+                              as practice: a new record that names the original, no coins, no unlocks
+          --daily             play the day's battle (level, seed and rules from the UTC date)
+            --date YYYY-MM-DD the day whose battle to play (default: today)
+          --challenge FILE    check a challenge file's result by replaying it, then play the same battle
           --balance           play seeded battles without a window and write the balance report:
             --levels A-B      levels to play (default 0-29)
             --seeds N         seeds per level and player (default 20)
@@ -62,6 +67,16 @@ public sealed record CommandLine
     /// <summary>Anti-aliasing asked for on the command line; null: the settings (or the graphics) decide.</summary>
     public MsaaChoice? Msaa { get; init; }
     public string? Replay { get; init; }
+
+    /// <summary>With <see cref="Replay"/>: the frame to play on from (as practice).</summary>
+    public int? From { get; init; }
+
+    public bool Daily { get; init; }
+
+    /// <summary>With <see cref="Daily"/>: the day, else today (UTC).</summary>
+    public DateOnly? Date { get; init; }
+
+    public string? Challenge { get; init; }
 
     public bool Balance { get; init; }
 
@@ -142,6 +157,34 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Replay = replay };
+                    break;
+                case "--from":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var from) || from > BattleRecord.MaxFrames)
+                    {
+                        error = $"--from needs a battle frame from 0 to {BattleRecord.MaxFrames}";
+                        return null;
+                    }
+                    result = result with { From = from };
+                    break;
+                case "--daily":
+                    result = result with { Daily = true };
+                    break;
+                case "--date":
+                    if (!DailyBattle.TryParseDate(Value() ?? "", out var date))
+                    {
+                        error = "--date needs a date written YYYY-MM-DD";
+                        return null;
+                    }
+                    result = result with { Date = date };
+                    break;
+                case "--challenge":
+                    var challenge = Value();
+                    if (string.IsNullOrWhiteSpace(challenge))
+                    {
+                        error = "--challenge needs a challenge file";
+                        return null;
+                    }
+                    result = result with { Challenge = challenge };
                     break;
                 case "--balance":
                     result = result with { Balance = true };
@@ -254,6 +297,21 @@ public sealed record CommandLine
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (result.From != null && result.Replay == null)
+        {
+            error = "--from needs --replay FILE";
+            return null;
+        }
+        if (result.Date != null && !result.Daily)
+        {
+            error = "--date needs --daily";
+            return null;
+        }
+        if ((result.Replay != null ? 1 : 0) + (result.Daily ? 1 : 0) + (result.Challenge != null ? 1 : 0) > 1)
+        {
+            error = "--replay, --daily and --challenge each start a battle of their own: give one of them";
+            return null;
         }
         if (result.Screenshot != null && (result.Frames == null || result.Headless))
         {

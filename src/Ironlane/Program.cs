@@ -24,7 +24,7 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 }
 
 var log = new GameLog { Echo = Console.Error };
-if (options.Replay != null)
+if (options.Replay != null && options.From == null)
 {
     return ReplayViewer.Run(options, log);
 }
@@ -48,15 +48,25 @@ if (options.Screenshot != null && ScreenshotTarget.Prepare(options.Screenshot) i
     return 2;
 }
 var screenshotFailed = false;
-var store = new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
+// A branch, the daily battle and a challenge play on a throwaway store: the saved progress is never opened.
+using var practice = PracticeRun.Wanted(options) ? PracticeRun.Prepare(options, dataDir, log, out error) : null;
+if (PracticeRun.Wanted(options) && practice == null)
+{
+    Console.Error.WriteLine($"ironlane: {error}");
+    return 2;
+}
+var practiceFailed = false;
+var store = practice?.Store ?? new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
-scenes = GameScenes.With(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay));
+// The game reads no clock: the day (for the daily battle) comes from here.
+scenes = GameScenes.With(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay, Today: DailyBattle.DateText(DateOnly.FromDateTime(DateTime.UtcNow))));
 
 if (options.Benchmark != null)
 {
     return Benchmark.Run(options, log, options.Msaa);
 }
-return options.Headless ? RunHeadless() : RunWindow();
+var code = options.Headless ? RunHeadless() : RunWindow();
+return practiceFailed ? 2 : code;
 
 int RunHeadless()
 {
@@ -64,7 +74,8 @@ int RunHeadless()
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
-    while (!host.App.QuitRequested && (options.Frames == null || frames < options.Frames))
+    while (!host.App.QuitRequested && (options.Frames == null || frames < options.Frames)
+        && !(practice != null && (PracticeRun.Over(host) || PracticeRun.Left(host) || frames >= BattleRecord.MaxFrames)))
     {
         host.RunFrame();
         frames++;
@@ -72,6 +83,7 @@ int RunHeadless()
     }
     watch.Stop();
     host.Shutdown();
+    practice?.Finish(host);
     var fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
     Console.WriteLine($"Ran {frames} frames in {watch.Elapsed.TotalSeconds:F2} s: {fps:F0} frames per second (scene '{host.ActiveScene}').");
     return 0;
@@ -87,7 +99,7 @@ int RunWindow()
     {
         log.Info("No audio device: the game runs silently.");
     }
-    var app = new DesktopApp(log, scenes.AppIdentifier);
+    var app = new DesktopApp(log, scenes.AppIdentifier, dataDir);
     var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
     StartHost(host);
@@ -97,7 +109,7 @@ int RunWindow()
     long framesRun = 0;
     var keys = KeyMap.All;
     var cursorLocked = false;
-    while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+    while (!Raylib.WindowShouldClose() && !app.QuitRequested && !(practice != null && PracticeRun.Left(host)))
     {
         window.Frame();
         renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
@@ -157,6 +169,7 @@ int RunWindow()
     }
     window.Close();
     host.Shutdown();
+    practice?.Finish(host);
     // GPU and audio resources go before the window and its context do.
     renderer.Dispose();
     audio.Dispose();
@@ -235,6 +248,16 @@ void AutoPlay(GameHost host)
 
 void StartHost(GameHost host)
 {
+    if (practice != null)
+    {
+        if (practice.Start(host) is { } why)
+        {
+            Console.Error.WriteLine($"ironlane: {why}");
+            practiceFailed = true;
+            host.App.Quit();
+        }
+        return;
+    }
     if (options.Scene != null)
     {
         host.RequestLoad(options.Scene);

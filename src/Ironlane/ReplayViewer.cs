@@ -7,8 +7,9 @@ namespace Ironlane;
 /// <summary>
 /// <c>--replay FILE</c>: plays a recorded battle back, headless or in the window, checking every recorded
 /// fingerprint. The run keeps its store in a throwaway folder, so a replay never changes saved progress.
-/// In the window the viewer can pause, change speed (×1, ×2, ×4, ×8) and leave; the battle's own
-/// buttons and keys do not reach the game while watching.
+/// In the window the viewer can pause, change speed (×1, ×2, ×4, ×8), leave, or play on from the frame on
+/// screen ("Play from here", <c>F</c>: this program again with <c>--from</c>); the battle's own buttons and
+/// keys do not reach the game while watching.
 /// </summary>
 public static class ReplayViewer
 {
@@ -45,7 +46,7 @@ public static class ReplayViewer
         var scratch = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
         try
         {
-            return options.Headless ? RunHeadless(record, scratch, log) : RunWindow(options, record, scratch, log);
+            return options.Headless ? RunHeadless(record, scratch, log) : RunWindow(options, file, record, scratch, log);
         }
         finally
         {
@@ -76,7 +77,7 @@ public static class ReplayViewer
         return 0;
     }
 
-    private static int RunWindow(CommandLine options, BattleRecord record, string scratch, GameLog log)
+    private static int RunWindow(CommandLine options, string file, BattleRecord record, string scratch, GameLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The player's own settings stay untouched: the replay's window and run use defaults of their own.
@@ -119,8 +120,13 @@ public static class ReplayViewer
                     speed = i;
                 }
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || pressed == controls.Length - 1)
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || pressed == controls.Length - 2)
             {
+                leave = true;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F) || pressed == controls.Length - 1)
+            {
+                PlayFrom(options, file, player.Frame, log);
                 leave = true;
             }
             // The viewer's own speed: the battle's speed button, pressed in the record, changes nothing here.
@@ -189,7 +195,31 @@ public static class ReplayViewer
             list.Add(new Control($"x{Speeds[i]}", new Rectangle(w - 416 + i * 64, 8, 56, 36)));
         }
         list.Add(new Control("Leave", new Rectangle(w - 152, 8, 140, 36)));
+        list.Add(new Control("Play from here (F)", new Rectangle(16, 58, 220, 34)));
         return [.. list];
+    }
+
+    /// <summary>Plays on from <paramref name="frame"/> of the record in a run of its own (this program with --from), as practice.</summary>
+    private static void PlayFrom(CommandLine options, string file, int frame, GameLog log)
+    {
+        try
+        {
+            var psi = DesktopApp.SelfCommand();
+            foreach (var a in new[] { "--replay", Path.GetFullPath(file), "--from", frame.ToString(CultureInfo.InvariantCulture) })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            if (options.DataDir != null)
+            {
+                psi.ArgumentList.Add("--data-dir");
+                psi.ArgumentList.Add(Path.GetFullPath(options.DataDir));
+            }
+            using var p = System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Error($"Could not play on from the replay: {ex.Message}");
+        }
     }
 
     private static void DrawBar(BattleRecord record, ReplayPlayer player, bool paused, int speed, Control[] controls)
@@ -197,6 +227,7 @@ public static class ReplayViewer
         var w = Raylib.GetScreenWidth();
         // Two blocks over the corners of the top bar, so the battle's clock between them stays in sight.
         Raylib.DrawRectangle(0, 0, 392, 52, new Color(10, 14, 24, 235));
+        Raylib.DrawRectangle(0, 52, 252, 48, new Color(10, 14, 24, 235));
         Raylib.DrawRectangle(w - 528, 0, 528, 52, new Color(10, 14, 24, 235));
         var seconds = player.Frame / (double)GameClock.FramesPerSecond;
         var total = record.EndFrame / (double)GameClock.FramesPerSecond;
@@ -209,7 +240,8 @@ public static class ReplayViewer
         {
             var c = controls[i];
             var on = (i == 0 && paused) || (i >= 1 && i <= Speeds.Length && speed == i - 1);
-            Raylib.DrawRectangleRounded(c.Box, 0.3f, 6, on ? new Color(120, 80, 200, 255) : new Color(60, 70, 90, 255));
+            var colour = i == controls.Length - 1 ? new Color(40, 140, 80, 255) : on ? new Color(120, 80, 200, 255) : new Color(60, 70, 90, 255);
+            Raylib.DrawRectangleRounded(c.Box, 0.3f, 6, colour);
             var caption = i == 0 && paused ? "Play" : c.Caption;
             var tw = Raylib.MeasureText(caption, 20);
             Raylib.DrawText(caption, (int)(c.Box.X + (c.Box.Width - tw) / 2), (int)c.Box.Y + 8, 20, Color.White);
@@ -218,8 +250,8 @@ public static class ReplayViewer
         {
             var message = player.Difference ?? $"End of the replay: the battle played as recorded ({player.Verified} checkpoints agree).";
             var colour = player.Difference != null ? new Color(160, 40, 40, 230) : new Color(30, 100, 60, 230);
-            Raylib.DrawRectangle(0, 56, w, 34, colour);
-            Raylib.DrawText(message, 16, 63, 20, Color.White);
+            Raylib.DrawRectangle(0, 104, w, 34, colour);
+            Raylib.DrawText(message, 16, 111, 20, Color.White);
         }
     }
 }

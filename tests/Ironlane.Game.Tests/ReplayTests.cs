@@ -5,7 +5,7 @@ namespace Ironlane.Game.Tests;
 public class ReplayTests
 {
     /// <summary>A recorded battle: cards pressed as a player would, a pause and a resume by key.</summary>
-    private static (BattleRecord Record, string Text) Record(int level, int seed, int frames)
+    internal static (BattleRecord Record, string Text) Record(int level, int seed, int frames)
     {
         using var run = new BattleRun(level, seed: seed);
         for (var f = 1; f < frames; f++)
@@ -30,7 +30,7 @@ public class ReplayTests
         return (record, text);
     }
 
-    private static ReplayPlayer Play(BattleRecord record, out string dir)
+    internal static ReplayPlayer Play(BattleRecord record, out string dir)
     {
         dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
         var log = new GameLog();

@@ -26,6 +26,15 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--wat")]
+    [InlineData("--from", "30")]
+    [InlineData("--replay", "a.replay", "--from", "-1")]
+    [InlineData("--replay", "a.replay", "--from", "99999999")]
+    [InlineData("--date", "2027-01-02")]
+    [InlineData("--daily", "--date", "2027-1-2")]
+    [InlineData("--daily", "--date", "2027-02-30")]
+    [InlineData("--daily", "--challenge", "a.challenge")]
+    [InlineData("--replay", "a.replay", "--challenge", "a.challenge")]
+    [InlineData("--challenge")]
     public void RejectsMistakesWithAMessage(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

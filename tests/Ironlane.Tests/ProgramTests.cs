@@ -149,6 +149,32 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void PlayingOnFromAFrameOfARecordWritesABranchThatVerifiesAndChangesNoProgress()
+    {
+        var (code, _, err) = Run(false, "--headless", "--scene", "GamePlay", "--frames", "1500", "--data-dir", dir, "--seed", "5", "--autoplay", "--ads", "off");
+        Assert.True(code == 0, err);
+        var original = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+        var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
+
+        (code, var output, err) = Run(false, "--replay", original, "--from", "700", "--headless", "--autoplay", "--data-dir", dir);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("no coins, no unlocks", output);
+        var branch = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")), f => f != original);
+        Assert.Contains($"Recorded in {branch}", output);
+        Assert.Contains($"branch {Path.GetFileName(original)} 700", File.ReadAllLines(branch));
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+
+        (code, output, err) = Run(false, "--replay", branch, "--headless");
+        Assert.True(code == 0, output + err);
+        Assert.Contains("played as recorded", output);
+
+        (code, _, err) = Run(false, "--replay", original, "--from", "9999", "--headless", "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("no frame 9999 ", err);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+    }
+
+    [Fact]
     public void ATinyBalanceRunWritesTheCsvTheChartsAndTheSummary()
     {
         var report = Path.Combine(dir, "report");

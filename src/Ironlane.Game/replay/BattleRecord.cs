@@ -22,8 +22,11 @@ public sealed class BattleRecord
 {
     public const string Magic = "ironlane-replay";
 
-    /// <summary>The record format this build writes and reads. A newer format is refused, not guessed at.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The record format this build writes and reads. A newer format is refused, not guessed at. Format 2
+    /// added the daily and branch lines; a format 1 record (which has none of them) still reads.
+    /// </summary>
+    public const int FormatVersion = 2;
 
     /// <summary>Largest record read: a battle of an hour with a press every frame stays well below it.</summary>
     public const int MaxBytes = 4 << 20;
@@ -45,6 +48,15 @@ public sealed class BattleRecord
     public string GameVersion { get; set; } = CurrentGameVersion;
 
     public int Level { get; set; }
+
+    /// <summary>The daily battle's date ("2027-01-02"), or null for a battle of the player's own choosing.</summary>
+    public string? Daily { get; set; }
+
+    /// <summary>The file name of the record this one branched from, or null when it was played from its start.</summary>
+    public string? BranchOf { get; set; }
+
+    /// <summary>The frame of <see cref="BranchOf"/> at which the player took over.</summary>
+    public int BranchFrame { get; set; }
 
     public (ulong A, ulong B) Random { get; set; } = (1, 1);
 
@@ -81,9 +93,11 @@ public sealed class BattleRecord
     /// The text form. Line by line, each a keyword and its values, numbers in invariant culture and floats
     /// as the hexadecimal bits of their IEEE value so they come back exactly:
     /// <code>
-    /// ironlane-replay 1
+    /// ironlane-replay 2
     /// game 1.0.0
     /// level 5
+    /// daily 2027-01-02                (only for a daily battle)
+    /// branch battle-000012.replay 1830   (only for a branch: the record and frame it was taken from)
     /// random 0123456789abcdef fedcba9876543210
     /// clock &lt;time bits&gt; &lt;frame&gt; &lt;time scale bits&gt;
     /// shared &lt;ten float bits&gt;
@@ -101,6 +115,14 @@ public sealed class BattleRecord
         sb.Append(inv, $"{Magic} {FormatVersion}\n");
         sb.Append(inv, $"game {GameVersion}\n");
         sb.Append(inv, $"level {Level}\n");
+        if (Daily != null)
+        {
+            sb.Append(inv, $"daily {Daily}\n");
+        }
+        if (BranchOf != null)
+        {
+            sb.Append(inv, $"branch {BranchOf} {BranchFrame}\n");
+        }
         sb.Append(inv, $"random {Random.A:x16} {Random.B:x16}\n");
         sb.Append(inv, $"clock {BitConverter.DoubleToInt64Bits(ClockTime):x16} {ClockFrame} {Bits(TimeScale)}\n");
         sb.Append("shared");
@@ -199,6 +221,7 @@ public sealed class BattleRecord
         var ended = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var lastFrame = 0;
+        var version = 0;
         foreach (var raw in lines)
         {
             n++;
@@ -220,7 +243,7 @@ public sealed class BattleRecord
                     Fail("this is not a replay file");
                     return (null, error);
                 }
-                if (!int.TryParse(f[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version < 1)
+                if (!int.TryParse(f[1], NumberStyles.None, CultureInfo.InvariantCulture, out version) || version < 1)
                 {
                     Fail("the replay's format version is unreadable");
                     return (null, error);
@@ -233,7 +256,12 @@ public sealed class BattleRecord
                 continue;
             }
             var word = f[0];
-            if (word is "game" or "level" or "random" or "clock" or "shared" && !seen.Add(word))
+            if (word is "daily" or "branch" && version < 2)
+            {
+                Fail($"'{word}' is not part of a format {version} record");
+                return (null, error);
+            }
+            if (word is "game" or "level" or "random" or "clock" or "shared" or "daily" or "branch" && !seen.Add(word))
             {
                 Fail($"'{word}' is given twice");
                 return (null, error);
@@ -250,6 +278,22 @@ public sealed class BattleRecord
                         return (null, error);
                     }
                     r.Level = level;
+                    break;
+                case "daily" when f.Length == 2:
+                    if (!DailyBattle.TryParseDate(f[1], out _))
+                    {
+                        Fail("the daily battle's date is not a date (YYYY-MM-DD)");
+                        return (null, error);
+                    }
+                    r.Daily = f[1];
+                    break;
+                case "branch" when f.Length == 3:
+                    if (!IsRecordName(f[1]) || !TryFrame(f[2], 0, out var from))
+                    {
+                        Fail("the branch names no record file, or no frame of it");
+                        return (null, error);
+                    }
+                    (r.BranchOf, r.BranchFrame) = (f[1], from);
                     break;
                 case "random" when f.Length == 3:
                     if (!TryHex(f[1], out var a) || !TryHex(f[2], out var b) || (a | b) == 0)
@@ -368,8 +412,17 @@ public sealed class BattleRecord
             error = "the record is incomplete (it has no end; the file may be cut short)";
             return (null, error);
         }
+        if (r.BranchOf != null && r.BranchFrame > r.EndFrame)
+        {
+            error = $"the branch is taken at frame {r.BranchFrame}, past the record's end at frame {r.EndFrame}";
+            return (null, error);
+        }
         return (r, null);
     }
+
+    /// <summary>A record's own file name: letters, digits, '.', '-' and '_' only, never a path.</summary>
+    public static bool IsRecordName(string name) =>
+        name.Length is > 0 and <= 64 && name[0] != '.' && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_');
 
     private static bool IsButtonPath(string path) =>
         path.Length is > 0 and <= 200 && path.Split('/').All(p => p.Length > 0);

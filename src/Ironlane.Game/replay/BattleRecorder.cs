@@ -45,6 +45,7 @@ public class BattleRecorder : Script
             ClockFrame = Game.Clock.Frame,
             TimeScale = Game.Clock.TimeScale,
             Shared = ReadShared(),
+            Daily = BattleSetup.Of(Game).Daily,
         };
         foreach (var key in BattleRecord.StoredKeys)
         {
@@ -57,12 +58,47 @@ public class BattleRecorder : Script
                     : new RecordedValue(key, true, 0, f1));
             }
         }
+        Hook();
+    }
+
+    protected override void OnRemoved() => Unhook();
+
+    /// <summary>
+    /// Takes over a record being played back at <paramref name="atFrame"/>, as the player plays on from
+    /// there: the new record starts as <paramref name="origin"/> did, carries its presses before the frame
+    /// and its fingerprints up to it (so it verifies from its start on its own), names the record and frame
+    /// it branched from, and goes on recording from this frame.
+    /// </summary>
+    public void CarryOn(BattleRecord origin, int atFrame, string originName)
+    {
+        Unhook();
+        record = new BattleRecord
+        {
+            Level = origin.Level,
+            Random = origin.Random,
+            ClockTime = origin.ClockTime,
+            ClockFrame = origin.ClockFrame,
+            TimeScale = origin.TimeScale,
+            Shared = (float[])origin.Shared.Clone(),
+            Daily = origin.Daily,
+            BranchOf = originName,
+            BranchFrame = atFrame,
+        };
+        record.Stored.AddRange(origin.Stored);
+        record.Inputs.AddRange(origin.Inputs.Where(i => i.Frame < atFrame));
+        record.Checks.AddRange(origin.Checks.Where(c => c.Frame <= atFrame));
+        frame = atFrame;
+        finished = false;
+        path = null;
+        Hook();
+    }
+
+    private void Hook()
+    {
         Game.InputTaken += OnInput;
         Game.GameFrameEnded += OnFrameEnded;
         Game.SceneEnding += OnSceneEnding;
     }
-
-    protected override void OnRemoved() => Unhook();
 
     /// <summary>The shared values of the battle controller, in their declaration order.</summary>
     public static float[] ReadShared() =>
@@ -136,7 +172,7 @@ public class BattleRecorder : Script
         {
             try
             {
-                new ReplayLibrary(Store.Directory).Prune();
+                new ReplayLibrary(RecordsDirectory).Prune();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -154,13 +190,10 @@ public class BattleRecorder : Script
         }
         record.EndFrame = frame;
         record.End = BattleDigest.Of(Game, m);
-        record.Outcome = OutcomeOf(Game, m);
-        var ph = FindScript<PlayerHome>()?.phomehealth ?? 0;
-        var eh = FindScript<EnemyHome>()?.ehomehealth ?? 0;
-        record.Grade = BattleGrade.Of(FindScript<MatchEnd>()?.Grade ?? 0, record.Outcome, ph, eh);
+        (record.Outcome, _, record.Grade) = ResultOf(Game, m);
         try
         {
-            path ??= new ReplayLibrary(Store.Directory).NewPath();
+            path ??= new ReplayLibrary(RecordsDirectory).NewPath();
             ReplayLibrary.Write(path, record);
             return path;
         }
@@ -178,6 +211,19 @@ public class BattleRecorder : Script
         {
             App.WatchReplay(file);
         }
+    }
+
+    /// <summary>The data folder whose replays folder takes the records: the program's, else the store's own.</summary>
+    private string RecordsDirectory => BattleSetup.Of(Game).RecordsDirectory ?? Store.Directory;
+
+    /// <summary>How the battle stands as a record keeps it: the outcome, the end panel's stars and the grade.</summary>
+    public static (BattleOutcome Outcome, int Stars, int Grade) ResultOf(GameHost host, GameManager gm)
+    {
+        var outcome = OutcomeOf(host, gm);
+        var stars = host.Registry.FindScript<MatchEnd>()?.Grade ?? 0;
+        var ph = host.Registry.FindScript<PlayerHome>()?.phomehealth ?? 0;
+        var eh = host.Registry.FindScript<EnemyHome>()?.ehomehealth ?? 0;
+        return (outcome, stars, BattleGrade.Of(stars, outcome, ph, eh));
     }
 
     /// <summary>How the battle stands: won when the enemy home has fallen, lost when the player's has, drawn when time ran out.</summary>

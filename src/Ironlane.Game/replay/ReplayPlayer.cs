@@ -29,6 +29,9 @@ public sealed class ReplayPlayer
 
     public BattleRecord Record => record;
 
+    /// <summary>The run the record plays on.</summary>
+    public GameHost Host => host;
+
     /// <summary>Battle frames run so far.</summary>
     public int Frame { get; private set; }
 
@@ -69,6 +72,7 @@ public sealed class ReplayPlayer
         host.Clock.ContinueFrom(record.ClockTime, record.ClockFrame);
         host.Clock.TimeScale = record.TimeScale;
         host.Random.Restore(record.Random);
+        BattleSetup.Of(host).Daily = record.Daily;
         host.RequestLoad(SceneNames.GamePlay);
         host.GameFrameEnded += player.OnFrameEnded;
         host.SceneEnding += player.OnSceneEnding;

@@ -106,6 +106,18 @@ public static class BattleScene
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
+        managerObj.Add(PracticeBanner(scene, gm, end));
+    }
+
+    /// <summary>The practice banner under the top bar, and its result line along the bottom for the end.</summary>
+    private static PracticeBanner PracticeBanner(SceneContent scene, GameManager gm, MatchEnd end)
+    {
+        var root = scene.Add(CanvasRoot("PracticeBanner"));
+        var band = root.Panel("Band", 640, 598, 760, 28, new Rgba(70, 40, 120, 215), 0.5f).At(UiAnchor.Top);
+        var line = band.Text("Line", 0, 0, "", 16, Rgba.White, 750);
+        var endBand = root.Panel("EndBand", 640, 32, 1100, 52, new Rgba(70, 40, 120, 225), 0.3f).At(UiAnchor.Bottom);
+        var endLine = endBand.Text("Line", 0, 0, "", 18, Rgba.White, 1080, 48, wrap: true);
+        return new PracticeBanner { gm = gm, end = end, band = band, line = line, endBand = endBand, endLine = endLine };
     }
 
     /// <summary>Builds the HUD; returns the "field full" hint it carries.</summary>

@@ -6,7 +6,8 @@ namespace Ironlane.Game.Scenes;
 /// <param name="RecordReplays">Whether battles write their replays to the replays folder.</param>
 /// <param name="AutoPlay">A bot plays: the battle bot presses ready cards, a road driver drives the missions.</param>
 /// <param name="EnemyStrength">When set, battles play at this enemy strength whatever the difficulty (the balance report's search).</param>
-public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false, float? EnemyStrength = null);
+/// <param name="Today">The UTC date as the program gives it (the game reads no clock), for the daily battle; null: unknown.</param>
+public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false, float? EnemyStrength = null, string? Today = null);
 
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes
