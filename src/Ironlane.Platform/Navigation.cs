@@ -48,6 +48,21 @@ public readonly record struct NavObstacle(Vector2 Centre, Vector2 HalfSize, floa
         return MathF.Abs(d.X) <= HalfSize.X + margin && MathF.Abs(d.Y) <= HalfSize.Y + margin;
     }
 
+    /// <summary>Whether the rectangle reaches into the inside of the square from <paramref name="min"/> with sides <paramref name="size"/> (touching is not).</summary>
+    internal bool Overlaps(Vector2 min, float size)
+    {
+        var half = size / 2;
+        var d = min + new Vector2(half) - Centre;
+        var a = Yaw * MathF.PI / 180f;
+        var (s, c) = MathF.SinCos(a);
+        // Separating axes: the square's two and the rectangle's own two, (c, -s) and (s, c) in (x, z).
+        var (hx, hz) = (HalfSize.X, HalfSize.Y);
+        return MathF.Abs(d.X) < half + MathF.Abs(c) * hx + MathF.Abs(s) * hz
+            && MathF.Abs(d.Y) < half + MathF.Abs(s) * hx + MathF.Abs(c) * hz
+            && MathF.Abs(c * d.X - s * d.Y) < hx + half * (MathF.Abs(c) + MathF.Abs(s))
+            && MathF.Abs(s * d.X + c * d.Y) < hz + half * (MathF.Abs(s) + MathF.Abs(c));
+    }
+
     /// <summary>The axis-aligned ground rectangle that holds the turned rectangle grown by the margin.</summary>
     internal (Vector2 Min, Vector2 Max) Bounds(float margin)
     {
@@ -75,9 +90,10 @@ public enum PathStatus
 
 /// <summary>
 /// A navigation grid over a flat walkable area: square cells on the ground plane, each walkable
-/// unless an obstacle (grown by the agents' radius) covers its centre. Paths are shortest over the
-/// cells' eight neighbours (A*, no squeezing diagonally between two blocked cells), then pulled
-/// straight: a corner is kept only where the line of sight between its neighbours is blocked.
+/// unless an obstacle (grown by the agents' radius) covers its centre or the obstacle itself reaches
+/// into it. Paths are shortest over the cells' eight neighbours (A*, no squeezing diagonally between
+/// two blocked cells), then pulled straight: a corner is kept only where the line of sight between its
+/// neighbours is blocked, and slid in toward the corner it turns around.
 /// A grid answers one query at a time on the main thread; its working buffers are reused between
 /// queries, so a query in a steady game allocates nothing but the corners it returns.
 /// </summary>
@@ -138,7 +154,8 @@ public sealed class NavGrid
 
     /// <summary>
     /// Builds the grid over the ground rectangle from <paramref name="min"/> to <paramref name="max"/>
-    /// (world x, z), blocking every cell whose centre lies within <paramref name="agentRadius"/> of an obstacle.
+    /// (world x, z), blocking every cell whose centre lies within <paramref name="agentRadius"/> of an obstacle
+    /// and every cell an obstacle reaches into.
     /// </summary>
     public static NavGrid Build(Vector2 min, Vector2 max, float cellSize, IEnumerable<NavObstacle> obstacles, float agentRadius = 0.5f)
     {
@@ -171,11 +188,15 @@ public sealed class NavGrid
         var (lo, hi) = o.Bounds(AgentRadius);
         var (c0, r0) = CellOf(lo);
         var (c1, r1) = CellOf(hi);
+        // With a radius below half a cell's diagonal a cell's centre can lie clear of the grown box while
+        // the box still reaches into the cell, and a straight walk across that cell would cut the box's
+        // corner: such a cell is blocked too. (With a larger radius its centre is always within it.)
+        var small = AgentRadius < CellSize * 0.7072f;
         for (var r = r0; r <= r1; r++)
         {
             for (var c = c0; c <= c1; c++)
             {
-                if (o.Contains(CentreOf(c, r), AgentRadius))
+                if (o.Contains(CentreOf(c, r), AgentRadius) || (small && o.Overlaps(Min + new Vector2(c, r) * CellSize, CellSize)))
                 {
                     walkable[r * Columns + c] = false;
                 }
@@ -293,8 +314,71 @@ public sealed class NavGrid
             }
         }
         corners.Add(new Vector3(goal.X, y, goal.Y));
+        Tighten(start, corners, startExact ? 0 : 1);
         return true;
     }
+
+    /// <summary>
+    /// The pulled path turns at cell centres, which stand up to a cell wide of the corners it turns
+    /// around. Each turn slides along its legs toward its neighbours as far as both new legs stay in
+    /// sight (a shorter way, by the triangle inequality, and as clear as before since every leg is
+    /// checked), then turns the slide made needless go. <paramref name="first"/> is the first corner
+    /// that may move (a start stepped out of an obstacle stays put).
+    /// </summary>
+    private void Tighten(Vector2 start, List<Vector3> corners, int first)
+    {
+        var y = corners[^1].Y;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = first; i < corners.Count - 1; i++)
+            {
+                var a = i == 0 ? start : Flat(corners[i - 1]);
+                var b = Flat(corners[i + 1]);
+                var p = Flat(corners[i]);
+                p = Slide(p, a, b, towardFirst: true);
+                p = Slide(p, b, a, towardFirst: false);
+                corners[i] = new Vector3(p.X, y, p.Y);
+            }
+            var before = corners.Count;
+            for (var i = corners.Count - 2; i >= first; i--)
+            {
+                var a = i == 0 ? start : Flat(corners[i - 1]);
+                if (LineOfSight(a, Flat(corners[i + 1])))
+                {
+                    corners.RemoveAt(i);
+                }
+            }
+            if (corners.Count == before)
+            {
+                return; // nothing went: another pass would slide the same corners little further
+            }
+        }
+    }
+
+    /// <summary>
+    /// The corner <paramref name="p"/> moved toward <paramref name="to"/> as far as found (by halving)
+    /// with <paramref name="other"/> still in sight of it; the leg toward <paramref name="to"/> only shortens.
+    /// </summary>
+    private Vector2 Slide(Vector2 p, Vector2 to, Vector2 other, bool towardFirst)
+    {
+        float lo = 0, hi = 1;
+        for (var k = 0; k < 7; k++)
+        {
+            var t = (lo + hi) / 2;
+            var q = p + (to - p) * t;
+            if (towardFirst ? LineOfSight(q, other) : LineOfSight(other, q))
+            {
+                lo = t;
+            }
+            else
+            {
+                hi = t;
+            }
+        }
+        return lo == 0 ? p : p + (to - p) * lo;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
     /// <summary>
     /// Shortest ways from every cell to one goal, for goals asked for again and again (a group of
