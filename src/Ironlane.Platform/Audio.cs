@@ -40,6 +40,13 @@ public interface IAudio
 
     /// <summary>Starts the track in a loop (the same track goes on undisturbed); null stops the music.</summary>
     void PlayMusic(MusicTrack? track);
+
+    /// <summary>
+    /// Keeps the clip sounding over and over, without a seam, at <paramref name="volume"/> (0 to 1,
+    /// under the effects and master volumes and paused with the rest) and <paramref name="pitch"/>
+    /// (1 plays it as made, 2 an octave up); calling again changes both on the fly. A volume of 0 stops it.
+    /// </summary>
+    void SetLoop(AudioClip clip, float volume, float pitch);
 }
 
 /// <summary>
@@ -75,6 +82,26 @@ public sealed class SilentAudio : IAudio
     public MusicTrack? Music { get; private set; }
 
     public void PlayMusic(MusicTrack? track) => Music = track;
+
+    private readonly Dictionary<string, (float Volume, float Pitch)> loops = new(StringComparer.Ordinal);
+
+    public void SetLoop(AudioClip clip, float volume, float pitch)
+    {
+        if (volume <= 0)
+        {
+            loops.Remove(clip.Name);
+        }
+        else
+        {
+            loops[clip.Name] = (Math.Clamp(volume, 0f, 1f), pitch);
+        }
+    }
+
+    /// <summary>The loop of this clip name sounding now, with its volume and pitch, or null.</summary>
+    public (float Volume, float Pitch)? LoopOf(string name) => loops.TryGetValue(name, out var l) ? l : null;
+
+    /// <summary>The names of the loops sounding now.</summary>
+    public IReadOnlyCollection<string> Loops => loops.Keys;
 
     public void PlayOneShot(AudioClip clip, float volumeScale)
     {

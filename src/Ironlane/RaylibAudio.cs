@@ -57,7 +57,20 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         }
     }
 
-    public float EffectsVolume { get; set; } = 1f;
+    public float EffectsVolume
+    {
+        get => effects;
+        set
+        {
+            effects = Math.Clamp(value, 0f, 1f);
+            foreach (var (clip, voice) in loops)
+            {
+                Raylib.SetAudioStreamVolume(voice.Stream, voice.Volume * clip.Volume * effects);
+            }
+        }
+    }
+
+    private float effects = 1f;
 
     public float MusicVolume
     {
@@ -78,6 +91,17 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         set
         {
             paused = value;
+            foreach (var voice in loops.Values)
+            {
+                if (value)
+                {
+                    Raylib.PauseAudioStream(voice.Stream);
+                }
+                else
+                {
+                    Raylib.ResumeAudioStream(voice.Stream);
+                }
+            }
             if (streaming)
             {
                 if (value)
@@ -131,9 +155,71 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         }
     }
 
-    /// <summary>Keeps the music stream fed; called once per drawn frame.</summary>
+    /// <summary>A looping sound: its own stream, fed from one seamless cycle of samples read at the pitch's pace.</summary>
+    private sealed class LoopVoice
+    {
+        public AudioStream Stream;
+        public float[] Samples = [];
+        public double At;
+        public float Pitch = 1f;
+        public float Volume;
+    }
+
+    private const int LoopChunk = 1024;
+    private readonly Dictionary<AudioClip, LoopVoice> loops = [];
+    private readonly short[] loopChunk = new short[LoopChunk];
+
+    public void SetLoop(AudioClip clip, float volume, float pitch)
+    {
+        if (!ready)
+        {
+            return;
+        }
+        if (!loops.TryGetValue(clip, out var voice))
+        {
+            if (volume <= 0)
+            {
+                return;
+            }
+            voice = new LoopVoice { Samples = SynthesizeLoop(clip) };
+            // Short buffers, so a change of pitch is heard at once.
+            Raylib.SetAudioStreamBufferSizeDefault(LoopChunk);
+            voice.Stream = Raylib.LoadAudioStream(SampleRate, 16, 1);
+            Raylib.PlayAudioStream(voice.Stream);
+            if (paused)
+            {
+                Raylib.PauseAudioStream(voice.Stream);
+            }
+            loops[clip] = voice;
+        }
+        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        voice.Pitch = Math.Clamp(pitch, 0.1f, 4f);
+        Raylib.SetAudioStreamVolume(voice.Stream, voice.Volume * clip.Volume * effects);
+    }
+
+    /// <summary>Keeps the music stream and the loops fed; called once per drawn frame.</summary>
     public void Update()
     {
+        foreach (var voice in loops.Values)
+        {
+            while (Raylib.IsAudioStreamProcessed(voice.Stream))
+            {
+                var samples = voice.Samples;
+                fixed (short* p = loopChunk)
+                {
+                    for (var i = 0; i < LoopChunk; i++)
+                    {
+                        var k = (int)voice.At;
+                        var frac = (float)(voice.At - k);
+                        var a = samples[k % samples.Length];
+                        var b = samples[(k + 1) % samples.Length];
+                        p[i] = voice.Volume > 0 ? (short)((a + (b - a) * frac) * 30000) : (short)0;
+                        voice.At = (voice.At + voice.Pitch) % samples.Length;
+                    }
+                    Raylib.UpdateAudioStream(voice.Stream, p, LoopChunk);
+                }
+            }
+        }
         if (!streaming)
         {
             return;
@@ -220,8 +306,67 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         return sound;
     }
 
+    /// <summary>One cycle of a loop, with no fade, whose end runs on into its start without a seam.</summary>
+    private static float[] SynthesizeLoop(AudioClip clip)
+    {
+        var count = Math.Max(64, (int)(clip.Duration * SampleRate));
+        var data = new float[count];
+        // Whole cycles over the loop: a steady tone at the nearest frequency that fits, a sweep up
+        // and back down scaled to fit.
+        var steps = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)count;
+            var f = clip.Shape == ClipShape.Chirp ? clip.Frequency + (clip.EndFrequency - clip.Frequency) * (1 - Math.Abs(2 * t - 1)) : clip.Frequency;
+            steps[i] = 2 * Math.PI * f / SampleRate;
+        }
+        var total = steps.Sum();
+        var fit = Math.Max(1, Math.Round(total / (2 * Math.PI))) * 2 * Math.PI / total;
+        var phase = 0.0;
+        var noise = (uint)clip.Name.GetHashCode() | 1;
+        var low = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            phase += steps[i] * fit;
+            switch (clip.Shape)
+            {
+                case ClipShape.Noise:
+                    noise ^= noise << 13;
+                    noise ^= noise >> 17;
+                    noise ^= noise << 5;
+                    low += (noise / (double)uint.MaxValue * 2 - 1 - low) * 0.2;
+                    data[i] = (float)(low * 1.2 + Math.Sin(phase) * 0.3);
+                    break;
+                case ClipShape.Blip:
+                    // A buzz: a square softened by its own fifth harmonic taken away.
+                    data[i] = (float)((Math.Sign(Math.Sin(phase)) - Math.Sin(phase * 5) * 0.2) * 0.35);
+                    break;
+                default:
+                    data[i] = (float)(Math.Sin(phase) * 0.7 + Math.Sin(phase * 2) * 0.15);
+                    break;
+            }
+        }
+        if (clip.Shape == ClipShape.Noise)
+        {
+            // Noise has no cycle: its last tenth fades into its first, and the loop starts just after that.
+            var blend = count / 10;
+            for (var i = 0; i < blend; i++)
+            {
+                var w = i / (float)blend;
+                data[count - blend + i] = data[count - blend + i] * (1 - w) + data[i] * w;
+            }
+            return data[blend..];
+        }
+        return data;
+    }
+
     public void Dispose()
     {
+        foreach (var voice in loops.Values)
+        {
+            Raylib.UnloadAudioStream(voice.Stream);
+        }
+        loops.Clear();
         foreach (var s in sounds.Values)
         {
             Raylib.UnloadSound(s);

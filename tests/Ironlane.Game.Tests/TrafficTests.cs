@@ -196,6 +196,33 @@ public class TrafficTests
         Assert.True(car.Speed > 5);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarWaitsAtTheCrossingForTheVehicleInItAndFromFarOffForItsSiren(bool siren)
+    {
+        using var run = new DrivingRun(level: 1, vehicle: 1);
+        var traffic = Traffic(run);
+        var car = OneCar(run, cruise: 10);
+        var sound = run.Game.Find<DrivingSound>()!;
+        // The car heads north for crossing (1, 1); the vehicle stands on the road west of it, 25 from its middle.
+        traffic.PlaceOnRoad(car, South, North, 10);
+        var crossing = DrivingTown.CrossingAt(1, 1);
+        run.Car.PlaceAt(crossing + new Vector3(25, 0, 0), -90);
+        if (siren)
+        {
+            sound.ToggleSiren();
+        }
+        run.StepSeconds(8);
+        Assert.Equal(siren, car.Speed == 0 && car.To == North && !car.InCrossing);
+        // Into the crossing itself: every car waits.
+        run.Car.PlaceAt(crossing, -90);
+        traffic.PlaceOnRoad(car, South, North, 10);
+        run.StepSeconds(8);
+        Assert.True(car.Speed == 0 && car.To == North && !car.InCrossing);
+        Assert.Equal(0, traffic.crashes);
+    }
+
     [Fact]
     public void FarCarsComeBackOnRoadsNearThePlayer()
     {

@@ -97,6 +97,12 @@ public static class DrivingScene
         hudObj.Add(traffic);
         hudObj.Add(speedometer);
         hudObj.Add(Result(hud, traffic));
+        hudObj.Add(traffic.siren = new DrivingSound
+        {
+            hud = hud, engine = DrivingSounds.Engine, tyres = DrivingSounds.Tyres, siren = DrivingSounds.Siren, horn = DrivingSounds.Horn,
+            arrival = DrivingSounds.Arrival, timeUp = DrivingSounds.TimeUp, tick = DrivingSounds.ClockTick,
+        });
+        scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = DrivingSounds.Theme });
         banner.Add(new MissionCompleteRelay { hud = hud });
         if (GameScenes.Options.AutoPlay)
         {

@@ -82,6 +82,10 @@ public class TrafficFlow : Script
     /// <summary>Where a car may reappear: this far from the player, at least and at most.</summary>
     public float nearestSpawn = 80f, farthestSpawn = 190f;
 
+    /// <summary>The player's siren (may be absent): while it sounds, cars wait at crossings this near the vehicle.</summary>
+    public DrivingSound? siren;
+    public float sirenWait = 40f;
+
     /// <summary>Seconds a crash takes off the clock.</summary>
     public int crashPenalty = 5;
     /// <summary>The crash notice by the timer, and how long it stays.</summary>
@@ -306,7 +310,8 @@ public class TrafficFlow : Script
         {
             return false;
         }
-        if (player != null && Flat(player.Position - map.Nodes[node]).Length() < stopBack + 2)
+        // The player's vehicle in the crossing, or coming with its siren on: wait.
+        if (player != null && Flat(player.Position - map.Nodes[node]).Length() < (siren is { SirenOn: true } ? sirenWait : stopBack + 2))
         {
             return false;
         }
