@@ -61,6 +61,9 @@ public sealed class RunState
     /// <summary>What sets this run's battles apart: rules, daily battle, practice (branch, challenge).</summary>
     public readonly BattleSetup Setup = new();
 
+    /// <summary>Achievements earned and not yet announced; the toast of the scene on screen takes them in turn.</summary>
+    public readonly Queue<Achievement> EarnedAchievements = new();
+
     /// <summary>The battle's shared numbers, by their scripts' names.</summary>
     public sealed class BattleValues
     {

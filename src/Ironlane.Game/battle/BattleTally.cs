@@ -11,4 +11,7 @@ public sealed class BattleTally
 
     /// <summary>Enemy units destroyed.</summary>
     public int Destroyed { get; set; }
+
+    /// <summary>The cards deployed at least once, one bit per card (card 1 is bit 0).</summary>
+    public int CardsUsed { get; set; }
 }

@@ -443,6 +443,7 @@ public class GameManager : Script
         Spawn(unit, at.Position, facing.Rotation);
         counter++;
         Tally.Deployed++;
+        Tally.CardsUsed |= 1 << Array.IndexOf(playerCards, unit);
         nextfire = GameTime + firerate;
         value -= CardCost;
     }

@@ -140,6 +140,8 @@ public class MatchEnd : Script
         {
             NewBest = StarGrade.KeepEndless(Store, (int)gm.Survived, gm.Tally.Destroyed);
         }
+        AchievementBook.BattleEnded(Game, new BattleEnd(outcome, gm.PlayedLevel, rules, Grade, gm.Tally.Deployed, gm.Tally.Lost, gm.Tally.Destroyed,
+            System.Numerics.BitOperations.PopCount((uint)gm.Tally.CardsUsed), Elapsed, gm.Survived, CoinsEarned));
         Ended?.Invoke(this);
         hud.SetActive(false);
         // The level's badge goes with the rest of the HUD, so it stands over neither the caption nor the panels.

@@ -24,6 +24,7 @@ public static class CommonObjects
             PopupRegistry(scene);
         }
         RateUsPopup(scene);
+        AchievementsPanel.Toast(scene);
     }
 
     /// <summary>The notice shown when progress cannot be saved (the message names the folder at run time).</summary>

@@ -32,6 +32,8 @@ public static class MenuScene
         main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20).At(UiAnchor.Left);
         main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18).At(UiAnchor.Left);
         main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
+        var achievements = AchievementsPanel.Build(ui);
+        main.Btn("AchievementsButton", 1120, 528, 230, 52, "ACHIEVEMENTS", Palette.Purple, achievements.Open, 19, Icon.Star).At(UiAnchor.TopRight);
         main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart).At(UiAnchor.BottomRight);
         main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross).At(UiAnchor.BottomRight);
         var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18).At(UiAnchor.BottomRight);
@@ -80,6 +82,7 @@ public static class MenuScene
         modes.others = [mm.upgradepanel, mm.ccpanel, mm.failpanel, .. mm.Cards, popupButtons.popupExit, popupButtons.popupFreeCash,
             popupButtons.popupMoreGame, popupButtons.popupPrivcyPolicy, popupButtons.popupFacebook];
         menuObj.Add(mm);
+        menuObj.Add(achievements);
         menuObj.Add(popupButtons);
         menuObj.Add(new RateUsCheck());
         menuObj.Add(new MenuShortcuts
@@ -87,6 +90,7 @@ public static class MenuScene
             Panels =
             [
                 (settingsPanel, settingsPanel.Get<SettingsScreen>()!.Close),
+                (achievements.panel, achievements.Close),
                 (helpPanel, () => helpPanel.SetActive(false)),
                 (popupButtons.popupExit, () => popupButtons.popupExit.SetActive(false)),
                 (popupButtons.popupFreeCash, () => popupButtons.popupFreeCash.SetActive(false)),

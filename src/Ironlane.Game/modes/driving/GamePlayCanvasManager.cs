@@ -149,6 +149,7 @@ public class GamePlayCanvasManager : Script
         }
         levelCompleteDial.SetActive(true);
         DrivingProgress.MarkFinished(Store, level);
+        AchievementBook.DrivingFinished(Game, level, Store.Read(ProgressKeys.Vehicle), MissionTime(level) is { } limit ? (float)levelTime / limit : 0);
         StartSequence(OnLateGamePause(2, false));
     }
 

@@ -139,6 +139,7 @@ public class SniperTally : Script
         {
             SniperStars.Keep(Store, gm.Check, grade);
         }
+        AchievementBook.SniperEnded(Game, gm.Check, won, shots, hits);
         Fill(won ? complete : failed);
     }
 
