@@ -10,7 +10,7 @@ public readonly record struct BattleEnd(MatchOutcome Outcome, int Level, BattleR
 /// Counts the achievements, in one place, from the three moments that feed them: a battle's end, a
 /// driving mission finished and a sniper level ended. Each achievement's progress is kept in saved
 /// progress under "Achievement.Id"; one reaching its target is earned and announced (the run's toast
-/// shows it). A record being watched or re-played counts nothing.
+/// shows it). A record being watched, or a practice battle (a branch or a challenge), counts nothing.
 /// </summary>
 public static class AchievementBook
 {
@@ -137,7 +137,7 @@ public static class AchievementBook
         Finish(game, earned);
     }
 
-    private static bool Watching(GameHost game) => ReplayPlayer.IsPlaying(game);
+    private static bool Watching(GameHost game) => ReplayPlayer.IsPlaying(game) || BattleSetup.Of(game).Practice;
 
     private static void Tally(ProgressStore store, string id, int amount, List<Achievement> earned)
     {
