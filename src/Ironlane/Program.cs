@@ -74,12 +74,18 @@ int RunHeadless()
     StartHost(host);
     var watch = Stopwatch.StartNew();
     long frames = 0;
+    var shown = "";
     while (!host.App.QuitRequested && (options.Frames == null || frames < options.Frames)
         && !(practice != null && (PracticeRun.Over(host) || PracticeRun.Left(host) || frames >= BattleRecord.MaxFrames)))
     {
         host.RunFrame();
         frames++;
         AutoPlay(host);
+        if (host.ActiveScene != shown)
+        {
+            shown = host.ActiveScene;
+            Console.WriteLine($"Scene '{shown}' under way at frame {frames}.");
+        }
     }
     watch.Stop();
     host.Shutdown();

@@ -225,7 +225,8 @@ public sealed class ProgramTests : IDisposable
         seeded.WriteFloat("Coins", 500);
         seeded.Save();
         var program = typeof(CommandLine).Assembly.Location;
-        foreach (var ms in new[] { 350, 600, 850, 1100, 1500 })
+        // Killed once the program says the battle is under way: at once, and at later moments of it.
+        foreach (var ms in new[] { 0, 20, 60, 150, 300 })
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { program, "--headless", "--scene", "GamePlay", "--autoplay", "--data-dir", dir, "--seed", ms.ToString(System.Globalization.CultureInfo.InvariantCulture) })
@@ -234,10 +235,15 @@ public sealed class ProgramTests : IDisposable
             }
             using (var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program"))
             {
-                p.StandardOutput.ReadToEndAsync();
                 p.StandardError.ReadToEndAsync();
+                string? line;
+                while ((line = p.StandardOutput.ReadLine()) != null && !line.StartsWith("Scene 'GamePlay' under way", StringComparison.Ordinal))
+                {
+                }
+                Assert.True(line != null, "the program ended before it said the battle was under way");
                 Thread.Sleep(ms);
                 p.Kill(entireProcessTree: true); // SIGKILL: no clean shutdown, whatever the writer was doing
+                p.StandardOutput.ReadToEndAsync();
                 p.WaitForExit();
             }
             var log = new GameLog();
