@@ -6,8 +6,9 @@ using System.Text;
 namespace Ironlane;
 
 /// <summary>
-/// <c>--balance</c>: plays seeded battles without a window in parallel worker processes (one battle per
-/// process at a time: the battle's shared values are process-wide) and writes the balance report: a CSV
+/// <c>--balance</c>: plays seeded battles without a window, in parallel worker processes (one battle per
+/// process at a time) or with <c>--threads</c> on threads of this one process (each battle is a run of
+/// its own, with its own run state), and writes the balance report: a CSV
 /// with one row per battle, a chart per measure and a Markdown summary that flags cliffs and idle wins.
 /// Each level is played by three players (<see cref="BalancePlayerKind"/>), with unit levels 1 and with
 /// the levels a player could have bought by then (see <see cref="UpgradePlan"/>).
@@ -23,7 +24,8 @@ public static class BalanceReport
     public static int Run(CommandLine options)
     {
         var (first, last) = options.Levels;
-        var workers = options.Workers ?? Environment.ProcessorCount;
+        var inProcess = options.Threads != null;
+        var workers = options.Threads ?? options.Workers ?? Environment.ProcessorCount;
         var watch = Stopwatch.StartNew();
         var players = Enum.GetValues<BalancePlayerKind>();
         var ones = Enumerable.Repeat(1f, 7).ToArray();
@@ -39,8 +41,8 @@ public static class BalanceReport
                 }
             }
         }
-        Console.Error.WriteLine($"Balance: levels {first}-{last}, {options.Seeds} seeds, {players.Length} players, unit levels 1 and bought: {jobs.Count * 2} battles on {workers} workers.");
-        using var pool = new WorkerPool(workers);
+        Console.Error.WriteLine($"Balance: levels {first}-{last}, {options.Seeds} seeds, {players.Length} players, unit levels 1 and bought: {jobs.Count * 2} battles on {workers} {(inProcess ? "threads" : "workers")}.");
+        using var pool = new WorkerPool(workers, inProcess);
         var total = jobs.Count * 2;
         var results = pool.RunAll(jobs, total, 0);
 
@@ -59,7 +61,7 @@ public static class BalanceReport
         }
         File.WriteAllText(Path.Combine(options.Out, CsvName), csv.ToString());
         var charts = BalanceCharts.Write(ordered, options.Out, first, last);
-        var summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, workers, failed, charts);
+        var summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, charts);
         File.WriteAllText(Path.Combine(options.Out, SummaryName), summary);
         Console.WriteLine($"Balance report of {ordered.Count} battles written to {options.Out} in {watch.Elapsed.TotalSeconds:F1} s ({CsvName}, {SummaryName}, {string.Join(", ", charts)}).");
         foreach (var f in failed)
@@ -72,8 +74,7 @@ public static class BalanceReport
     /// <summary>The worker's side: one job per line on standard input, one result per line on standard output.</summary>
     public static int RunWorker()
     {
-        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
-        var scratch = Path.Combine(root, $"ironlane-balance-{Environment.ProcessId}");
+        var scratch = Scratch("");
         try
         {
             string? line;
@@ -97,25 +98,16 @@ public static class BalanceReport
         }
         finally
         {
-            try
-            {
-                Directory.Delete(scratch, true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
+            DeleteScratch(scratch);
         }
     }
 
     private static string Summary(List<BalanceResult> results, float[][] plan, int first, int last, int seeds, TimeSpan took,
-        int workers, IReadOnlyList<string> failed, IReadOnlyList<string> charts)
+        string playedOn, IReadOnlyList<string> failed, IReadOnlyList<string> charts)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.Append(inv, $"# Balance report\n\nLevels {first + 1} to {last + 1} (numbers {first}-{last}), {seeds} seeds, {results.Count} battles, {took.TotalSeconds:F0} s on {workers} workers.\n\n");
+        sb.Append(inv, $"# Balance report\n\nLevels {first + 1} to {last + 1} (numbers {first}-{last}), {seeds} seeds, {results.Count} battles, {took.TotalSeconds:F0} s on {playedOn}.\n\n");
         sb.Append("Players: *idle* deploys nothing; *eager* presses every ready card, strongest first; *steady* saves for the strongest card the level offers and waits for the cooldown. ");
         sb.Append("*1*: every unit at level 1; *bought*: the upgrades the coins of the earlier levels could have bought.\n\n");
         foreach (var c in charts)
@@ -232,21 +224,48 @@ public static class BalanceReport
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
+    /// <summary>A scratch folder for one player of battles, in memory where the system has a place for it.</summary>
+    private static string Scratch(string suffix)
+    {
+        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        return Path.Combine(root, $"ironlane-balance-{Environment.ProcessId}{suffix}");
+    }
+
+    private static void DeleteScratch(string scratch)
+    {
+        try
+        {
+            Directory.Delete(scratch, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>
-    /// Worker processes of this same program, each fed one battle at a time. A worker that dies or answers
+    /// Worker processes of this same program, each fed one battle at a time (or, in process, threads
+    /// that each play one battle at a time). A worker that dies or answers
     /// with an error is reported by name with the battle it was playing; a dead worker is replaced, and its
     /// battle is tried once more on the new one.
     /// </summary>
     private sealed class WorkerPool : IDisposable
     {
         private readonly int count;
+        private readonly bool inProcess;
         private readonly List<string> failures = [];
         private readonly object gate = new();
         private int done;
         private long lastDraw;
         private readonly Stopwatch clock = Stopwatch.StartNew();
 
-        public WorkerPool(int count) => this.count = count;
+        public WorkerPool(int count, bool inProcess)
+        {
+            this.count = count;
+            this.inProcess = inProcess;
+        }
 
         public IReadOnlyList<string> Failures => failures;
 
@@ -255,11 +274,40 @@ public static class BalanceReport
             var queue = new ConcurrentQueue<BalanceJob>(jobs);
             var results = new ConcurrentBag<BalanceResult>();
             done = offset;
-            var threads = Enumerable.Range(0, Math.Min(count, Math.Max(1, jobs.Count))).Select(i => new Thread(() => Work(i, queue, results, total)) { IsBackground = true }).ToList();
+            var threads = Enumerable.Range(0, Math.Min(count, Math.Max(1, jobs.Count)))
+                .Select(i => new Thread(inProcess ? () => Play(i, queue, results, total) : () => Work(i, queue, results, total)) { IsBackground = true }).ToList();
             threads.ForEach(t => t.Start());
             threads.ForEach(t => t.Join());
             return [.. results];
         }
+
+        /// <summary>One thread of the process: each battle a fresh run of the game on this thread.</summary>
+        private void Play(int index, ConcurrentQueue<BalanceJob> queue, ConcurrentBag<BalanceResult> results, int total)
+        {
+            var scratch = Scratch($"-t{index + 1}");
+            try
+            {
+                while (queue.TryDequeue(out var job))
+                {
+                    try
+                    {
+                        results.Add(BalanceBattle.Run(job, scratch));
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+                    {
+                        Fail($"thread {index + 1} could not play the battle of {Describe(job)}: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+                    }
+                    Tick(total);
+                }
+            }
+            finally
+            {
+                DeleteScratch(scratch);
+            }
+        }
+
+        private static string Describe(BalanceJob job) =>
+            $"level {job.Level}, seed {job.Seed}, {job.Player.ToString().ToLowerInvariant()} player{(job.Upgraded ? ", bought units" : "")}";
 
         private void Work(int index, ConcurrentQueue<BalanceJob> queue, ConcurrentBag<BalanceResult> results, int total)
         {
@@ -286,7 +334,7 @@ public static class BalanceReport
                             results.Add(r with { Job = job });
                             break;
                         }
-                        var what = $"level {job.Level}, seed {job.Seed}, {job.Player.ToString().ToLowerInvariant()} player{(job.Upgraded ? ", bought units" : "")}";
+                        var what = Describe(job);
                         if (answer != null)
                         {
                             Fail($"worker {index + 1} could not play the battle of {what}: {answer}");

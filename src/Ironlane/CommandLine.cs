@@ -37,6 +37,7 @@ public sealed record CommandLine
             --seeds N         seeds per level and player (default 20)
             --out DIR         where the CSV, charts and summary go (default balance-report)
             --workers N       worker processes (default: one per processor)
+            --threads N       play on N threads of this one process instead of worker processes
           --help              show this text
         """;
 
@@ -90,6 +91,9 @@ public sealed record CommandLine
     public string Out { get; init; } = "balance-report";
 
     public int? Workers { get; init; }
+
+    /// <summary>With --balance: battles play on this many threads of the one process (null: worker processes).</summary>
+    public int? Threads { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null with a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -221,6 +225,14 @@ public sealed record CommandLine
                     }
                     result = result with { Workers = workers };
                     break;
+                case "--threads":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var threads) || threads is <= 0 or > 256)
+                    {
+                        error = "--threads needs a whole number from 1 to 256";
+                        return null;
+                    }
+                    result = result with { Threads = threads };
+                    break;
                 case "--out":
                     var outDir = Value();
                     if (string.IsNullOrWhiteSpace(outDir))
@@ -297,6 +309,11 @@ public sealed record CommandLine
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (result.Workers != null && result.Threads != null)
+        {
+            error = "--workers and --threads are two ways to play the balance battles: give one";
+            return null;
         }
         if (result.From != null && result.Replay == null)
         {

@@ -35,6 +35,8 @@ public class CommandLineTests
     [InlineData("--daily", "--challenge", "a.challenge")]
     [InlineData("--replay", "a.replay", "--challenge", "a.challenge")]
     [InlineData("--challenge")]
+    [InlineData("--balance", "--threads", "0")]
+    [InlineData("--balance", "--threads", "2", "--workers", "2")]
     public void RejectsMistakesWithAMessage(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -192,6 +192,13 @@ public sealed class ProgramTests : IDisposable
             Assert.True(BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)) >= 800, chart);
         }
         Assert.Contains("## Flags", File.ReadAllText(Path.Combine(report, "summary.md")));
+
+        // The same battles on threads of one process: the same rows.
+        var onThreads = Path.Combine(dir, "threads");
+        (code, output, err) = Run(false, "--balance", "--levels", "0-1", "--seeds", "1", "--threads", "3", "--out", onThreads);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("on 3 threads", err);
+        Assert.Equal(rows, File.ReadAllLines(Path.Combine(onThreads, "battles.csv")));
     }
 
     [Fact]
