@@ -106,3 +106,34 @@ public sealed class RunStateTests
         Assert.NotSame(a.Game.Host.RunState, b.Game.Host.RunState);
     }
 }
+
+/// <summary>Members kept only for the names others rely on: each says why, and nothing of the game uses it.</summary>
+public sealed class KeptForScenesTests
+{
+    [Fact]
+    public void EachKeptMemberHasAReasonAndIsUsedNowhereInTheGame()
+    {
+        var kept = new[] { typeof(GameHost).Assembly, typeof(GameManager).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMembers(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Select(m => (Member: m, Mark: m.GetCustomAttribute<KeptForScenesAttribute>()))
+            .Where(k => k.Mark != null)
+            .ToList();
+        Assert.NotEmpty(kept);
+        var source = Directory.EnumerateFiles(Path.Combine(SourceLayoutTests.RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Select(File.ReadAllText).ToList();
+        var used = new List<string>();
+        foreach (var (member, mark) in kept)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(mark!.Reason), $"{member.DeclaringType!.Name}.{member.Name} says no reason");
+            var word = new System.Text.RegularExpressions.Regex($@"\b{member.Name}\b");
+            var uses = source.Sum(word.Count);
+            if (uses > 1)
+            {
+                used.Add($"{member.DeclaringType!.Name}.{member.Name}: named {uses} times in the source");
+            }
+        }
+        Assert.True(used.Count == 0, "Kept members the game now uses (drop their mark):\n" + string.Join("\n", used));
+    }
+}

@@ -19,7 +19,7 @@ public class WaveWatch : Script
 
     protected override void OnFirstFrame() => rules.Text = gm.Rules.Caption;
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (gm.gamecomplete)
         {

@@ -24,6 +24,7 @@ public class LevelManager : Script
         LoadScene(SceneNames.MainMenu);
     }
 
+    [KeptForScenes("an operation of level select's given script; no button of ours calls it")]
     public void MoreGame3()
     {
         playClickSound();

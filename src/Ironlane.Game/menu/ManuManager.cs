@@ -242,6 +242,7 @@ public class ManuManager : Script
         App.OpenUrl(BuildSettings.DeveloperPage);
     }
 
+    [KeptForScenes("an operation of the menu's given script; no button of ours calls it")]
     public void MoreGame2()
     {
         playClickSound();

@@ -197,6 +197,7 @@ public class AdsManager : Script
         LoadInterstitialFB();
     }
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void LoadBanner()
     {
         adView?.Dispose();
@@ -261,6 +262,7 @@ public class AdsManager : Script
         video.LoadAd();
     }
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void ShowRewardedVideo()
     {
         if (isLoadedRewarded)
@@ -303,10 +305,12 @@ public class AdsManager : Script
 
     private (Func<bool>, Action) M => (AdmobInterstialAvailable, ShowAdmobInterstitial);
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void ShowAdds() => ShowFirstReady(P, F, M);
 
     public void OnClickPlay() => ShowFirstReady(M, F, P);
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void LoadingGame() => ShowFirstReady(M, P, F);
 
     public void Exit() => ShowFirstReady(P, F, M);
@@ -315,16 +319,19 @@ public class AdsManager : Script
 
     public void GameOver() => ShowFirstReady(F, M);
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void GameComplete() => ShowFirstReady(F, M);
 
     public bool AdmobInterstialAvailable() => interstitial?.IsLoaded() == true;
 
     public bool AdmobRewardedAdAvailable() => rewardedAd?.IsLoaded() == true;
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public bool canShowAdmobRewardedAd() => rewardedAd?.IsLoaded() == true;
 
     public bool CanShowPolluxRewardedAd() => PolluxRewardedReady;
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void showAdmobInterStetial()
     {
         if (AdmobInterstialAvailable())
@@ -334,6 +341,7 @@ public class AdsManager : Script
         requestInterstetial();
     }
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void showAdmobRewardedAd()
     {
         if (AdmobRewardedAdAvailable())
@@ -343,6 +351,7 @@ public class AdsManager : Script
         requestAdmobRewardedAd();
     }
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void showPolluxAd()
     {
         if (PolluxReady)
@@ -351,6 +360,7 @@ public class AdsManager : Script
         }
     }
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void showPolluxVideoRewardedAd()
     {
         if (PolluxRewardedReady)
@@ -375,6 +385,7 @@ public class AdsManager : Script
         return true;
     }
 
+    [KeptForScenes("a moment of the given ad controller; no scene of ours asks for it")]
     public void showAdmobRewardAd(string rewardType, int reward)
     {
         if (AdmobRewardedAdAvailable())

@@ -80,6 +80,7 @@ public class GenericPopup : Script
         return true;
     }
 
+    [KeptForScenes("an operation of the given popup registry; its popups close by their own listeners")]
     public void BtnOkClick(SceneObject ObjectToDisable) => ObjectToDisable.SetActive(false);
 
     public void OnPoppersDestroy(SceneObject poppers) => Remove(poppers);

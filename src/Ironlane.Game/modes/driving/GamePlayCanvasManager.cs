@@ -164,6 +164,7 @@ public class GamePlayCanvasManager : Script
 
     public void MainMenu() => PlayRoute.To(Game, SceneNames.MainMenu);
 
+    [KeptForScenes("an operation of the driving HUD's given script; no button of ours calls it")]
     public void MoreFun() { }
 
     public void UP(bool state) => up = state;
