@@ -17,7 +17,7 @@ public sealed class BrokenPromiseException(string message) : Exception(message);
 /// </summary>
 public static class FuzzTargets
 {
-    public static readonly string[] Names = ["record", "progress", "settings", "commandline"];
+    public static readonly string[] Names = ["record", "replay", "progress", "settings", "commandline"];
 
     /// <summary>Runs one input through the named target; throws when a promise is broken.</summary>
     public static void Run(string target, byte[] input, string scratch)
@@ -26,6 +26,9 @@ public static class FuzzTargets
         {
             case "record":
                 Record(input, scratch);
+                break;
+            case "replay":
+                Replay(input, scratch);
                 break;
             case "progress":
                 foreach (var variant in WithChecksumMadeRight(input))
@@ -88,6 +91,76 @@ public static class FuzzTargets
         var again = BattleRecord.Load(copy, out var againError);
         Promise(again != null, $"an accepted record, written back, is read again (it was refused: {againError})");
         Promise(again!.Format() == text, "an accepted record, written back, reads the same");
+    }
+
+    /// <summary>Frames of a read record played at most: the set-up and the first seconds, where stored values are used.</summary>
+    public const int ReplayFrames = 240;
+
+    /// <summary>
+    /// A record that reads is played (as the viewer and a received challenge do, on a throwaway store):
+    /// whatever its stored values, clock and presses, the battle runs without a fault until it ends,
+    /// differs from its record, or has run <see cref="ReplayFrames"/> frames.
+    /// </summary>
+    private static void Replay(byte[] input, string scratch)
+    {
+        var record = BattleRecord.Parse(Encoding.UTF8.GetString(input), out _) ?? RecordFrom(input);
+        if (record == null)
+        {
+            return;
+        }
+        var dir = Fresh(scratch, "replay");
+        var log = new GameLog();
+        var host = new GameHost(GameScenes.List, new ProgressStore(dir, log), log, 1, new SilentAudio(), new RecordingAppServices());
+        var player = ReplayPlayer.Start(host, record);
+        for (var frame = 0; frame < ReplayFrames && player.Step(); frame++)
+        {
+        }
+        player.Stop();
+        host.Shutdown();
+        var faults = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToArray();
+        Promise(faults.Length == 0, $"a record that reads plays without a fault: {string.Join(" | ", faults.Take(3))}");
+    }
+
+    private static readonly Key[] PressedKeys = [Key.Escape, Key.F, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.Enter];
+
+    /// <summary>
+    /// A record made from bytes that are no record's text, so the fuzzer can steer the battle itself: the
+    /// level, which stored values the record carries and their bits, then presses (a frame step and what
+    /// is pressed, two bytes each). It goes through the text form, so only what the reader takes is played.
+    /// </summary>
+    public static BattleRecord? RecordFrom(byte[] b)
+    {
+        if (b.Length < 3)
+        {
+            return null;
+        }
+        var at = 0;
+        int Next() => at < b.Length ? b[at++] : 0;
+        int Int() => Next() | (Next() << 8) | (Next() << 16) | (Next() << 24);
+        var record = new BattleRecord { Level = Next() % (GameManager.LastLevel + 1), Random = (0x9E3779B97F4A7C15UL, (ulong)Int() | 1) };
+        var which = Next() | (Next() << 8) | (Next() << 16);
+        for (var i = 0; i < BattleRecord.StoredKeys.Length && i < 24; i++)
+        {
+            if ((which & (1 << i)) != 0)
+            {
+                var isFloat = (Next() & 1) == 1;
+                var bits = Int();
+                var f = BitConverter.Int32BitsToSingle(bits);
+                record.Stored.Add(new RecordedValue(BattleRecord.StoredKeys[i], isFloat && float.IsFinite(f), isFloat && float.IsFinite(f) ? 0 : bits, float.IsFinite(f) ? f : 0));
+            }
+        }
+        var frame = 0;
+        while (at + 1 < b.Length)
+        {
+            frame += Next() % 40;
+            var what = Next();
+            record.Inputs.Add(what < 128
+                ? new RecordedInput(frame, $"HUD/button{what % 7 + 1}", null)
+                : new RecordedInput(frame, null, PressedKeys[what % PressedKeys.Length]));
+        }
+        record.EndFrame = Math.Min(frame + 60, ReplayFrames);
+        record.Outcome = BattleOutcome.Unfinished;
+        return BattleRecord.Parse(record.Format(), out _);
     }
 
     // ---- the stores ----
@@ -367,6 +440,10 @@ public static class FuzzTargets
         Add(c.Paced, "--paced");
         Add(c.Msaa != null, "--msaa", c.Msaa?.ToString().ToLowerInvariant() ?? "");
         Add(c.Replay != null, "--replay", c.Replay ?? "");
+        Add(c.From != null, "--from", c.From?.ToString(inv) ?? "");
+        Add(c.Daily, "--daily");
+        Add(c.Date != null, "--date", c.Date?.ToString("yyyy-MM-dd", inv) ?? "");
+        Add(c.Challenge != null, "--challenge", c.Challenge ?? "");
         Add(c.Balance, "--balance");
         Add(c.BalanceWorker, "--balance-worker");
         Add(c.Levels != fresh.Levels, "--levels", $"{c.Levels.First.ToString(inv)}-{c.Levels.Last.ToString(inv)}");
