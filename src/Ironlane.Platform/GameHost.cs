@@ -37,9 +37,11 @@ public sealed class GameHost
         App = app ?? new RecordingAppServices();
         Input = new InputBindings(this);
         Settings = settings ?? PlayerSettings.Open(Store.Directory, Log);
+        Settings.UseActions(scenes.Actions, scenes.ReservedKeys);
         Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
         PointerRouter = new PointerRouter(this);
+        Focus = new FocusNavigator(this);
         RunState = scenes.NewRunState?.Invoke(this);
         if (current is not { entered: > 0 })
         {
@@ -167,6 +169,9 @@ public sealed class GameHost
 
     /// <summary>Takes the pointer to the UI element on top under it (hover, press, hold, release).</summary>
     public PointerRouter PointerRouter { get; }
+
+    /// <summary>The focus the pad and the menu keys move between buttons.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>
     /// While set, the game stands suspended, as a phone suspends a game behind a full-screen advert:
@@ -513,6 +518,7 @@ public sealed class GameHost
         SceneEnding?.Invoke();
         Store.Flush(); // the save in flight is on disk before the next scene starts
         Registry.RemoveSceneObjects();
+        Focus.SceneChanged();
         var content = new SceneContent();
         def.Build(content);
         ActiveScene = def.Name;

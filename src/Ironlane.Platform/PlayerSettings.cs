@@ -26,16 +26,14 @@ public sealed class PlayerSettings
     /// <summary>Multisampling levels offered (0 is off).</summary>
     public static readonly int[] MsaaLevels = [0, 4];
 
-    private const string BindPrefix = "bind.";
     private readonly ProgressStore store;
 
     public PlayerSettings(ProgressStore store)
     {
         this.store = store;
-        LoadKeys();
-        Keys.Changed += () =>
+        Bindings.Changed += () =>
         {
-            WriteKeys();
+            WriteBindings();
             Changed?.Invoke();
         };
     }
@@ -48,7 +46,23 @@ public sealed class PlayerSettings
 
     public ProgressStore Store => store;
 
-    public KeyRemap Keys { get; } = new();
+    /// <summary>Which key and pad button stand for each action (see <see cref="UseActions"/>).</summary>
+    public ActionBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// Takes the game's actions and reads their stored bindings; bindings stored in the old per-key form
+    /// are written again in the new one (saved with the next save).
+    /// </summary>
+    public void UseActions(IReadOnlyList<InputAction> actions, Func<Key, bool> reserved)
+    {
+        Bindings.Reserved = reserved;
+        var stored = store.Keys.Where(ActionBindings.IsEntry).ToArray();
+        Bindings.Use(actions, stored);
+        if (actions.Count > 0 && !stored.Order(StringComparer.Ordinal).SequenceEqual(Bindings.StoredEntries().Order(StringComparer.Ordinal)))
+        {
+            WriteBindings();
+        }
+    }
 
     public float MasterVolume
     {
@@ -199,29 +213,16 @@ public sealed class PlayerSettings
         return best;
     }
 
-    // Bindings are kept by key name ("bind.D1" = 1 under "bind.D1.Q"), so adding keys never scrambles them.
-    private void LoadKeys()
+    // Bindings are kept by action and input name ("key.battle.card1.Q" = 1), so adding actions or keys never scrambles them.
+    private void WriteBindings()
     {
-        foreach (var entry in store.Keys.Where(k => k.StartsWith(BindPrefix, StringComparison.Ordinal)).OrderBy(k => k, StringComparer.Ordinal).ToArray())
-        {
-            var parts = entry[BindPrefix.Length..].Split('.');
-            if (parts.Length == 2 && Enum.TryParse<Key>(parts[0], out var logical) && Enum.TryParse<Key>(parts[1], out var physical)
-                && Enum.IsDefined(logical) && Enum.IsDefined(physical) && Keys.PhysicalFor(logical) == logical)
-            {
-                Keys.Bind(logical, physical);
-            }
-        }
-    }
-
-    private void WriteKeys()
-    {
-        foreach (var entry in store.Keys.Where(k => k.StartsWith(BindPrefix, StringComparison.Ordinal)).ToArray())
+        foreach (var entry in store.Keys.Where(ActionBindings.IsEntry).ToArray())
         {
             store.Remove(entry);
         }
-        foreach (var (logical, physical) in Keys.Moved)
+        foreach (var entry in Bindings.StoredEntries())
         {
-            store.WriteInt($"{BindPrefix}{logical}.{physical}", 1);
+            store.WriteInt(entry, 1);
         }
     }
 }

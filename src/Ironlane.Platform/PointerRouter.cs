@@ -107,6 +107,20 @@ public sealed class PointerRouter
     public bool CanClick(Button button) =>
         Clickable(button) && !button.InWorld && ReferenceEquals(HitTest(button.Centre), button);
 
+    /// <summary>Every canvas button a press at its centre would click now, in drawing order, into <paramref name="into"/>.</summary>
+    public void CollectClickable(List<Button> into)
+    {
+        into.Clear();
+        CollectInDrawOrder(host, order);
+        foreach (var el in order)
+        {
+            if (el is Button b && Clickable(b) && ReferenceEquals(TopAt(b.Centre), b))
+            {
+                into.Add(b);
+            }
+        }
+    }
+
     /// <summary>
     /// Routes the host's pointer (its left button) as it stands now: called by the program before the
     /// game frames of each drawn frame, and by the headless driver before each frame. A press is
@@ -118,6 +132,10 @@ public sealed class PointerRouter
         var count = pointer.PressCount(PointerButton.Left);
         var pressed = count != pressesHandled;
         pressesHandled = count;
+        if (pressed || pointer.Delta != Vector2.Zero)
+        {
+            host.Input.NotePointer();
+        }
         // A locked pointer (mouse look) is not over anything on the canvas: its presses are the game's.
         return Route(pointer.LockRequested ? null : pointer.Position, pressed, pointer.IsHeld(PointerButton.Left));
     }

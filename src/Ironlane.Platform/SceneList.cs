@@ -26,6 +26,12 @@ public sealed record SceneList(IReadOnlyList<SceneDefinition> Scenes)
     /// <summary>The application's own identifier in the build (the name a store lists it by); runs report it as theirs.</summary>
     public string AppIdentifier { get; init; } = RecordingAppServices.DefaultIdentifier;
 
+    /// <summary>Every input action of the game (the binding table's rows).</summary>
+    public IReadOnlyList<InputAction> Actions { get; init; } = [];
+
+    /// <summary>Keys no action may be moved to (the window's own).</summary>
+    public Func<Key, bool> ReservedKeys { get; init; } = _ => false;
+
     public SceneDefinition? Find(string name) => Scenes.FirstOrDefault(s => s.Name == name);
 
     public int IndexOf(string name)

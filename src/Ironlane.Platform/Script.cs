@@ -183,11 +183,24 @@ public abstract class Script : Component
 
     protected void LoadScene(int buildIndex) => Game.RequestLoad(buildIndex);
 
-    /// <summary>Runs <paramref name="action"/> when the key is pressed while this script's object is active.</summary>
-    protected void BindKey(Key key, Action action) => Game.Input.Bind(this, key, action);
+    /// <summary>Runs <paramref name="call"/> when the action goes down while this script's object is active (the press is taken).</summary>
+    protected void BindAction(InputAction action, Action call) => Game.Input.Bind(this, action, () =>
+    {
+        call();
+        return true;
+    });
 
-    /// <summary>Runs <paramref name="action"/> when the key goes up, whether or not this script's object is active.</summary>
-    protected void BindKeyRelease(Key key, Action action) => Game.Input.BindRelease(this, key, action);
+    /// <summary>
+    /// Runs <paramref name="tryRun"/> when the action goes down while this script's object is active; its
+    /// answer says whether it took the press (one it did not take goes on to the menus' actions).
+    /// </summary>
+    protected void BindActionIf(InputAction action, Func<bool> tryRun) => Game.Input.Bind(this, action, tryRun);
+
+    /// <summary>Runs <paramref name="call"/> when the action goes up, whether or not this script's object is active.</summary>
+    protected void BindActionRelease(InputAction action, Action call) => Game.Input.BindRelease(this, action, call);
+
+    /// <summary>The actions as they are held now (and how far).</summary>
+    protected InputBindings Input => Game.Input;
 
     /// <summary>The mouse, as the program or a test feeds it.</summary>
     protected PointerState Pointer => Game.Pointer;

@@ -198,11 +198,11 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
             {
                 continue; // Alt+Enter is the window's full-screen switch
             }
-            host.Settings.Keys.Press(key, host.Input);
+            host.Input.PressKey(key);
         }
         else if (Raylib.IsKeyReleased(rk))
         {
-            host.Settings.Keys.Release(key, host.Input);
+            host.Input.ReleaseKey(key);
         }
     }
     var pointer = host.Pointer;

@@ -96,13 +96,13 @@ public class SettingsScreenTests
         var settings = run.Game.Host.Settings;
         settings.MusicVolume = 0.1f;
         settings.FrameRateCap = 30;
-        settings.Keys.Bind(Key.D3, Key.E);
+        settings.Bindings.BindKey(Controls.Battle.Cards[2], Key.E);
         Assert.True(run.Game.Click("SettingsButton"));
         Assert.True(run.Game.Click("SettingsDefaultsButton"));
         Assert.Equal(0.6f, settings.MusicVolume);
         Assert.Equal(0.6f, run.Game.Audio.MusicVolume);
         Assert.Equal(60, settings.FrameRateCap);
-        Assert.Equal(Key.E, settings.Keys.PhysicalFor(Key.D3));
+        Assert.Equal(Key.E, settings.Bindings.KeyFor(Controls.Battle.Cards[2]));
         Assert.Equal("60 fps", run.Game.FindObject("FrameRateButton")!.FindDescendant("Value")!.Get<Label>()!.Text);
     }
 
@@ -187,22 +187,22 @@ public class SettingsScreenTests
         run.Game.Press(Key.H);
         Assert.True(run.Gm.c2elixerhealth < before);
 
-        run.Game.Host.Settings.Keys.Reset();
-        Assert.Equal(Key.D2, run.Game.Host.Settings.Keys.Translate(Key.D2));
+        run.Game.Host.Settings.Bindings.Reset();
+        Assert.Equal(Key.D2, run.Game.Host.Settings.Bindings.KeyFor(Controls.Battle.Cards[1]));
     }
 
     [Theory]
     [InlineData(Key.F11)]
     [InlineData(Key.Alt)]
-    [InlineData(Key.W)]     // the driving mission steers with it
-    [InlineData(Key.Space)] // the sniper fires with it
-    public void KeysTakenByTheWindowOrAnotherScreenCannotBeGivenToAControl(Key key)
+    [InlineData(Key.W)]     // always pans the battle's camera
+    [InlineData(Key.PageUp)] // always zooms it
+    public void KeysTakenByTheWindowOrAnotherControlOfTheContextCannotBeGivenToAControl(Key key)
     {
         using var run = Menu();
         Assert.True(run.Game.Click("SettingsButton"));
         Assert.True(run.Game.Click("KeyButton1"));
         run.Game.Press(key);
-        Assert.Empty(run.Game.Host.Settings.Keys.Moved);
+        Assert.False(run.Game.Host.Settings.Bindings.AnyMoved);
         Assert.Contains("Pick another key", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text);
     }
 }

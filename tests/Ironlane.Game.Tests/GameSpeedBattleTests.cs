@@ -68,7 +68,7 @@ public class GameSpeedBattleTests
         Assert.Equal(1, host.SpeedMultiplier);
         run.Game.Click("SpeedButton");
         Assert.Equal((2, "x2"), (host.SpeedMultiplier, caption.Text));
-        run.Game.Press(GameSpeed.SpeedKey);
+        run.Game.Press(Key.F);
         run.Step();
         Assert.Equal((3, "x3"), (host.SpeedMultiplier, caption.Text));
 
@@ -76,12 +76,12 @@ public class GameSpeedBattleTests
         run.Step();
         Assert.Equal(1, host.SpeedMultiplier);
         // While paused the key does nothing: the panel lies over the button.
-        run.Game.Press(GameSpeed.SpeedKey);
+        run.Game.Press(Key.F);
         run.Gm.Resume();
         run.Step();
         Assert.Equal(3, host.SpeedMultiplier);
 
-        run.Game.Press(GameSpeed.SpeedKey);
+        run.Game.Press(Key.F);
         run.Step();
         Assert.Equal(1, host.SpeedMultiplier);
         run.Game.Click("SpeedButton");

@@ -35,7 +35,7 @@ public sealed class SlowDiskTests
         }
         Assert.False(run.Gm.gamecomplete, "the battle is still on (its end waits for its save, on purpose)");
         Assert.True(run.Gm.Tally.Destroyed >= kills + 2, "enemies fell, and each kill saved its coins");
-        Assert.True(writing.IsSet, "a save reached the stalled disk");
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(10)), "a save reached the stalled disk"); // the writer thread may start it a little later
         Assert.Equal(waits, store.Waits);
         disk.Set();
         store.Flush();

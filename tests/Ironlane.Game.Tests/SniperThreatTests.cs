@@ -193,10 +193,10 @@ public class SniperThreatTests
         run.Step(1);
         var targets = run.Standing();
         Assert.All(targets, t => Assert.False(t.outline!.ActiveInHierarchy));
-        run.Game.Host.Input.Press(Key.Shift);
+        run.Game.Press(Key.Shift);
         run.Step(2);
         Assert.All(targets, t => Assert.True(t.outline!.ActiveInHierarchy));
-        run.Game.Host.Input.Release(Key.Shift);
+        run.Game.Release(Key.Shift);
         run.Step(2);
         Assert.All(targets, t => Assert.False(t.outline!.ActiveInHierarchy));
     }

@@ -12,8 +12,8 @@ public class InputTests
 
         protected override void OnCreated()
         {
-            BindKey(Key.W, () => { Up = true; Presses++; });
-            BindKeyRelease(Key.W, () => Up = false);
+            BindAction(TestActions.Throttle, () => { Up = true; Presses++; });
+            BindActionRelease(TestActions.Throttle, () => Up = false);
         }
     }
 
@@ -39,16 +39,17 @@ public class InputTests
     {
         HeldFlag flag = null!;
         using var w = new TestWorld(s => flag = s.Add(new SceneObject("Car")).Add(new HeldFlag()));
-        w.Host.Input.Press(Key.W);
+        w.Host.Input.PressKey(Key.W);
         w.Step(3);
         Assert.True(flag.Up);
-        Assert.True(w.Host.Input.IsHeld(Key.W));
+        Assert.True(w.Host.Input.IsKeyHeld(Key.W));
+        Assert.True(w.Host.Input.IsHeld(TestActions.Throttle));
 
         flag.Owner.SetActive(false); // the control is hidden while the key is still down
-        Assert.True(w.Host.Input.Release(Key.W));
+        Assert.True(w.Host.Input.ReleaseKey(Key.W));
         Assert.False(flag.Up);
-        Assert.False(w.Host.Input.IsHeld(Key.W));
-        Assert.False(w.Host.Input.Release(Key.W)); // a key that is not down has nothing to release
+        Assert.False(w.Host.Input.IsKeyHeld(Key.W));
+        Assert.False(w.Host.Input.ReleaseKey(Key.W)); // a key that is not down has nothing to release
     }
 
     [Fact]
@@ -56,12 +57,14 @@ public class InputTests
     {
         HeldFlag flag = null!;
         using var w = new TestWorld(s => flag = s.Add(new SceneObject("Car")).Add(new HeldFlag()));
-        w.Host.Input.Press(Key.W);
-        w.Host.Input.Press(Key.Shift);
+        w.Host.Input.PressKey(Key.W);
+        w.Host.Input.PressKey(Key.Shift);
+        w.Host.Input.SetPadAxis(PadAxis.RightTrigger, 1); // a second input on the same action: no second press
         w.Host.Input.ReleaseAll();
         Assert.False(flag.Up);
-        Assert.False(w.Host.Input.IsHeld(Key.W));
-        Assert.False(w.Host.Input.IsHeld(Key.Shift));
+        Assert.False(w.Host.Input.IsKeyHeld(Key.W));
+        Assert.False(w.Host.Input.IsKeyHeld(Key.Shift));
+        Assert.Equal(0f, w.Host.Input.PadAxisValue(PadAxis.RightTrigger));
         Assert.Equal(1, flag.Presses);
     }
 

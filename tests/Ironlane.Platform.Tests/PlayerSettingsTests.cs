@@ -7,7 +7,12 @@ public sealed class PlayerSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private PlayerSettings Open() => PlayerSettings.Open(dir, log);
+    private PlayerSettings Open()
+    {
+        var s = PlayerSettings.Open(dir, log);
+        s.UseActions(TestActions.All, TestActions.Reserved);
+        return s;
+    }
 
     private string SettingsFile => Path.Combine(dir, PlayerSettings.FileName);
 
@@ -21,7 +26,8 @@ public sealed class PlayerSettingsTests : IDisposable
         s.FrameRateCap = 144;
         s.UiScale = 1.2f;
         s.Window = new WindowPlace(40, 50, 1100, 700);
-        s.Keys.Bind(Key.D1, Key.Q);
+        s.Bindings.BindKey(TestActions.Card1, Key.Q);
+        s.Bindings.BindPad(TestActions.Card1, PadButton.South);
         s.Save();
 
         var t = Open();
@@ -32,7 +38,8 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(144, t.FrameRateCap);
         Assert.Equal(1.2f, t.UiScale);
         Assert.Equal(new WindowPlace(40, 50, 1100, 700), t.Window);
-        Assert.Equal(Key.Q, t.Keys.PhysicalFor(Key.D1));
+        Assert.Equal(Key.Q, t.Bindings.KeyFor(TestActions.Card1));
+        Assert.Equal(PadButton.South, t.Bindings.PadFor(TestActions.Card1));
         Assert.True(File.Exists(SettingsFile));
         Assert.False(File.Exists(Path.Combine(dir, ProgressStore.FileName)));
     }
@@ -87,67 +94,149 @@ public sealed class PlayerSettingsTests : IDisposable
         s.Changed += () => changes++;
         s.EffectsVolume = 3f;
         s.UiScale = 1.17f;
-        s.Keys.Bind(Key.Escape, Key.P);
+        s.Bindings.BindKey(TestActions.Pause, Key.P);
         Assert.Equal(1f, s.EffectsVolume);
         Assert.Equal(1.2f, s.UiScale);
         Assert.Equal(3, changes);
     }
 
-    [Fact]
-    public void BindingsStoredUnderUnknownKeyNamesAreIgnored()
+    [Theory]
+    [InlineData("bind.D2.NoSuchKey")]
+    [InlineData("key.battle.card2.NoSuchKey")]
+    [InlineData("key.battle.nosuchaction.Q")]
+    [InlineData("key.battle.card2.7")]
+    [InlineData("pad.battle.card2.Nothing")]
+    [InlineData("pad.battle.card2.99")]
+    public void BindingsStoredUnderUnknownNamesAreIgnored(string entry)
     {
         var store = new ProgressStore(dir, log, PlayerSettings.FileName, "settings");
-        store.WriteInt("bind.D2.NoSuchKey", 1);
-        store.WriteInt("bind.D3.W", 1);
+        store.WriteInt(entry, 1);
+        store.WriteInt("key.battle.card1.Q", 1);
         store.Save();
         var s = Open();
-        Assert.Equal(Key.D2, s.Keys.PhysicalFor(Key.D2));
-        Assert.Equal(Key.W, s.Keys.PhysicalFor(Key.D3));
+        Assert.Equal(Key.D2, s.Bindings.KeyFor(TestActions.Card2));
+        Assert.Equal(PadButton.North, s.Bindings.PadFor(TestActions.Card2));
+        Assert.Equal(Key.Q, s.Bindings.KeyFor(TestActions.Card1)); // the good entry beside it still holds
+    }
+
+    [Fact]
+    public void OldKeyBindingsAreMovedToTheNewFormForEveryActionOfThatKey()
+    {
+        var store = new ProgressStore(dir, log, PlayerSettings.FileName, "settings");
+        store.WriteInt("bind.D1.Q", 1);
+        store.WriteInt("bind.Escape.P", 1);
+        store.Save();
+
+        var s = Open();
+        Assert.Equal(Key.Q, s.Bindings.KeyFor(TestActions.Card1));
+        // Esc stood for one game key everywhere: each context's action on it moves along.
+        Assert.All(new[] { TestActions.Pause, TestActions.DrivePause, TestActions.Back }, a => Assert.Equal(Key.P, s.Bindings.KeyFor(a)));
+        s.Save();
+
+        var written = new ProgressStore(dir, log, PlayerSettings.FileName, "settings");
+        Assert.DoesNotContain(written.Keys, k => k.StartsWith("bind.", StringComparison.Ordinal));
+        Assert.Contains("key.battle.card1.Q", written.Keys);
+        Assert.Equal(Key.P, Open().Bindings.KeyFor(TestActions.DrivePause));
+    }
+
+    [Fact]
+    public void StoredBindingsThatWouldGiveOneKeyTwoActionsOfAContextLeaveThatContextAsGiven()
+    {
+        var store = new ProgressStore(dir, log, PlayerSettings.FileName, "settings");
+        store.WriteInt("key.battle.card1.D2", 1); // card 2 keeps D2 as well
+        store.WriteInt("key.driving.throttle.Q", 1);
+        store.Save();
+        var s = Open();
+        Assert.Equal(Key.D1, s.Bindings.KeyFor(TestActions.Card1));
+        Assert.Equal(Key.D2, s.Bindings.KeyFor(TestActions.Card2));
+        Assert.Equal(Key.Q, s.Bindings.KeyFor(TestActions.Throttle)); // another context is not touched
     }
 }
 
-public sealed class KeyRemapTests
+public sealed class ActionBindingsTests
 {
-    [Fact]
-    public void AMovedKeyStandsForItsLogicalKeyAndTheDisplacedKeyTakesItsOldPlace()
+    private static ActionBindings Table()
     {
-        var keys = new KeyRemap();
-        keys.Bind(Key.D1, Key.Q);
-        Assert.Equal(Key.D1, keys.Translate(Key.Q));
-        Assert.Equal(Key.Q, keys.Translate(Key.D1));
-        Assert.Equal(Key.D2, keys.Translate(Key.D2));
+        var t = new ActionBindings { Reserved = TestActions.Reserved };
+        t.Use(TestActions.All, []);
+        return t;
     }
 
     [Fact]
-    public void TakingAnotherKeysPlaceSwapsTheTwo()
+    public void AMovedKeyFeedsItsActionAndOtherContextsKeepTheirs()
     {
-        var keys = new KeyRemap();
-        keys.Bind(Key.D1, Key.D2);
-        Assert.Equal(Key.D1, keys.Translate(Key.D2));
-        Assert.Equal(Key.D2, keys.Translate(Key.D1));
-        keys.Bind(Key.D1, Key.D1);
-        Assert.Empty(keys.Moved);
+        var t = Table();
+        Assert.Equal(BindOutcome.Bound, t.BindKey(TestActions.Pause, Key.P));
+        Assert.Equal(Key.P, t.KeyFor(TestActions.Pause));
+        Assert.Equal([TestActions.Pause], t.OnKey(Key.P));
+        Assert.Equal([TestActions.DrivePause, TestActions.Back], t.OnKey(Key.Escape));
     }
 
     [Fact]
-    public void ResetPutsEveryKeyBack()
+    public void TakingAnotherActionsKeyOrButtonSwapsTheTwoWithinTheContext()
     {
-        var keys = new KeyRemap();
-        keys.Bind(Key.Escape, Key.P);
-        keys.Bind(Key.D7, Key.Z);
-        keys.Reset();
-        Assert.Empty(keys.Moved);
-        Assert.Equal(Key.Escape, keys.Translate(Key.Escape));
+        var t = Table();
+        Assert.Equal(BindOutcome.Swapped, t.BindKey(TestActions.Card1, Key.D2));
+        Assert.Equal((Key.D2, Key.D1), (t.KeyFor(TestActions.Card1)!.Value, t.KeyFor(TestActions.Card2)!.Value));
+        Assert.Equal(BindOutcome.Swapped, t.BindPad(TestActions.Card1, PadButton.Start));
+        Assert.Equal((PadButton.Start, PadButton.West), (t.PadFor(TestActions.Card1)!.Value, t.PadFor(TestActions.Pause)!.Value));
+        Assert.Equal(PadButton.Start, t.PadFor(TestActions.DrivePause)); // another context keeps it
+
+        t.BindKey(TestActions.Card1, Key.D1);
+        t.BindPad(TestActions.Card1, PadButton.West);
+        Assert.False(t.AnyMoved);
+        Assert.Empty(t.StoredEntries());
+    }
+
+    [Theory]
+    [InlineData(Key.F11)] // the window's
+    [InlineData(Key.A)]   // always pans the camera in the battle
+    public void KeysTheWindowOrAnotherActionOfTheContextKeepAreRefused(Key key)
+    {
+        var t = Table();
+        var changes = 0;
+        t.Changed += () => changes++;
+        Assert.Equal(BindOutcome.Refused, t.BindKey(TestActions.Card1, key));
+        Assert.Equal(Key.D1, t.KeyFor(TestActions.Card1));
+        Assert.Equal(0, changes);
+    }
+
+    [Fact]
+    public void AButtonCannotBeTakenFromAnActionByOneThatHasNoneToGive()
+    {
+        var t = Table();
+        Assert.Equal(BindOutcome.Refused, t.BindPad(TestActions.Pan, PadButton.West));
+        Assert.Equal(BindOutcome.Bound, t.BindPad(TestActions.Pan, PadButton.Select));
+        Assert.Equal([TestActions.Pan], t.OnPad(PadButton.Select));
+    }
+
+    [Fact]
+    public void ResetPutsEveryActionBack()
+    {
+        var t = Table();
+        t.BindKey(TestActions.Pause, Key.P);
+        t.BindPad(TestActions.Card2, PadButton.Select);
+        t.Reset();
+        Assert.False(t.AnyMoved);
+        Assert.Equal(Key.Escape, t.KeyFor(TestActions.Pause));
+        Assert.Equal(PadButton.North, t.PadFor(TestActions.Card2));
     }
 
     [Fact]
     public void ACaptureTakesTheNextPressInsteadOfTheGame()
     {
-        var keys = new KeyRemap();
-        Key? got = null;
-        keys.BeginCapture(k => got = k);
-        Assert.True(keys.Press(Key.F, new InputBindings()));
-        Assert.Equal(Key.F, got);
-        Assert.False(keys.Capturing);
+        var input = new InputBindings();
+        input.Table.Use(TestActions.All, []);
+        Key? key = null;
+        PadButton? pad = null;
+        input.Table.BeginCapture(k => key = k, p => pad = p);
+        Assert.True(input.PressPad(PadButton.South));
+        Assert.Equal(PadButton.South, pad);
+        Assert.False(input.Table.Capturing);
+        Assert.False(input.IsPadHeld(PadButton.South));
+        input.Table.BeginCapture(k => key = k, null);
+        Assert.True(input.PressKey(Key.F));
+        Assert.Equal(Key.F, key);
+        Assert.False(input.IsKeyHeld(Key.F));
     }
 }

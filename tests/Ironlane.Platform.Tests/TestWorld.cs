@@ -7,7 +7,8 @@ internal sealed class TestWorld : IDisposable
     {
         Dir = Directory.CreateTempSubdirectory("ironlane-test-").FullName;
         Log = new GameLog();
-        Host = new GameHost(new SceneList([new SceneDefinition("Main", build), .. more]), new ProgressStore(Dir, Log), Log, seed: 7);
+        Host = new GameHost(new SceneList([new SceneDefinition("Main", build), .. more]) { Actions = TestActions.All, ReservedKeys = TestActions.Reserved },
+            new ProgressStore(Dir, Log), Log, seed: 7);
         Host.Start();
     }
 

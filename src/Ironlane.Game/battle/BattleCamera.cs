@@ -6,10 +6,12 @@ namespace Ironlane.Game.Battle;
 /// <summary>
 /// The player's own hold on the battle view, on top of the main camera's follow: the view is a child
 /// of the main camera, so it rides along wherever the enemy home's camera rule moves it, and this
-/// script only sets the child's offset. The wheel, <c>=</c>/<c>-</c> and PgUp/PgDn zoom; a drag with
-/// the right or middle button, the arrows and W A S D pan; Home, C or the HUD's cross-hair button go
-/// back to the follow view. Zoom and pan are presentation only: nothing of the battle reads them, and
-/// the keys are read as held (not bound), so they never reach a battle's record.
+/// script only sets the child's offset. The wheel and the camera's zoom actions (<c>=</c>/<c>-</c>,
+/// PgUp/PgDn, the pad's right stick up and down) zoom; a drag with the right or middle button and the
+/// pan actions (the arrows, W A S D, the right stick left and right) pan; the reset action (Home, C)
+/// or the HUD's cross-hair button go back to the follow view. Zoom and pan are presentation only:
+/// nothing of the battle reads them, and the actions are read as held (not bound), so they never reach
+/// a battle's record.
 /// </summary>
 public class BattleCamera : Script
 {
@@ -33,6 +35,16 @@ public class BattleCamera : Script
 
     /// <summary>Whether the player has moved the view away from the follow view.</summary>
     public bool Moved => zoomTarget != 0 || panTarget != Vector2.Zero;
+
+    /// <summary>The camera's keys are its own in a battle: their presses do not also move the menus' focus.</summary>
+    protected override void OnCreated()
+    {
+        foreach (var a in new[] { Controls.Battle.ZoomIn, Controls.Battle.ZoomOut, Controls.Battle.PanLeft, Controls.Battle.PanRight,
+            Controls.Battle.PanUp, Controls.Battle.PanDown, Controls.Battle.CameraReset })
+        {
+            BindAction(a, static () => { });
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -89,10 +101,10 @@ public class BattleCamera : Script
 
     private void ReadInput(float dt)
     {
-        var keys = Game.Input;
+        var actions = Input;
         var pointer = Pointer;
         var overUi = Game.PointerRouter.Hovered != null;
-        var zoomKeys = (keys.IsHeld(Key.Equal) || keys.IsHeld(Key.PageUp) ? 1 : 0) - (keys.IsHeld(Key.Minus) || keys.IsHeld(Key.PageDown) ? 1 : 0);
+        var zoomKeys = actions.Value(Controls.Battle.ZoomIn) - actions.Value(Controls.Battle.ZoomOut);
         if (zoomKeys != 0)
         {
             Zoom(zoomKeys * 6f * dt);
@@ -102,8 +114,8 @@ public class BattleCamera : Script
             Zoom(pointer.Wheel);
         }
         var distance = Battlefield.CameraDistance - zoomTarget;
-        var across = (keys.IsHeld(Key.Up) || keys.IsHeld(Key.W) ? 1 : 0) - (keys.IsHeld(Key.Down) || keys.IsHeld(Key.S) ? 1 : 0);
-        var along = (keys.IsHeld(Key.Right) || keys.IsHeld(Key.D) ? 1 : 0) - (keys.IsHeld(Key.Left) || keys.IsHeld(Key.A) ? 1 : 0);
+        var across = actions.Value(Controls.Battle.PanUp) - actions.Value(Controls.Battle.PanDown);
+        var along = actions.Value(Controls.Battle.PanRight) - actions.Value(Controls.Battle.PanLeft);
         if (across != 0 || along != 0)
         {
             // Along the lane's own axes, so a key held at a limit does not drift the other way.
@@ -117,7 +129,7 @@ public class BattleCamera : Script
             panTarget = ClampPan(panTarget, Owner.Position);
             pan = panTarget; // a drag follows the hand at once
         }
-        var reset = keys.IsHeld(Key.Home) || keys.IsHeld(Key.C);
+        var reset = actions.IsHeld(Controls.Battle.CameraReset);
         if (reset && !resetHeld)
         {
             ResetView();

@@ -168,7 +168,7 @@ public class FirstBattleGuide : Script
                 break;
             case GuideStep.Keys:
                 Place(hintHome, down: true);
-                hintText.Text = $"Keys: {KeyName(Key.D1)} to {KeyName(Key.D7)} deploy the cards, {KeyName(GameSpeed.SpeedKey)} changes the game speed, {KeyName(Key.Escape)} pauses.";
+                hintText.Text = $"{(Input.LastDevice == InputDevice.Pad ? "Pad" : "Keys")}: {KeyName(Controls.Battle.Cards[0])} to {KeyName(Controls.Battle.Cards[6])} deploy the cards, {KeyName(Controls.Battle.Speed)} changes the game speed, {KeyName(Controls.Battle.Pause)} pauses.";
                 break;
             case GuideStep.Done:
                 Store.Write(ProgressKeys.GuideSeen, 1);
@@ -205,7 +205,7 @@ public class FirstBattleGuide : Script
             {
                 pointedCard = cards[i];
                 var unit = UnitCatalogue.ByCard(i + 1);
-                hintText.Text = $"Card ready! Click it or press {KeyName(Key.D1 + i)} to send your {unit.Name} down the lane.";
+                hintText.Text = $"Card ready! Click it or press {KeyName(Controls.Battle.Cards[i])} to send your {unit.Name} down the lane.";
                 // The bubble leans away from the middle of the field, where the player's base stands.
                 var x = cards[i].LocalPosition.X;
                 var half = (hint.Get<Button>()?.Size.X ?? 400) / 2;
@@ -221,5 +221,5 @@ public class FirstBattleGuide : Script
         pointer.SetActive(false);
     }
 
-    private string KeyName(Key k) => Controls.Name(Settings.Keys.PhysicalFor(k));
+    private string KeyName(InputAction a) => Controls.NameFor(Settings.Bindings, a, Input.LastDevice);
 }

@@ -3,14 +3,13 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Battle;
 
 /// <summary>
-/// Battle speed ×1, ×2 or ×3 from the HUD's speed button or the F key. A faster battle runs more of
+/// Battle speed ×1, ×2 or ×3 from the HUD's speed button or the speed action (F, the pad's Select). A faster battle runs more of
 /// the same fixed frames per picture, so it plays out exactly as it would at ×1. The pause panel and
 /// the end of the match run at ×1 (the chosen speed comes back on resume), and the menus always do.
 /// </summary>
 public class GameSpeed : Script
 {
     public const int Fastest = 3;
-    public const Key SpeedKey = Key.F;
 
     public GameManager gm = null!;
     public SceneObject button = null!;
@@ -24,7 +23,7 @@ public class GameSpeed : Script
 
     protected override void OnCreated()
     {
-        BindKey(SpeedKey, OnKey);
+        BindAction(Controls.Battle.Speed, OnKey);
         button.Get<Button>()?.AddListener(Cycle);
     }
 

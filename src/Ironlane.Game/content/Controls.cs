@@ -2,34 +2,115 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game.Content;
 
-/// <summary>The game's controls: what each key does, which the player may move, and how keys are named on screen.</summary>
+/// <summary>
+/// The game's controls: every input action of each context, what feeds it out of the box (keys, pad
+/// buttons and axes), the settings' key pages, and how keys and pad buttons are named on screen.
+/// </summary>
 public static class Controls
 {
-    /// <summary>One key of the game. <paramref name="Key"/> is the key the scripts bind; the player may move it when <paramref name="Rebindable"/>.</summary>
-    public sealed record Control(string Action, Key Key, bool Rebindable = true);
+    /// <summary>Menu screens and panels of every scene: the focus, confirm and back, and the menus' shortcuts.</summary>
+    public static class Menus
+    {
+        public static readonly InputAction Up = new("menus.up", "Move up", Key.Up, PadButton.DPadUp)
+        { AlsoKeys = [Key.W], Axis = PadAxis.LeftY, AxisSign = -1, Focus = FocusMove.Up };
+        public static readonly InputAction Down = new("menus.down", "Move down", Key.Down, PadButton.DPadDown)
+        { AlsoKeys = [Key.S], Axis = PadAxis.LeftY, Focus = FocusMove.Down };
+        public static readonly InputAction Left = new("menus.left", "Move left", Key.Left, PadButton.DPadLeft)
+        { AlsoKeys = [Key.A], Axis = PadAxis.LeftX, AxisSign = -1, Focus = FocusMove.Left };
+        public static readonly InputAction Right = new("menus.right", "Move right", Key.Right, PadButton.DPadRight)
+        { AlsoKeys = [Key.D], Axis = PadAxis.LeftX, Focus = FocusMove.Right };
+        public static readonly InputAction Confirm = new("menus.confirm", "Confirm (Play, OK)", Key.Enter, PadButton.South) { Focus = FocusMove.Confirm };
+        public static readonly InputAction Back = new("menus.back", "Back, close a panel", Key.Escape, PadButton.East);
+        public static readonly InputAction Missions = new("menus.missions", "Open the missions", Key.M);
+        public static readonly InputAction Pick1 = new("menus.pick1", "Pick mode or vehicle 1", Key.D1);
+        public static readonly InputAction Pick2 = new("menus.pick2", "Pick mode or vehicle 2", Key.D2);
+        public static readonly InputAction Pick3 = new("menus.pick3", "Pick mode or vehicle 3", Key.D3);
+        public static readonly InputAction NextVehicle = new("menus.nextvehicle", "Next vehicle", Key.Tab);
 
-    public static readonly Control[] Keys =
+        public static readonly InputAction[] Picks = [Pick1, Pick2, Pick3];
+    }
+
+    /// <summary>The battle: the cards, pause, speed and the camera.</summary>
+    public static class Battle
+    {
+        public static readonly InputAction Pause = new("battle.pause", "Pause / resume, close a panel", Key.Escape, PadButton.Start) { RecordKey = Key.Escape };
+        public static readonly InputAction[] Cards =
+        [
+            Card(1, PadButton.West), Card(2, PadButton.North), Card(3, PadButton.East), Card(4, PadButton.LeftShoulder),
+            Card(5, PadButton.RightShoulder), Card(6, PadButton.LeftTrigger), Card(7, PadButton.RightTrigger),
+        ];
+        public static readonly InputAction Speed = new("battle.speed", "Game speed x1 / x2 / x3", Key.F, PadButton.Select) { RecordKey = Key.F };
+        public static readonly InputAction ZoomIn = new("battle.zoomin", "Camera: zoom in", Key.Equal)
+        { AlsoKeys = [Key.PageUp], Axis = PadAxis.RightY, AxisSign = -1 };
+        public static readonly InputAction ZoomOut = new("battle.zoomout", "Camera: zoom out", Key.Minus)
+        { AlsoKeys = [Key.PageDown], Axis = PadAxis.RightY };
+        public static readonly InputAction PanLeft = new("battle.panleft", "Camera: pan left", Key.Left)
+        { AlsoKeys = [Key.A], Axis = PadAxis.RightX, AxisSign = -1 };
+        public static readonly InputAction PanRight = new("battle.panright", "Camera: pan right", Key.Right)
+        { AlsoKeys = [Key.D], Axis = PadAxis.RightX };
+        public static readonly InputAction PanUp = new("battle.panup", "Camera: pan ahead", Key.Up) { AlsoKeys = [Key.W] };
+        public static readonly InputAction PanDown = new("battle.pandown", "Camera: pan back", Key.Down) { AlsoKeys = [Key.S] };
+        public static readonly InputAction CameraReset = new("battle.camerareset", "Camera: reset", Key.Home) { AlsoKeys = [Key.C] };
+
+        private static InputAction Card(int n, PadButton pad)
+        {
+            var key = Key.D1 + (n - 1);
+            return new InputAction($"battle.card{n}", $"Deploy card {n}", key, pad) { RecordKey = key };
+        }
+    }
+
+    /// <summary>The driving mission.</summary>
+    public static class Driving
+    {
+        public static readonly InputAction Throttle = new("driving.throttle", "Speed up", Key.Up) { AlsoKeys = [Key.W], Axis = PadAxis.RightTrigger };
+        public static readonly InputAction Brake = new("driving.brake", "Brake / reverse", Key.Down) { AlsoKeys = [Key.S], Axis = PadAxis.LeftTrigger };
+        public static readonly InputAction SteerLeft = new("driving.steerleft", "Steer left", Key.Left, PadButton.DPadLeft)
+        { AlsoKeys = [Key.A], Axis = PadAxis.LeftX, AxisSign = -1 };
+        public static readonly InputAction SteerRight = new("driving.steerright", "Steer right", Key.Right, PadButton.DPadRight)
+        { AlsoKeys = [Key.D], Axis = PadAxis.LeftX };
+        public static readonly InputAction Pause = new("driving.pause", "Pause / resume", Key.Escape, PadButton.Start);
+        public static readonly InputAction Restart = new("driving.restart", "Restart (paused or ended)", Key.R, PadButton.North);
+        public static readonly InputAction Menu = new("driving.menu", "Main menu (paused or ended)", Key.M, PadButton.Select);
+
+        /// <summary>In the order of the HUD's flags: up, down, left, right.</summary>
+        public static readonly InputAction[] Directions = [Throttle, Brake, SteerLeft, SteerRight];
+    }
+
+    /// <summary>The sniper mode (the mouse turns and fires as well; see the rifle).</summary>
+    public static class Sniper
+    {
+        public static readonly InputAction AimLeft = new("sniper.aimleft", "Aim left", Key.Left) { AlsoKeys = [Key.A], Axis = PadAxis.LeftX, AxisSign = -1 };
+        public static readonly InputAction AimRight = new("sniper.aimright", "Aim right", Key.Right) { AlsoKeys = [Key.D], Axis = PadAxis.LeftX };
+        public static readonly InputAction AimUp = new("sniper.aimup", "Aim up", Key.Up) { AlsoKeys = [Key.W], Axis = PadAxis.LeftY, AxisSign = -1 };
+        public static readonly InputAction AimDown = new("sniper.aimdown", "Aim down", Key.Down) { AlsoKeys = [Key.S], Axis = PadAxis.LeftY };
+        public static readonly InputAction Scope = new("sniper.scope", "Scope (hold)", Key.Shift) { Axis = PadAxis.LeftTrigger };
+        public static readonly InputAction ZoomIn = new("sniper.zoomin", "Scope: zoom in", Key.Equal, PadButton.RightShoulder);
+        public static readonly InputAction ZoomOut = new("sniper.zoomout", "Scope: zoom out", Key.Minus, PadButton.LeftShoulder);
+        public static readonly InputAction Fire = new("sniper.fire", "Fire", Key.Space) { Axis = PadAxis.RightTrigger };
+        public static readonly InputAction Pause = new("sniper.pause", "Pause / resume", Key.Escape, PadButton.Start);
+    }
+
+    /// <summary>Every action, context by context.</summary>
+    public static readonly InputAction[] All =
     [
-        new("Pause / resume, close a panel", Key.Escape),
-        new("Deploy card 1", Key.D1),
-        new("Deploy card 2", Key.D2),
-        new("Deploy card 3", Key.D3),
-        new("Deploy card 4", Key.D4),
-        new("Deploy card 5", Key.D5),
-        new("Deploy card 6", Key.D6),
-        new("Deploy card 7", Key.D7),
-        new("Game speed x1 / x2 / x3", GameSpeed.SpeedKey),
-        new("Confirm (Play, OK)", Key.Enter),
+        Menus.Up, Menus.Down, Menus.Left, Menus.Right, Menus.Confirm, Menus.Back, Menus.Missions, .. Menus.Picks, Menus.NextVehicle,
+        .. Battle.Cards, Battle.Pause, Battle.Speed, Battle.ZoomIn, Battle.ZoomOut, Battle.PanLeft, Battle.PanRight, Battle.PanUp, Battle.PanDown, Battle.CameraReset,
+        .. Driving.Directions, Driving.Pause, Driving.Restart, Driving.Menu,
+        Sniper.AimLeft, Sniper.AimRight, Sniper.AimUp, Sniper.AimDown, Sniper.Scope, Sniper.ZoomIn, Sniper.ZoomOut, Sniper.Fire, Sniper.Pause,
     ];
 
-    /// <summary>
-    /// Keys the player cannot give to a control: the window's own (full screen), the modifiers, and
-    /// the keys the other screens use for their own controls (steering, aiming, firing, the mode
-    /// menu), since a move swaps keys everywhere.
-    /// </summary>
-    public static bool Reserved(Key k) => k is Key.F11 or Key.Alt or Key.Shift or Key.Control
-        or Key.W or Key.A or Key.S or Key.D or Key.Up or Key.Down or Key.Left or Key.Right
-        or Key.Tab or Key.Space or Key.M or Key.R;
+    /// <summary>The settings' key pages: a title and its actions (a context, the battle's in two).</summary>
+    public static readonly (string Title, InputAction[] Actions)[] Pages =
+    [
+        ("Battle", [Battle.Pause, .. Battle.Cards, Battle.Speed]),
+        ("Camera", [Battle.ZoomIn, Battle.ZoomOut, Battle.PanLeft, Battle.PanRight, Battle.PanUp, Battle.PanDown, Battle.CameraReset]),
+        ("Menus", [Menus.Up, Menus.Down, Menus.Left, Menus.Right, Menus.Confirm, Menus.Back, Menus.Missions, .. Menus.Picks, Menus.NextVehicle]),
+        ("Driving", [.. Driving.Directions, Driving.Pause, Driving.Restart, Driving.Menu]),
+        ("Sniper", [Sniper.AimLeft, Sniper.AimRight, Sniper.AimUp, Sniper.AimDown, Sniper.Scope, Sniper.ZoomIn, Sniper.ZoomOut, Sniper.Fire, Sniper.Pause]),
+    ];
+
+    /// <summary>Keys the player cannot give to an action: the window's own (full screen) and its modifiers.</summary>
+    public static bool Reserved(Key k) => k is Key.F11 or Key.Alt or Key.Control;
 
     /// <summary>A key's name as the screens show it.</summary>
     public static string Name(Key k) => k switch
@@ -48,4 +129,52 @@ public static class Controls
         Key.Insert => "Ins",
         _ => k.ToString(),
     };
+
+    /// <summary>A pad button's glyph as the screens show it (the face buttons by their common letters).</summary>
+    public static string Name(PadButton b) => b switch
+    {
+        PadButton.South => "(A)",
+        PadButton.East => "(B)",
+        PadButton.West => "(X)",
+        PadButton.North => "(Y)",
+        PadButton.DPadUp => "D-pad up",
+        PadButton.DPadDown => "D-pad down",
+        PadButton.DPadLeft => "D-pad left",
+        PadButton.DPadRight => "D-pad right",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.Start => "Start",
+        PadButton.Select => "Select",
+        _ => b.ToString(),
+    };
+
+    /// <summary>A pad axis pushed one way, as the screens name it.</summary>
+    public static string Name(PadAxis axis, float sign) => axis switch
+    {
+        PadAxis.LeftX => sign < 0 ? "L stick left" : "L stick right",
+        PadAxis.LeftY => sign < 0 ? "L stick up" : "L stick down",
+        PadAxis.RightX => sign < 0 ? "R stick left" : "R stick right",
+        PadAxis.RightY => sign < 0 ? "R stick up" : "R stick down",
+        PadAxis.LeftTrigger => "LT",
+        _ => "RT",
+    };
+
+    /// <summary>What stands for the action now on the device: its key's name, else its pad button's or axis' glyph ("-" for none).</summary>
+    public static string NameFor(ActionBindings table, InputAction action, InputDevice device)
+    {
+        if (device == InputDevice.Pad)
+        {
+            if (table.PadFor(action) is { } p)
+            {
+                return Name(p);
+            }
+            if (action.Axis is { } a)
+            {
+                return Name(a, action.AxisSign);
+            }
+        }
+        return table.KeyFor(action) is { } k ? Name(k) : "-";
+    }
 }

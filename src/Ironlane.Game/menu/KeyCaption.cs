@@ -4,19 +4,20 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Menu;
 
 /// <summary>
-/// Shows the names of the keyboard keys that stand for game keys now, so captions follow the
-/// player's bindings: <see cref="format"/> with {0}, {1} … for the keys of <see cref="keys"/>.
+/// Shows what stands for actions now, so captions follow the player's bindings and device: the key's
+/// name, or the pad's glyph while the pad was used last. <see cref="format"/> takes {0}, {1} … for the
+/// actions of <see cref="actions"/>.
 /// </summary>
 public class KeyCaption : Script
 {
     public Label label = null!;
 
-    public Key[] keys = [];
+    public InputAction[] actions = [];
 
     [Optional]
     public string format = "{0}";
 
-    private Key[] shown = [];
+    private string[] shown = [];
 
     protected override void OnFrame() => Show();
 
@@ -24,19 +25,20 @@ public class KeyCaption : Script
 
     private void Show()
     {
-        if (shown.Length == keys.Length)
+        var device = Input.LastDevice;
+        if (shown.Length == actions.Length)
         {
             var same = true;
-            for (var i = 0; i < keys.Length && same; i++)
+            for (var i = 0; i < actions.Length && same; i++)
             {
-                same = shown[i] == Settings.Keys.PhysicalFor(keys[i]);
+                same = shown[i] == Controls.NameFor(Settings.Bindings, actions[i], device);
             }
             if (same)
             {
                 return;
             }
         }
-        shown = [.. keys.Select(Settings.Keys.PhysicalFor)];
-        label.Text = string.Format(CultureInfo.InvariantCulture, format, [.. shown.Select(k => (object)Controls.Name(k))]);
+        shown = [.. actions.Select(a => Controls.NameFor(Settings.Bindings, a, device))];
+        label.Text = string.Format(CultureInfo.InvariantCulture, format, [.. shown.Select(k => (object)k)]);
     }
 }

@@ -3,9 +3,9 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Menu;
 
 /// <summary>
-/// Keyboard use of a menu screen: Esc closes the top-most open panel (a popup of the rate-us or
+/// Keyboard and pad use of a menu screen: back (Esc, the pad's East) closes the top-most open panel (a popup of the rate-us or
 /// message popups that outlive scenes first, then the first of <see cref="Panels"/> that is shown) or,
-/// with none open, runs <see cref="Back"/>; Enter runs <see cref="Confirm"/> while
+/// with none open, runs <see cref="Back"/>; confirm (Enter, or the pad's South while the focus is not shown) runs <see cref="Confirm"/> while
 /// no panel is open. With <see cref="ConfirmButton"/> set, Enter presses that button, and only when a
 /// click on it could: nothing else (a popup of any kind, a card on show) may lie over it.
 /// </summary>
@@ -26,8 +26,12 @@ public class MenuShortcuts : Script
 
     protected override void OnCreated()
     {
-        BindKey(Key.Escape, Escape);
-        BindKey(Key.Enter, Enter);
+        BindAction(Controls.Menus.Back, Escape);
+        BindAction(Controls.Menus.Confirm, Enter);
+        if (ConfirmButton != null)
+        {
+            Game.Focus.Preferred = ConfirmButton;
+        }
     }
 
     private void Escape()

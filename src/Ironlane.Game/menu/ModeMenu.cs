@@ -4,7 +4,7 @@ namespace Ironlane.Game.Menu;
 
 /// <summary>
 /// The main menu's mode panel: opens and closes it, and starts the chosen mode's select screen.
-/// Keys: M opens it from the main screen; with it open, 1 to 9 (or Enter for the first) pick a mode.
+/// Keys: M opens it from the main screen; with it open, 1 to 3 (or Enter for the first) pick a mode.
 /// </summary>
 public class ModeMenu : Script
 {
@@ -23,30 +23,32 @@ public class ModeMenu : Script
 
     protected override void OnCreated()
     {
-        BindKey(Key.M, () =>
+        BindAction(Controls.Menus.Missions, () =>
         {
             if (!panel.ActiveInHierarchy && mainScreen.ActiveInHierarchy && !others.Any(o => o.ActiveInHierarchy))
             {
                 OpenModes();
             }
         });
-        BindKey(Key.Enter, () => ChooseByKey(1));
-        for (var n = 1; n <= 9; n++)
+        BindActionIf(Controls.Menus.Confirm, () => panel.ActiveInHierarchy && ChooseByKey(1));
+        for (var n = 1; n <= Controls.Menus.Picks.Length; n++)
         {
             var pick = n;
-            BindKey(Key.D1 + (n - 1), () => ChooseByKey(pick));
+            BindActionIf(Controls.Menus.Picks[n - 1], () => ChooseByKey(pick));
         }
     }
 
     protected override void OnFirstFrame() => panel.SetActive(false);
 
     /// <summary>A mode's key picks it only when a click on its card could (the panel is open, no popup lies over it).</summary>
-    private void ChooseByKey(int n)
+    private bool ChooseByKey(int n)
     {
         if (n <= cards.Length && Game.PointerRouter.CanClick(cards[n - 1]))
         {
             Choose(PlayModes.All[n - 1]);
+            return true;
         }
+        return false;
     }
 
     public void OpenModes()

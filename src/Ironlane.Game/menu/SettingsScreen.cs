@@ -7,8 +7,9 @@ namespace Ironlane.Game.Menu;
 /// The settings screen, the same from the main menu and the battle's pause panel: three volume
 /// sliders (a click or a drag on the bar, or the − and + buttons; master and effects answer with a
 /// click to judge by), full screen, vertical sync, frame-rate cap, UI scale, anti-aliasing, and the
-/// key bindings (click a key, then press the new one; Esc cancels). Every change applies at once and
-/// is saved in the settings file.
+/// bindings, one page per context (click a key or a pad button, then press the new one; Esc cancels a
+/// key). Within a context a move swaps: the action that had the new input takes the old one. Every
+/// change applies at once and is saved in the settings file.
 /// </summary>
 public class SettingsScreen : Script
 {
@@ -23,8 +24,14 @@ public class SettingsScreen : Script
     public Slider master = null!, effects = null!, music = null!;
     public Label fullScreenText = null!, vsyncText = null!, frameRateText = null!, uiScaleText = null!, msaaText = null!;
 
-    /// <summary>The key buttons' captions, one per rebindable control of <see cref="Controls.Keys"/>, in order.</summary>
+    /// <summary>The key pages' tabs, one per page of <see cref="Controls.Pages"/>.</summary>
+    public Button[] pageButtons = [];
+
+    /// <summary>Per row of a key page: the row, its action's caption, its key button's and its pad button's captions.</summary>
+    public SceneObject[] rows = [];
+    public Label[] actionTexts = [];
     public Label[] keyTexts = [];
+    public Label[] padTexts = [];
 
     /// <summary>A line under the keys: what to do while a key is being rebound, or what went wrong.</summary>
     public Label keyHint = null!;
@@ -32,13 +39,18 @@ public class SettingsScreen : Script
     public AudioClip Click = null!;
 
     private int capturing = -1;
+    private bool capturingPad;
+    private int page;
 
-    private static Controls.Control[] Rebindable => [.. Controls.Keys.Where(c => c.Rebindable)];
+    /// <summary>The key page shown (an index of <see cref="Controls.Pages"/>).</summary>
+    public int Page => page;
+
+    private InputAction[] PageActions => Controls.Pages[page].Actions;
 
     protected override void OnEnabled()
     {
         capturing = -1;
-        keyHint.Text = "Click a key, then press the new one.";
+        keyHint.Text = "Click a key or a pad button, then press the new one.";
         Refresh();
     }
 
@@ -46,9 +58,22 @@ public class SettingsScreen : Script
     {
         if (capturing >= 0 && Owner.Host != null)
         {
-            Settings.Keys.CancelCapture();
+            Settings.Bindings.CancelCapture();
         }
         capturing = -1;
+    }
+
+    /// <summary>A page tab: that context's actions.</summary>
+    public void ShowPage(int index)
+    {
+        if (index < 0 || index >= Controls.Pages.Length)
+        {
+            return;
+        }
+        Settings.Bindings.CancelCapture();
+        capturing = -1;
+        page = index;
+        Refresh();
     }
 
     protected override void OnFrame()
@@ -106,24 +131,38 @@ public class SettingsScreen : Script
 
     public void ResetKeys()
     {
-        Settings.Keys.CancelCapture();
+        Settings.Bindings.CancelCapture();
         capturing = -1;
-        Change(Settings.Keys.Reset);
-        keyHint.Text = "Every key is back at its place.";
+        Change(Settings.Bindings.Reset);
+        keyHint.Text = "Every key and pad button is back at its place.";
     }
 
-    /// <summary>A key button: the next key pressed becomes that control's key.</summary>
+    /// <summary>A key button: the next key pressed becomes that action's key.</summary>
     public void Rebind(int row)
     {
-        var controls = Rebindable;
-        if (row < 0 || row >= controls.Length)
+        if (row < 0 || row >= PageActions.Length)
         {
             return;
         }
         capturing = row;
-        keyHint.Text = $"Press a key for \"{controls[row].Action}\" (Esc cancels).";
+        capturingPad = false;
+        keyHint.Text = $"Press a key for \"{PageActions[row].Label}\" (Esc cancels).";
         Refresh();
-        Settings.Keys.BeginCapture(k => Captured(row, k));
+        Settings.Bindings.BeginCapture(k => Captured(row, k), null);
+    }
+
+    /// <summary>A pad button's button: the next pad button pressed becomes that action's (Esc on the keyboard cancels).</summary>
+    public void RebindPad(int row)
+    {
+        if (row < 0 || row >= PageActions.Length)
+        {
+            return;
+        }
+        capturing = row;
+        capturingPad = true;
+        keyHint.Text = $"Press a pad button for \"{PageActions[row].Label}\" (Esc cancels).";
+        Refresh();
+        Settings.Bindings.BeginCapture(_ => Cancelled(), b => CapturedPad(row, b));
     }
 
     // ---- workings --------------------------------------------------------------------------
@@ -131,27 +170,63 @@ public class SettingsScreen : Script
     private void Captured(int row, Key pressed)
     {
         capturing = -1;
-        var control = Rebindable[row];
-        if (pressed == Key.Escape && control.Key != Key.Escape)
+        var action = PageActions[row];
+        var table = Settings.Bindings;
+        if (pressed == Key.Escape && action.Key != Key.Escape)
         {
             keyHint.Text = "Left as it was.";
+            Refresh();
+            return;
         }
-        else if (Controls.Reserved(pressed))
+        var other = table.KeyHolder(action.Context, pressed);
+        switch (table.BindKey(action, pressed))
         {
-            keyHint.Text = $"{Controls.Name(pressed)} is taken by the window or another screen. Pick another key.";
-        }
-        else
-        {
-            var displaced = Settings.Keys.Translate(pressed);
-            Settings.Keys.Bind(control.Key, pressed);
-            Settings.Save();
-            var other = Rebindable.FirstOrDefault(c => c.Key == displaced && c != control);
-            keyHint.Text = other != null
-                ? $"{Controls.Name(pressed)} now does \"{control.Action}\"; \"{other.Action}\" took {Controls.Name(Settings.Keys.PhysicalFor(other.Key))}."
-                : $"{Controls.Name(pressed)} now does \"{control.Action}\".";
+            case BindOutcome.Refused:
+                keyHint.Text = $"{Controls.Name(pressed)} is taken by the window or another control here. Pick another key.";
+                break;
+            case BindOutcome.Swapped when other != null:
+                Settings.Save();
+                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\"; \"{other.Label}\" took {Shown(table.KeyFor(other))}.";
+                break;
+            default:
+                Settings.Save();
+                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\".";
+                break;
         }
         Refresh();
     }
+
+    private void CapturedPad(int row, PadButton pressed)
+    {
+        capturing = -1;
+        var action = PageActions[row];
+        var table = Settings.Bindings;
+        var other = table.PadHolder(action.Context, pressed);
+        switch (table.BindPad(action, pressed))
+        {
+            case BindOutcome.Refused:
+                keyHint.Text = $"{Controls.Name(pressed)} does \"{other?.Label}\" here, and \"{action.Label}\" has no button to give it. Pick another button.";
+                break;
+            case BindOutcome.Swapped when other != null:
+                Settings.Save();
+                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\"; \"{other.Label}\" took {(table.PadFor(other) is { } p ? Controls.Name(p) : "-")}.";
+                break;
+            default:
+                Settings.Save();
+                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\".";
+                break;
+        }
+        Refresh();
+    }
+
+    private void Cancelled()
+    {
+        capturing = -1;
+        keyHint.Text = "Left as it was.";
+        Refresh();
+    }
+
+    private static string Shown(Key? k) => k is { } key ? Controls.Name(key) : "-";
 
     private void Step(float delta, Func<float> get, Action<float> set, bool click)
     {
@@ -218,10 +293,25 @@ public class SettingsScreen : Script
         frameRateText.Text = Settings.FrameRateCap == 0 ? "No cap" : $"{Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture)} fps";
         uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
         msaaText.Text = MsaaText(Settings.MsaaChoice, Settings.MsaaAuto, Settings.MsaaInEffect);
-        var controls = Rebindable;
-        for (var i = 0; i < keyTexts.Length && i < controls.Length; i++)
+        var actions = PageActions;
+        var table = Settings.Bindings;
+        for (var i = 0; i < pageButtons.Length; i++)
         {
-            keyTexts[i].Text = i == capturing ? "..." : Controls.Name(Settings.Keys.PhysicalFor(controls[i].Key));
+            pageButtons[i].Colour = i == page ? Palette.Blue : Palette.Grey;
+        }
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i].SetActive(i < actions.Length);
+            if (i >= actions.Length)
+            {
+                continue;
+            }
+            var a = actions[i];
+            actionTexts[i].Text = a.Label;
+            keyTexts[i].Text = i == capturing && !capturingPad ? "..." : Shown(table.KeyFor(a));
+            padTexts[i].Text = i == capturing && capturingPad ? "..."
+                : table.PadFor(a) is { } p ? Controls.Name(p)
+                : a.Axis is { } axis ? Controls.Name(axis, a.AxisSign) : "-";
         }
     }
 

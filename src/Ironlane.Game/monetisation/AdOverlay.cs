@@ -40,7 +40,7 @@ public class AdOverlay : Script, IAdDisplay
         closeButton.Get<Button>()!.AddListener(() => Current?.Close());
         watchButton.Get<Button>()!.AddListener(() => Current?.WatchToEnd());
         skipButton.Get<Button>()!.AddListener(() => Current?.Skip());
-        BindKey(Key.Escape, () =>
+        BindAction(Controls.Menus.Back, () =>
         {
             if (Current is { Kind: AdKind.Interstitial } ad && Elapsed >= CloseAfter)
             {

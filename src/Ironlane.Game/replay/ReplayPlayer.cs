@@ -136,8 +136,7 @@ public sealed class ReplayPlayer
         else
         {
             what = $"the key {input.Key}";
-            taken = host.Input.Press(input.Key!.Value);
-            host.Input.Release(input.Key.Value);
+            taken = host.Input.PressRecorded(input.Key!.Value);
         }
         if (!taken && !Finished)
         {

@@ -167,7 +167,7 @@ public static class BattleScene
             var badge = card.Panel("LevelBadge", 44, 40, 34, 26, new Rgba(0, 0, 0, 140), 0.6f);
             levelTexts[i] = badge.Text("LevelText", 0, 0, "1", 16, Palette.Gold, 34);
             var keyHint = card.Text("KeyHint", -46, 40, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
-            keyHint.Owner.Add(new KeyCaption { label = keyHint, keys = [Key.D1 + i] });
+            keyHint.Owner.Add(new KeyCaption { label = keyHint, actions = [Controls.Battle.Cards[i]] });
             buttons[i] = card;
             var lockPanel = hud.Panel("cardlock" + (i + 1), x, 58, 126, 112, new Rgba(16, 18, 26, 225), 0.18f, new Rgba(255, 255, 255, 30)).Inactive();
             lockPanel.Picture("LockIcon", 0, 12, 46, Icon.Lock, new Rgba(200, 200, 210));

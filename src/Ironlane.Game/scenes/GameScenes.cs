@@ -27,7 +27,7 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Driving, DrivingScene.Build),
         new SceneDefinition(SceneNames.SniperSelect, SniperSelectScene.Build),
         new SceneDefinition(SceneNames.Sniper, SniperScene.Build),
-    ]) { AppIdentifier = BuildSettings.AppIdentifier, NewRunState = _ => new RunState(new GameOptions()) };
+    ]) { AppIdentifier = BuildSettings.AppIdentifier, NewRunState = _ => new RunState(new GameOptions()), Actions = Controls.All, ReservedKeys = Controls.Reserved };
 
     /// <summary>The scene list whose runs start with these options (the program's command line).</summary>
     public static SceneList With(GameOptions options) => List with { NewRunState = _ => new RunState(options) };

@@ -36,23 +36,39 @@ public static class SettingsPanels
         screen.uiScaleText = Choice(frame, "UiScale", lx, y -= RowH, "UI scale", screen.NextUiScale);
         screen.msaaText = Choice(frame, "Msaa", lx, y -= RowH, "Anti-aliasing", screen.NextMsaa);
 
-        // Keys on the right
+        // Keys on the right: one page per context (the battle's camera on its own), a key and a pad button per action
         const float rx = 250;
         y = 200f;
         Heading(frame, "KeysHeading", rx - 220, y, "KEYS");
-        var keys = Controls.Keys.Where(c => c.Rebindable).ToArray();
-        screen.keyTexts = new Label[keys.Length];
-        for (var i = 0; i < keys.Length; i++)
+        var pages = Controls.Pages;
+        screen.pageButtons = new Button[pages.Length];
+        for (var p = 0; p < pages.Length; p++)
+        {
+            var page = p;
+            var tab = frame.Btn("KeyPage" + p, rx - 180 + p * 92, y - 36, 86, 28, pages[p].Title, Palette.Grey, () => screen.ShowPage(page), 15);
+            screen.pageButtons[p] = tab.Get<Button>()!;
+        }
+        var rows = pages.Max(p => p.Actions.Length);
+        screen.rows = new SceneObject[rows];
+        screen.actionTexts = new Label[rows];
+        screen.keyTexts = new Label[rows];
+        screen.padTexts = new Label[rows];
+        y -= 70;
+        for (var i = 0; i < rows; i++)
         {
             var row = i;
-            y -= RowH * 0.8f;
-            frame.Text("KeyAction" + i, rx - 80, y, keys[i].Action, 17, Palette.TextDim, 280, align: TextAlign.Left);
-            var b = frame.Btn("KeyButton" + i, rx + 175, y, 110, 31, "", Palette.Blue, () => screen.Rebind(row));
-            screen.keyTexts[i] = b.Text("KeyName", 0, 0, Controls.Name(keys[i].Key), 18, Rgba.White, 104, outline: true);
+            var line = frame.AddChild(Ui("KeyRow" + i, 0, 0));
+            screen.rows[i] = line;
+            screen.actionTexts[i] = line.Text("KeyAction" + i, rx - 80, y, "", 16, Palette.TextDim, 280, align: TextAlign.Left);
+            var b = line.Btn("KeyButton" + i, rx + 92, y, 80, 27, "", Palette.Blue, () => screen.Rebind(row));
+            screen.keyTexts[i] = b.Text("KeyName", 0, 0, "", 16, Rgba.White, 76, outline: true);
+            var pad = line.Btn("PadButton" + i, rx + 190, y, 96, 27, "", Palette.Blue, () => screen.RebindPad(row));
+            screen.padTexts[i] = pad.Text("PadName", 0, 0, "", 14, Rgba.White, 92, outline: true);
+            y -= 30;
         }
-        y -= RowH * 0.95f;
-        frame.Btn("ResetKeysButton", rx + 120, y, 200, 38, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
-        screen.keyHint = frame.Text("KeyHint", rx + 60, y - 36, "", 15, Palette.Gold, 360, 40, wrap: true);
+        y -= 10;
+        frame.Btn("ResetKeysButton", rx + 120, y, 200, 34, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
+        screen.keyHint = frame.Text("KeyHint", rx + 60, y - 34, "", 15, Palette.Gold, 360, 36, wrap: true);
 
         frame.Btn("SettingsDoneButton", 0, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
         frame.Btn("SettingsDefaultsButton", lx, -256, 220, 44, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
@@ -73,24 +89,29 @@ public static class SettingsPanels
             17, Palette.TextDim, 740, 60, wrap: true);
 
         var y = 146f;
-        void Row(string key, string action, Key? bound = null)
+        void Row(string key, string action, InputAction[]? bound = null, string format = "{0}")
         {
-            var k = frame.Text("HelpKey" + (int)y, -250, y, key, 18, Palette.Gold, 260, align: TextAlign.Right);
-            if (bound is { } b)
+            var k = frame.Text("HelpKey" + (int)y, -250, y, key, 17, Palette.Gold, 300, align: TextAlign.Right);
+            if (bound != null)
             {
-                k.Owner.Add(new KeyCaption { label = k, keys = [b] });
+                k.Owner.Add(new KeyCaption { label = k, actions = bound, format = format });
             }
-            frame.Text("HelpAction" + (int)y, 165, y, action, 18, Rgba.White, 530, align: TextAlign.Left);
-            y -= 25;
+            frame.Text("HelpAction" + (int)y, 165, y, action, 17, Rgba.White, 530, align: TextAlign.Left);
+            y -= 24;
         }
         Row("Left mouse button", "press buttons and cards");
         Row("Mouse over a card", "see the unit's health, damage, range, speed and refill");
-        foreach (var c in Controls.Keys)
-        {
-            Row(Controls.Name(c.Key), c.Action, c.Key);
-        }
+        Row("", Controls.Battle.Pause.Label, [Controls.Battle.Pause]);
+        Row("", "deploy cards 1 to 7", [Controls.Battle.Cards[0], Controls.Battle.Cards[6]], "{0} ... {1}");
+        Row("", Controls.Battle.Speed.Label, [Controls.Battle.Speed]);
+        Row("", "camera: zoom in / out, reset", [Controls.Battle.ZoomIn, Controls.Battle.ZoomOut, Controls.Battle.CameraReset], "{0} / {1}, {2}");
+        Row("", "camera: pan", [Controls.Battle.PanLeft, Controls.Battle.PanRight, Controls.Battle.PanUp, Controls.Battle.PanDown], "{0} {1} {2} {3}");
+        Row("", "menus: move the focus", [Controls.Menus.Up, Controls.Menus.Down, Controls.Menus.Left, Controls.Menus.Right], "{0} {1} {2} {3}");
+        Row("", "menus: confirm / back", [Controls.Menus.Confirm, Controls.Menus.Back], "{0} / {1}");
+        Row("", "drive: speed up, brake, steer", [.. Controls.Driving.Directions], "{0} {1} {2} {3}");
+        Row("", "sniper: aim, scope, fire", [Controls.Sniper.AimLeft, Controls.Sniper.AimRight, Controls.Sniper.Scope, Controls.Sniper.Fire], "{0} {1}, {2}, {3}");
         Row("F11 / Alt+Enter", "full screen or window");
-        frame.Text("Rebind", 0, -200, "Keys can be changed in Settings.", 16, Palette.TextDim, 600);
+        frame.Text("Rebind", 0, -200, "Keys and pad buttons can be changed in Settings.", 16, Palette.TextDim, 600);
         frame.Btn("HelpDoneButton", 0, -250, 220, 52, "Got it", Palette.Green, () => panel.SetActive(false), 24);
         var replay = frame.Btn("ReplayHintsButton", 270, -250, 230, 46, "", Palette.Blue, () => { }, 16);
         replay.Add(new GuideReplayButton { caption = replay.Text("Caption", 0, 0, "Replay first-battle hints", 16, Rgba.White, 220, outline: true) });
@@ -109,7 +130,7 @@ public static class SettingsPanels
         keys.Owner.Add(new KeyCaption
         {
             label = keys,
-            keys = [Key.Escape, Key.D1, Key.D7, GameSpeed.SpeedKey],
+            actions = [Controls.Battle.Pause, Controls.Battle.Cards[0], Controls.Battle.Cards[6], Controls.Battle.Speed],
             format = "{0}: resume   {1} ... {2}: deploy   {3}: game speed   F11: full screen",
         });
     }

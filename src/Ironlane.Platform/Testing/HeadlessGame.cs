@@ -212,12 +212,31 @@ public sealed class HeadlessGame
         return first;
     }
 
-    /// <summary>A key press, delivered to the scripts' key bindings; the key stays held until released.</summary>
-    /// <remarks>The key is a keyboard key: it reaches the scripts as the game key it stands for under the player's bindings.</remarks>
-    public bool Press(Key key) => Entered().Settings.Keys.Press(key, Host.Input);
+    /// <summary>A keyboard key goes down: it feeds the actions it stands for under the player's bindings; it stays held until released.</summary>
+    public bool Press(Key key) => Entered().Input.PressKey(key);
 
-    /// <summary>A key release, delivered to the scripts' release bindings.</summary>
-    public bool Release(Key key) => Entered().Settings.Keys.Release(key, Host.Input);
+    /// <summary>A keyboard key goes up.</summary>
+    public bool Release(Key key) => Entered().Input.ReleaseKey(key);
+
+    /// <summary>A pad button goes down (and stays down until released).</summary>
+    public bool PressPad(PadButton button) => Entered().Input.PressPad(button);
+
+    /// <summary>A pad button goes up.</summary>
+    public bool ReleasePad(PadButton button) => Entered().Input.ReleasePad(button);
+
+    /// <summary>A pad button pressed and let go at once, between frames.</summary>
+    public bool TapPad(PadButton button)
+    {
+        var taken = PressPad(button);
+        ReleasePad(button);
+        return taken;
+    }
+
+    /// <summary>A pad axis moves (sticks -1 to 1, with -1 left and up; triggers 0 to 1); it stays there until moved again.</summary>
+    public void SetPadAxis(PadAxis axis, float value) => Entered().Input.SetPadAxis(axis, value);
+
+    /// <summary>The name of the object of the button the pad focus is on, or null while the focus is not shown.</summary>
+    public string? Focused => Entered().Focus.Focused?.Owner.Name;
 
     /// <summary>Holds the key down for that many frames, then lets it go.</summary>
     public void HoldKey(Key key, int frames)

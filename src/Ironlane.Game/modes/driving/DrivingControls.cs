@@ -3,10 +3,11 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Modes.Driving;
 
 /// <summary>
-/// The four direction controls of the driving mission: the on-screen buttons held with the mouse, the
-/// arrow keys and W/A/S/D. Whenever one of them goes down or up, the HUD's matching operation
-/// (<c>UP</c>, <c>DOWN</c>, <c>LEFT</c>, <c>RIGHT</c>) hears whether that direction is held now by
-/// any of its inputs, so the HUD's flags always say what is held.
+/// The four direction controls of the driving mission. The on-screen buttons, held with the mouse,
+/// hold the driving actions as the keys (arrows, W/A/S/D) and the pad (triggers, stick) do. Whenever
+/// one of them goes down or up, the HUD's matching operation (<c>UP</c>, <c>DOWN</c>, <c>LEFT</c>,
+/// <c>RIGHT</c>) hears whether that action is held now, so the HUD's flags always say what is held.
+/// While a dialog is shown, a press is left to the dialog's focus.
 /// </summary>
 public class DrivingControls : Script
 {
@@ -15,8 +16,6 @@ public class DrivingControls : Script
     public Button downButton = null!;
     public Button leftButton = null!;
     public Button rightButton = null!;
-
-    private static readonly (Key Arrow, Key Letter)[] Keys = [(Key.Up, Key.W), (Key.Down, Key.S), (Key.Left, Key.A), (Key.Right, Key.D)];
 
     private Button[] buttons = [];
     private Action<bool>[] tellHud = [];
@@ -28,13 +27,14 @@ public class DrivingControls : Script
         for (var d = 0; d < 4; d++)
         {
             var dir = d;
-            buttons[d].AddDownListener(() => Refresh(dir));
-            buttons[d].AddUpListener(() => Refresh(dir));
-            foreach (var key in new[] { Keys[d].Arrow, Keys[d].Letter })
+            buttons[d].AddDownListener(() => HoldByButton(dir, true));
+            buttons[d].AddUpListener(() => HoldByButton(dir, false));
+            BindActionIf(Controls.Driving.Directions[d], () =>
             {
-                BindKey(key, () => Refresh(dir));
-                BindKeyRelease(key, () => Refresh(dir));
-            }
+                Refresh(dir);
+                return !DialogShown;
+            });
+            BindActionRelease(Controls.Driving.Directions[d], () => Refresh(dir));
         }
     }
 
@@ -47,11 +47,29 @@ public class DrivingControls : Script
     }
 
     /// <summary>Nothing stays held once the mission is left.</summary>
-    protected override void OnRemoved() => GamePlayCanvasManager.ReleaseDirections();
+    protected override void OnRemoved()
+    {
+        for (var d = 0; d < 4; d++)
+        {
+            HoldByButton(d, false);
+        }
+        GamePlayCanvasManager.ReleaseDirections();
+    }
 
-    /// <summary>Whether the direction (0 up, 1 down, 2 left, 3 right) is held by a key or its button.</summary>
-    public bool IsHeld(int direction) =>
-        Game.Input.IsHeld(Keys[direction].Arrow) || Game.Input.IsHeld(Keys[direction].Letter) || buttons[direction].Held;
+    /// <summary>Whether the direction (0 up, 1 down, 2 left, 3 right) is held by a key, the pad or its button.</summary>
+    public bool IsHeld(int direction) => Input.IsHeld(Controls.Driving.Directions[direction]);
+
+    private bool DialogShown => hud.pauseDial.ActiveInHierarchy || hud.gameOverDial.ActiveInHierarchy || hud.levelCompleteDial.ActiveInHierarchy;
+
+    private void HoldByButton(int direction, bool held)
+    {
+        if (Owner.Host == null)
+        {
+            return;
+        }
+        Input.Hold(Controls.Driving.Directions[direction], held, buttons[direction]);
+        Refresh(direction);
+    }
 
     private void Refresh(int direction) => tellHud[direction](IsHeld(direction));
 }

@@ -7,7 +7,8 @@ namespace Ironlane.Game.Modes.Driving;
 /// (finished ones marked with their best grade and time), the chosen vehicle's upgrades, bought with
 /// the running total of earnings, and that total. Choosing a mission stores "level" and
 /// goes through the loading screen to the drive. Keys: 1–3 or Tab pick a vehicle, the arrows or
-/// W/A/S/D move between missions, Enter drives the marked one, Esc goes back to the menu.
+/// W/A/S/D (or the pad) move the focus, which marks the mission it is on; Enter drives the marked
+/// one, Esc goes back to the menu.
 /// </summary>
 public class DrivingSelect : Script
 {
@@ -46,28 +47,40 @@ public class DrivingSelect : Script
 
     protected override void OnCreated()
     {
-        for (var n = 1; n <= 3; n++)
+        for (var n = 1; n <= Controls.Menus.Picks.Length; n++)
         {
             var pick = n;
-            BindKey(Key.D1 + (n - 1), () => ChooseVehicleByKey(pick));
+            BindActionIf(Controls.Menus.Picks[n - 1], () => ChooseVehicleByKey(pick));
         }
-        BindKey(Key.Tab, () => ChooseVehicleByKey(vehicle % vehicleModels.Length + 1));
-        BindKey(Key.Left, () => Move(-1));
-        BindKey(Key.A, () => Move(-1));
-        BindKey(Key.Right, () => Move(1));
-        BindKey(Key.D, () => Move(1));
-        BindKey(Key.Up, () => Move(-columns));
-        BindKey(Key.W, () => Move(-columns));
-        BindKey(Key.Down, () => Move(columns));
-        BindKey(Key.S, () => Move(columns));
-        BindKey(Key.Enter, () =>
+        BindActionIf(Controls.Menus.NextVehicle, () => ChooseVehicleByKey(vehicle % vehicleModels.Length + 1));
+        // The arrows move the focus (the menus' moves), which this screen's frame follows.
+        BindAction(Controls.Menus.Confirm, () =>
         {
             if (Game.PointerRouter.CanClick(missionButtons[focused - 1].Get<Button>()!))
             {
                 ChooseMission(focused);
             }
         });
-        BindKey(Key.Escape, Back);
+        BindAction(Controls.Menus.Back, Back);
+    }
+
+    protected override void OnFrame() => FollowFocus();
+
+    /// <summary>The marked mission is the one the focus is on, when it is on one.</summary>
+    private void FollowFocus()
+    {
+        if (Game.Focus.Focused is not { } b)
+        {
+            return;
+        }
+        for (var m = 1; m <= missionButtons.Length; m++)
+        {
+            if (ReferenceEquals(missionButtons[m - 1].Get<Button>(), b) && m != focused)
+            {
+                focused = m;
+                ShowFocus();
+            }
+        }
     }
 
     protected override void OnFirstFrame()
@@ -98,6 +111,12 @@ public class DrivingSelect : Script
             }
         }
         ShowFocus();
+        // The focus starts on the marked mission and shows at once: this screen always marks one.
+        if (missionButtons[focused - 1].Get<Button>() is { } start)
+        {
+            Game.Focus.Preferred = start;
+            Game.Focus.FocusOn(start);
+        }
         ShowTotal();
     }
 
@@ -148,12 +167,14 @@ public class DrivingSelect : Script
         ShowVehicle();
     }
 
-    private void ChooseVehicleByKey(int n)
+    private bool ChooseVehicleByKey(int n)
     {
         if (n >= 1 && n <= vehicleButtons.Length && Game.PointerRouter.CanClick(vehicleButtons[n - 1]))
         {
             ChooseVehicle(n);
+            return true;
         }
+        return false;
     }
 
     public void ChooseMission(int level)
@@ -186,16 +207,6 @@ public class DrivingSelect : Script
         playClickSound();
         loading.SetActive(true);
         return true;
-    }
-
-    private void Move(int by)
-    {
-        var next = focused + by;
-        if (next >= 1 && next <= missionButtons.Length)
-        {
-            focused = next;
-            ShowFocus();
-        }
     }
 
     private void ShowFocus() => focus.Position = missionButtons[focused - 1].Position;

@@ -3,9 +3,10 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Modes.Driving;
 
 /// <summary>
-/// Keyboard use of the driving mission's dialogs: Esc pauses and resumes; Enter takes a dialog's first
-/// button (resume, next mission, or the menu after the last mission; replay after time up); R replays
-/// and M goes to the main menu while a dialog is shown. A key presses its button only when a click on
+/// Keyboard and pad use of the driving mission's dialogs: pause (Esc, Start) pauses and resumes; confirm
+/// (Enter) takes a dialog's first button (resume, next mission, or the menu after the last mission;
+/// replay after time up); restart (R) replays and menu (M) goes to the main menu while a dialog is
+/// shown; back (the pad's East) resumes, or leaves an ended mission for the menu. A key presses its button only when a click on
 /// that button could, so never through a popup lying over the dialog.
 /// </summary>
 public class DrivingShortcuts : Script
@@ -23,10 +24,11 @@ public class DrivingShortcuts : Script
 
     protected override void OnCreated()
     {
-        BindKey(Key.Escape, Escape);
-        BindKey(Key.Enter, () => Press(Shown(pause: resume, over: overReplay, complete: next.Owner.ActiveInHierarchy ? next : completeMenu)));
-        BindKey(Key.R, () => Press(Shown(pause: pauseReplay, over: overReplay, complete: completeReplay)));
-        BindKey(Key.M, () => Press(Shown(pause: pauseMenu, over: overMenu, complete: completeMenu)));
+        BindAction(Controls.Driving.Pause, Escape);
+        BindAction(Controls.Menus.Confirm, () => Press(Shown(pause: resume, over: overReplay, complete: next.Owner.ActiveInHierarchy ? next : completeMenu)));
+        BindActionIf(Controls.Driving.Restart, () => Press(Shown(pause: pauseReplay, over: overReplay, complete: completeReplay)));
+        BindActionIf(Controls.Driving.Menu, () => Press(Shown(pause: pauseMenu, over: overMenu, complete: completeMenu)));
+        BindActionIf(Controls.Menus.Back, () => Press(Shown(pause: resume, over: overMenu, complete: completeMenu)));
     }
 
     private bool Ended => hud.levelCompleteDial.ActiveInHierarchy || hud.gameOverDial.ActiveInHierarchy;
@@ -54,11 +56,5 @@ public class DrivingShortcuts : Script
         : hud.pauseDial.ActiveInHierarchy ? pause
         : null;
 
-    private void Press(Button? button)
-    {
-        if (button != null && Game.PointerRouter.CanClick(button))
-        {
-            button.Click();
-        }
-    }
+    private bool Press(Button? button) => button != null && Game.PointerRouter.CanClick(button) && button.Click();
 }

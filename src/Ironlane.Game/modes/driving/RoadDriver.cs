@@ -231,11 +231,25 @@ public class RoadDriver : Script
         return d;
     }
 
+    /// <summary>The driver holds the driving actions as a player would; the HUD's flags follow them.</summary>
     private void Hold(bool up, bool down, bool left, bool right)
     {
+        ReadOnlySpan<bool> want = [up, down, left, right];
+        for (var d = 0; d < 4; d++)
+        {
+            Input.Hold(Controls.Driving.Directions[d], want[d], this);
+        }
         hud.UP(up);
         hud.DOWN(down);
         hud.LEFT(left);
         hud.RIGHT(right);
+    }
+
+    protected override void OnRemoved()
+    {
+        if (Owner.Host != null)
+        {
+            Hold(false, false, false, false);
+        }
     }
 }

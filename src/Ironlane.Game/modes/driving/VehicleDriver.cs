@@ -4,8 +4,9 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Modes.Driving;
 
 /// <summary>
-/// Drives the mission vehicle from the HUD's four direction flags alone: up speeds it up, down brakes and
-/// then reverses, left and right steer (more firmly as it gathers speed). It moves by frame time (so a
+/// Drives the mission vehicle from its own actions (speed up, brake, steer left and right; see
+/// <see cref="Controls.Driving"/>): speeding up gains speed, braking brakes and then reverses, steering
+/// turns it (more firmly as it gathers speed). A pad's trigger or stick pushed part way gives part of it. It moves by frame time (so a
 /// frozen game stands still), stops at solids or slides along them, and stands still while its body is
 /// held kinematic.
 /// </summary>
@@ -63,26 +64,28 @@ public class VehicleDriver : Script
             speed = 0;
             return;
         }
-        var up = GamePlayCanvasManager.up;
-        var down = GamePlayCanvasManager.down;
+        var throttle = Input.Value(Controls.Driving.Throttle);
+        var brake = Input.Value(Controls.Driving.Brake);
+        var up = throttle > 0;
+        var down = brake > 0;
         if (down && speed > 0.3f)
         {
-            speed = MathF.Max(0, speed - braking * dt);
+            speed = MathF.Max(0, speed - braking * brake * dt);
         }
         else if (up && !down)
         {
-            speed = speed < 0 ? MathF.Min(0, speed + braking * dt) : MathF.Min(topSpeed, speed + acceleration * dt);
+            speed = speed < 0 ? MathF.Min(0, speed + braking * throttle * dt) : MathF.Min(topSpeed, speed + acceleration * throttle * dt);
         }
         else if (down)
         {
-            speed = MathF.Max(-reverseSpeed, speed - acceleration * 0.6f * dt);
+            speed = MathF.Max(-reverseSpeed, speed - acceleration * 0.6f * brake * dt);
         }
         else
         {
             speed = speed > 0 ? MathF.Max(0, speed - drag * dt) : MathF.Min(0, speed + drag * dt);
         }
 
-        var steer = (GamePlayCanvasManager.right ? 1 : 0) - (GamePlayCanvasManager.left ? 1 : 0);
+        var steer = Input.Value(Controls.Driving.SteerRight) - Input.Value(Controls.Driving.SteerLeft);
         slip = 0;
         if (steer != 0)
         {

@@ -4,7 +4,7 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Modes.Sniper;
 
 /// <summary>
-/// A scripted shooter for demonstrations and checks: scoped in (it holds Shift), it turns the rifle
+/// A scripted shooter for demonstrations and checks: scoped in (it holds the scope action), it turns the rifle
 /// onto a gunman taking aim (the one nearest to firing) or else the standing enemy nearest the goal
 /// that it can see, and fires with the mouse's left button when the bolt is ready; the press and its
 /// release take one call each. Where bullets fly it leads its target for the flight, the drop and the
@@ -22,7 +22,7 @@ public static class SniperBot
         var pointer = host.Pointer;
         if (rifle == null || !rifle.Live)
         {
-            host.Input.Release(Key.Shift);
+            Scope(host, false);
             pointer.SetButton(PointerButton.Left, false);
             return false;
         }
@@ -31,10 +31,7 @@ public static class SniperBot
             pointer.SetButton(PointerButton.Left, false);
             return false;
         }
-        if (!host.Input.IsHeld(Key.Shift))
-        {
-            host.Input.Press(Key.Shift); // scoped in
-        }
+        Scope(host, true);
         var target = Choose(host, rifle);
         if (target == null || !rifle.BoltReady)
         {
@@ -134,4 +131,16 @@ public static class SniperBot
         var k = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
         return Vector3.Distance(p, a + ab * k);
     }
+
+    /// <summary>Holds the scope action, or lets it go, once (the bot is one holder among the player's inputs).</summary>
+    private static void Scope(GameHost host, bool on)
+    {
+        var holding = host.Input.IsHeldBy(Controls.Sniper.Scope, ScopeHolder);
+        if (holding != on)
+        {
+            host.Input.Hold(Controls.Sniper.Scope, on, ScopeHolder);
+        }
+    }
+
+    private static readonly object ScopeHolder = new();
 }

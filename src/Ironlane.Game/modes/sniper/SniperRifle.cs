@@ -4,13 +4,15 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Modes.Sniper;
 
 /// <summary>
-/// The shooter's rifle and view. The mouse turns the view within the spot's limits; the right button
-/// (or Shift) holds the scope, which narrows the view by its magnification (the wheel changes it) and
-/// holds the cursor in the window for fine aim; the left button (or Space) fires one shot, then the
-/// bolt cycles before the next. A shot is a ray from the eye through the cross-hair that stops at the
-/// first solid it meets: an enemy behind cover is safe. On a level with <see cref="SniperBallistics"/>
-/// the shot is a bullet instead, with its flight time, its drop and the wind's drift. Nothing works
-/// while a panel is up or the game is paused, and a press that lands on a button is the button's.
+/// The shooter's rifle and view. The mouse, the aim actions (the pad's left stick, the arrows) turn the
+/// view within the spot's limits; the right button (or the scope action: Shift, the left trigger) holds
+/// the scope, which narrows the view by its magnification (the wheel or the zoom actions change it) and
+/// holds the cursor in the window for fine aim; the left button (or the fire action: Space, the right
+/// trigger) fires one shot, then the bolt cycles before the next. A shot is a ray from the eye through
+/// the cross-hair that stops at the first solid it meets: an enemy behind cover is safe. On a level with
+/// <see cref="SniperBallistics"/> the shot is a bullet instead, with its flight time, its drop and the
+/// wind's drift. Nothing works while a panel is up or the game is paused, and a press that lands on a
+/// button is the button's.
 /// </summary>
 public class SniperRifle : Script
 {
@@ -59,6 +61,12 @@ public class SniperRifle : Script
 
     /// <summary>Degrees the view turns per canvas unit of mouse movement, unscoped (divided by the magnification when scoped).</summary>
     public float sensitivity = 0.12f;
+
+    /// <summary>Degrees per second the aim actions turn the view at full push, unscoped.</summary>
+    public float stickTurnRate = 70f;
+
+    /// <summary>Share of that rate while an enemy is in the sights (1: no slow-down).</summary>
+    public float slowNearTarget = 0.45f;
 
     [SetAtRunTime]
     public float yaw;
@@ -110,7 +118,9 @@ public class SniperRifle : Script
     protected override void OnCreated()
     {
         zoom = startZoom;
-        BindKey(Key.Space, () => firePressed = Live);
+        BindAction(Controls.Sniper.Fire, () => firePressed = Live);
+        BindAction(Controls.Sniper.ZoomIn, () => StepZoom(1));
+        BindAction(Controls.Sniper.ZoomOut, () => StepZoom(-1));
     }
 
     protected override void OnFrame()
@@ -130,11 +140,12 @@ public class SniperRifle : Script
             return;
         }
         readouts.SetActive(true);
-        SetScoped(pointer.IsHeld(PointerButton.Right) || Game.Input.IsHeld(Key.Shift), pointer);
-        if (scoped && pointer.Wheel != 0)
+        SetScoped(pointer.IsHeld(PointerButton.Right) || Input.IsHeld(Controls.Sniper.Scope), pointer);
+        if (pointer.Wheel != 0)
         {
-            zoom = Math.Clamp(zoom * MathF.Pow(1.25f, pointer.Wheel), minZoom, maxZoom);
+            StepZoom(pointer.Wheel);
         }
+        TurnByActions();
         if (steadyFrames > 0)
         {
             // The cursor jumps when it is locked or let go (and when the window first places it): not a turn.
@@ -153,6 +164,35 @@ public class SniperRifle : Script
             Fire();
         }
         ShowState();
+    }
+
+    /// <summary>Magnification steps of ×1.25 while scoped (wheel turns, or the zoom actions).</summary>
+    private void StepZoom(float steps)
+    {
+        if (scoped && Live)
+        {
+            zoom = Math.Clamp(zoom * MathF.Pow(1.25f, steps), minZoom, maxZoom);
+        }
+    }
+
+    /// <summary>
+    /// The aim actions (the pad's stick, the arrows) turn the view at <see cref="stickTurnRate"/> (divided by
+    /// the magnification when scoped), slowed by <see cref="slowNearTarget"/> while an enemy is in the sights.
+    /// </summary>
+    private void TurnByActions()
+    {
+        var right = Input.Value(Controls.Sniper.AimRight) - Input.Value(Controls.Sniper.AimLeft);
+        var up = Input.Value(Controls.Sniper.AimUp) - Input.Value(Controls.Sniper.AimDown);
+        if (right == 0 && up == 0)
+        {
+            return;
+        }
+        var rate = stickTurnRate * FrameTime / (scoped ? zoom : 1f);
+        if (slowNearTarget < 1 && InSights() != null)
+        {
+            rate *= slowNearTarget;
+        }
+        Turn(right * rate, up * rate);
     }
 
     private bool firePressed;

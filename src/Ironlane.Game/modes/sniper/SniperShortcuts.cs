@@ -2,7 +2,7 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game.Modes.Sniper;
 
-/// <summary>Esc pauses the sniper level and, paused, resumes it; with a mission panel up it does nothing.</summary>
+/// <summary>Pause (Esc, Start) pauses the sniper level and, paused, resumes it; with a mission panel up it does nothing.</summary>
 public class SniperShortcuts : Script
 {
     public GameManagerScriptForSniper gm = null!;
@@ -10,7 +10,7 @@ public class SniperShortcuts : Script
     /// <summary>The mission panels (complete, failed): while one is up, Esc leaves the game as it is.</summary>
     public SceneObject[] panels = [];
 
-    protected override void OnCreated() => BindKey(Key.Escape, Escape);
+    protected override void OnCreated() => BindAction(Controls.Sniper.Pause, Escape);
 
     private void Escape()
     {

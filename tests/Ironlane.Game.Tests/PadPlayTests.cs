@@ -1,0 +1,137 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+/// <summary>The actions from a pad and from moved keys: battle records, the driving mission, the stored bindings.</summary>
+public class PadPlayTests
+{
+    /// <summary>
+    /// A battle whose cards go by the pad's face and shoulder buttons (or, with <paramref name="movedKeys"/>,
+    /// by keys moved away from 1 to 7), paused by Start and resumed by East, recorded.
+    /// </summary>
+    private static BattleRecord Record(bool movedKeys)
+    {
+        using var run = new BattleRun(level: 2, seed: 5);
+        var game = run.Game;
+        var table = game.Host.Settings.Bindings;
+        Key[] keys = [Key.Q, Key.E, Key.R, Key.T, Key.Y, Key.U, Key.I];
+        if (movedKeys)
+        {
+            for (var i = 0; i < 7; i++)
+            {
+                Assert.NotEqual(BindOutcome.Refused, table.BindKey(Controls.Battle.Cards[i], keys[i]));
+            }
+        }
+        PadButton[] pads = [PadButton.West, PadButton.North, PadButton.East, PadButton.LeftShoulder, PadButton.RightShoulder, PadButton.LeftTrigger, PadButton.RightTrigger];
+        for (var f = 1; f < 1500; f++)
+        {
+            run.Step();
+            if (f % 25 == 0)
+            {
+                var card = f / 25 % 7;
+                if (movedKeys)
+                {
+                    game.Press(keys[card]);
+                    game.Release(keys[card]);
+                }
+                else
+                {
+                    game.TapPad(pads[card]);
+                }
+            }
+            if (f == 600)
+            {
+                Assert.True(game.TapPad(PadButton.Start));
+                Assert.True(run.Gm.pausepanel.ActiveInHierarchy);
+            }
+            if (f == 640)
+            {
+                Assert.True(game.TapPad(PadButton.East)); // back: resumes by the panel's button
+                Assert.False(run.Gm.pausepanel.ActiveInHierarchy);
+            }
+        }
+        var record = BattleRecord.Parse(File.ReadAllText(run.Game.Find<BattleRecorder>()!.Save()!), out var error);
+        Assert.True(record != null, error);
+        return record;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABattlePlayedByPadOrMovedKeysIsRecordedByItsActionsAndReplaysOnDefaultBindings(bool movedKeys)
+    {
+        var record = Record(movedKeys);
+        var cardKeys = record.Inputs.Where(i => i.Key is >= Key.D1 and <= Key.D7).Select(i => i.Key!.Value).Distinct().ToArray();
+        Assert.True(cardKeys.Length >= 3, $"cards pressed: {string.Join(", ", cardKeys)}");
+        Assert.Contains(record.Inputs, i => i.Key == Key.Escape);
+        Assert.Contains(record.Inputs, i => i.ButtonPath?.EndsWith("ResumeButton", StringComparison.Ordinal) == true);
+
+        var dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;
+        var log = new GameLog();
+        var host = new GameHost(GameScenes.List, new ProgressStore(dir, log), log, seed: 99);
+        var player = ReplayPlayer.Start(host, record);
+        Assert.Null(player.RunToEnd());
+        Assert.Equal(record.EndFrame, player.Frame);
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void ThePadDrivesTheVehicleByTriggersAndStickAndTheHudsFlagsSayWhatIsHeld()
+    {
+        using var run = new DrivingRun(level: 1);
+        var game = run.Game;
+        var start = run.Vehicle.Position;
+        game.SetPadAxis(PadAxis.RightTrigger, 0.5f);
+        run.StepSeconds(1);
+        var halfWay = run.Car.speed;
+        Assert.True(GamePlayCanvasManager.up);
+        game.SetPadAxis(PadAxis.RightTrigger, 1f);
+        run.StepSeconds(1);
+        Assert.True(run.Car.speed > halfWay + 2, $"half trigger {halfWay}, full {run.Car.speed}");
+        Assert.True(run.Vehicle.Position.Z - start.Z > 5);
+
+        game.SetPadAxis(PadAxis.LeftX, 1f); // right turns toward the world's -x when heading +z
+        run.StepSeconds(0.3);
+        Assert.True(GamePlayCanvasManager.right);
+        Assert.True(run.Vehicle.Forward.X < -0.05f);
+        game.SetPadAxis(PadAxis.LeftX, 0);
+        game.SetPadAxis(PadAxis.RightTrigger, 0);
+        Assert.False(GamePlayCanvasManager.up || GamePlayCanvasManager.right);
+
+        game.SetPadAxis(PadAxis.LeftTrigger, 1f);
+        run.StepSeconds(3);
+        Assert.True(GamePlayCanvasManager.down);
+        Assert.True(run.Car.speed < 0, "brakes, then reverses");
+        game.SetPadAxis(PadAxis.LeftTrigger, 0);
+    }
+
+    [Fact]
+    public void KeysMovedInAnOlderSettingsFileStillMoveTheirCards()
+    {
+        var dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
+        try
+        {
+            var old = new ProgressStore(dir, new GameLog(), PlayerSettings.FileName, "settings");
+            old.WriteInt("bind.D2.H", 1);
+            old.Save();
+            var game = Ironlane.Platform.Testing.HeadlessGame.Create(GameScenes.List, dir, 1, failOnErrors: true);
+            var table = game.Host.Settings.Bindings;
+            Assert.Equal(Key.H, table.KeyFor(Controls.Battle.Cards[1]));
+            Assert.Equal(Key.H, table.KeyFor(Controls.Menus.Pick2)); // the key 2 stood for both
+            Assert.Equal(Key.D1, table.KeyFor(Controls.Battle.Cards[0]));
+            Assert.Contains("key.battle.card2.H", game.Host.Settings.Store.Keys);
+            Assert.DoesNotContain("bind.D2.H", game.Host.Settings.Store.Keys);
+            game.CheckErrors();
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
