@@ -247,11 +247,18 @@ public static class FuzzTargets
     private static bool Kept(string dir, byte[] input) =>
         Directory.EnumerateFiles(dir).Any(f => new FileInfo(f).Length == input.Length && File.ReadAllBytes(f).AsSpan().SequenceEqual(input));
 
+    private static PlayerSettings OpenSettings(string dir)
+    {
+        var settings = PlayerSettings.Open(dir, new GameLog());
+        settings.UseActions(Controls.All, Controls.Reserved);
+        return settings;
+    }
+
     private static void Settings(byte[] input, string scratch)
     {
         var dir = Fresh(scratch, "settings");
         File.WriteAllBytes(Path.Combine(dir, PlayerSettings.FileName), input);
-        var settings = PlayerSettings.Open(dir, new GameLog());
+        var settings = OpenSettings(dir);
         Promise(Kept(dir, input), "the settings file read is still in the folder, as it was");
         var read = Describe(settings);
         CheckInRange(settings);
@@ -263,14 +270,14 @@ public static class FuzzTargets
         {
             p.SetValue(settings, value);
         }
-        if (settings.Keys.Moved.Count > 0)
+        if (settings.Bindings.Actions.FirstOrDefault(a => settings.Bindings.KeyFor(a) != a.Key) is { Key: { } given } moved
+            && settings.Bindings.KeyFor(moved) is { } now)
         {
-            var (logical, physical) = settings.Keys.Moved.First();
-            settings.Keys.Bind(logical, logical); // a swap and back: the bindings are written out anew
-            settings.Keys.Bind(logical, physical);
+            settings.Bindings.BindKey(moved, given); // a swap and back: the bindings are written out anew
+            settings.Bindings.BindKey(moved, now);
         }
         settings.Save();
-        var next = PlayerSettings.Open(dir, new GameLog());
+        var next = OpenSettings(dir);
         var readAgain = Describe(next);
         Promise(readAgain == read, $"every setting, written back and read at the next start, is the same:\n{read}\n---\n{readAgain}");
     }
@@ -299,6 +306,9 @@ public static class FuzzTargets
         {
             case null:
                 sb.Append("null");
+                break;
+            case ActionBindings bindings: // what stands for each action, as the settings file keeps it
+                sb.Append(string.Join(", ", bindings.StoredEntries().Order(StringComparer.Ordinal)));
                 break;
             case float f:
                 sb.Append(f.ToString("R", CultureInfo.InvariantCulture));
@@ -359,10 +369,15 @@ public static class FuzzTargets
         {
             Promise(w.Width is > 0 and <= 32768 && w.Height is > 0 and <= 32768, $"the window's size is sound ({w})");
         }
-        var physical = new HashSet<Key>();
-        foreach (var logical in Enum.GetValues<Key>())
+        foreach (var context in s.Bindings.Actions.GroupBy(a => a.Context))
         {
-            Promise(physical.Add(s.Keys.PhysicalFor(logical)), $"no keyboard key stands for two game keys ({s.Keys.PhysicalFor(logical)})");
+            var keys = new HashSet<Key>();
+            var pads = new HashSet<PadButton>();
+            foreach (var a in context)
+            {
+                Promise(s.Bindings.KeyFor(a) is not { } k || keys.Add(k), $"no key stands for two actions of {context.Key} ({s.Bindings.KeyFor(a)})");
+                Promise(s.Bindings.PadFor(a) is not { } p || pads.Add(p), $"no pad button stands for two actions of {context.Key} ({s.Bindings.PadFor(a)})");
+            }
         }
     }
 

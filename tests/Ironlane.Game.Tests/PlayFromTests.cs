@@ -56,8 +56,8 @@ public class PlayFromTests
             }
             if (f is 100 or 130)
             {
-                host.Input.Press(Key.Escape);
-                host.Input.Release(Key.Escape);
+                host.Input.PressKey(Key.Escape);
+                host.Input.ReleaseKey(Key.Escape);
             }
         }
         var path = host.Registry.FindScript<BattleRecorder>()!.Save();
