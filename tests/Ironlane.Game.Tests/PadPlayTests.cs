@@ -134,4 +134,21 @@ public class PadPlayTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void EveryContextGivesEachInputToOneActionAndEveryActionIsOnASettingsPage()
+    {
+        Assert.Equal(Controls.All.Length, Controls.All.Select(a => a.Id).Distinct().Count());
+        var recorded = Controls.All.Where(a => a.RecordKey != null).Select(a => a.RecordKey).ToArray();
+        Assert.Equal(recorded.Length, recorded.Distinct().Count());
+        foreach (var context in Controls.All.GroupBy(a => a.Context))
+        {
+            var keys = context.Where(a => a.Key != null).Select(a => a.Key!.Value).Concat(context.SelectMany(a => a.AlsoKeys)).ToArray();
+            Assert.True(keys.Length == keys.Distinct().Count(), $"{context.Key}: a key given twice");
+            var pads = context.Where(a => a.Pad != null).Select(a => a.Pad!.Value).ToArray();
+            Assert.True(pads.Length == pads.Distinct().Count(), $"{context.Key}: a pad button given twice");
+            Assert.DoesNotContain(keys, Controls.Reserved);
+        }
+        Assert.Equal(Controls.All.OrderBy(a => a.Id), Controls.Pages.SelectMany(p => p.Actions).OrderBy(a => a.Id));
+    }
 }

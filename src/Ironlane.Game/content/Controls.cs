@@ -71,6 +71,8 @@ public static class Controls
         public static readonly InputAction Pause = new("driving.pause", "Pause / resume", Key.Escape, PadButton.Start);
         public static readonly InputAction Restart = new("driving.restart", "Restart (paused or ended)", Key.R, PadButton.North);
         public static readonly InputAction Menu = new("driving.menu", "Main menu (paused or ended)", Key.M, PadButton.Select);
+        public static readonly InputAction Siren = new("driving.siren", "Siren on / off", Key.Q, PadButton.RightShoulder);
+        public static readonly InputAction Horn = new("driving.horn", "Horn", Key.H, PadButton.LeftShoulder);
 
         /// <summary>In the order of the HUD's flags: up, down, left, right.</summary>
         public static readonly InputAction[] Directions = [Throttle, Brake, SteerLeft, SteerRight];
@@ -95,7 +97,7 @@ public static class Controls
     [
         Menus.Up, Menus.Down, Menus.Left, Menus.Right, Menus.Confirm, Menus.Back, Menus.Missions, .. Menus.Picks, Menus.NextVehicle,
         .. Battle.Cards, Battle.Pause, Battle.Speed, Battle.ZoomIn, Battle.ZoomOut, Battle.PanLeft, Battle.PanRight, Battle.PanUp, Battle.PanDown, Battle.CameraReset,
-        .. Driving.Directions, Driving.Pause, Driving.Restart, Driving.Menu,
+        .. Driving.Directions, Driving.Pause, Driving.Restart, Driving.Menu, Driving.Siren, Driving.Horn,
         Sniper.AimLeft, Sniper.AimRight, Sniper.AimUp, Sniper.AimDown, Sniper.Scope, Sniper.ZoomIn, Sniper.ZoomOut, Sniper.Fire, Sniper.Pause,
     ];
 
@@ -105,7 +107,7 @@ public static class Controls
         ("Battle", [Battle.Pause, .. Battle.Cards, Battle.Speed]),
         ("Camera", [Battle.ZoomIn, Battle.ZoomOut, Battle.PanLeft, Battle.PanRight, Battle.PanUp, Battle.PanDown, Battle.CameraReset]),
         ("Menus", [Menus.Up, Menus.Down, Menus.Left, Menus.Right, Menus.Confirm, Menus.Back, Menus.Missions, .. Menus.Picks, Menus.NextVehicle]),
-        ("Driving", [.. Driving.Directions, Driving.Pause, Driving.Restart, Driving.Menu]),
+        ("Driving", [.. Driving.Directions, Driving.Pause, Driving.Restart, Driving.Menu, Driving.Siren, Driving.Horn]),
         ("Sniper", [Sniper.AimLeft, Sniper.AimRight, Sniper.AimUp, Sniper.AimDown, Sniper.Scope, Sniper.ZoomIn, Sniper.ZoomOut, Sniper.Fire, Sniper.Pause]),
     ];
 

@@ -5,7 +5,7 @@ namespace Ironlane.Game.Modes.Driving;
 /// <summary>
 /// The drive's sound: the engine, whose pitch climbs with the speed through three gears; the tyres,
 /// squealing as a turn nears the grip's limit; the siren of the ambulance and the fire truck, switched
-/// by a key, its lights flashing while it sounds; the horn; the arrival chime at each target, the
+/// by its action (Q, the pad's right shoulder), its lights flashing while it sounds; the horn; the arrival chime at each target, the
 /// time-up call and a tick in each of the last ten seconds. Loops fall silent with the dialogs and
 /// when the drive is left. Everything plays under the player's volumes.
 /// </summary>
@@ -14,9 +14,6 @@ public class DrivingSound : Script
     public GamePlayCanvasManager hud = null!;
     public AudioClip engine = null!, tyres = null!, siren = null!;
     public AudioClip horn = null!, arrival = null!, timeUp = null!, tick = null!;
-    /// <summary>The keys of the siren and the horn.</summary>
-    public Key sirenKey = Key.Q, hornKey = Key.H;
-
     /// <summary>Whether the siren sounds now.</summary>
     public bool SirenOn { get; private set; }
 
@@ -31,8 +28,8 @@ public class DrivingSound : Script
 
     protected override void OnCreated()
     {
-        BindKey(sirenKey, ToggleSiren);
-        BindKey(hornKey, Horn);
+        BindAction(Controls.Driving.Siren, ToggleSiren);
+        BindAction(Controls.Driving.Horn, Horn);
     }
 
     /// <summary>Whether the vehicle driven has a siren (the ambulance and the fire truck).</summary>
