@@ -195,7 +195,9 @@ public sealed partial class ProgressStore
 
     private void Put(string key, Value v)
     {
-        if (!values.TryGetValue(key, out var old) || old != v)
+        // Bit for bit: 0 and -0 (or two not-a-numbers) are equal as numbers, yet a write must keep the one written.
+        if (!values.TryGetValue(key, out var old) || old.IsFloat != v.IsFloat || old.Int != v.Int
+            || BitConverter.SingleToInt32Bits(old.Float) != BitConverter.SingleToInt32Bits(v.Float))
         {
             values[key] = v;
             dirty = true;
