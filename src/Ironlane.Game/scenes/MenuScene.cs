@@ -47,6 +47,7 @@ public static class MenuScene
         mm.upgradepanel.Get<UpgradeShopStatus>()!.menuWallet = wallet;
         CardCollection(ui, mm);
         var modes = ModePanel.Build(menuObj, ui, main);
+        var replays = ReplaysPanel.Build(menuObj, ui, main);
 
         // Upgrade cards: one per unit, shown for 5 s over everything after an upgrade
         mm.Cards = UnitCatalogue.InKindOrder.Select((u, i) =>
@@ -79,7 +80,7 @@ public static class MenuScene
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
         modes.loading = mm.loading;
-        modes.others = [mm.upgradepanel, mm.ccpanel, mm.failpanel, .. mm.Cards, popupButtons.popupExit, popupButtons.popupFreeCash,
+        modes.others = [replays.panel, mm.upgradepanel, mm.ccpanel, mm.failpanel, .. mm.Cards, popupButtons.popupExit, popupButtons.popupFreeCash,
             popupButtons.popupMoreGame, popupButtons.popupPrivcyPolicy, popupButtons.popupFacebook];
         menuObj.Add(mm);
         menuObj.Add(achievements);
@@ -99,6 +100,7 @@ public static class MenuScene
                 (popupButtons.popupFacebook, () => popupButtons.popupFacebook.SetActive(false)),
                 (mm.failpanel, mm.Ok),
                 (modes.panel, modes.CloseModes),
+                (replays.panel, replays.Close),
                 (mm.commandopanel, mm.Exiter), (mm.heli1, mm.Exiter), (mm.heli2, mm.Exiter), (mm.tank1, mm.Exiter),
                 (mm.tank2, mm.Exiter), (mm.tank3, mm.Exiter), (mm.tank4, mm.Exiter),
                 (mm.ccpanel, mm.Back), (mm.upgradepanel, mm.Back),
