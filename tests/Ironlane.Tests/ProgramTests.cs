@@ -175,6 +175,52 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void TheDailyBattleIsTheSameBattleInTwoProcessesAndAnotherOnAnotherDay()
+    {
+        string Record(string date, string name)
+        {
+            var data = Path.Combine(dir, name);
+            var (code, output, err) = Run(false, "--daily", "--date", date, "--headless", "--autoplay", "--frames", "1200", "--data-dir", data);
+            Assert.True(code == 0, output + err);
+            Assert.Contains($"Daily battle of {date}: level ", output);
+            Assert.False(File.Exists(Path.Combine(data, "progress.store")), "the daily battle opens no saved progress");
+            return File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"))));
+        }
+        var first = Record("2027-03-04", "a");
+        Assert.Contains("daily 2027-03-04\n", first);
+        Assert.Equal(first, Record("2027-03-04", "b"));
+        Assert.NotEqual(first.Split("\ncheck ")[1], Record("2027-03-05", "c").Split("\ncheck ")[1]);
+    }
+
+    [Fact]
+    public void AChallengeIsVerifiedBeforeItIsPlayedAndATamperedOneIsRefused()
+    {
+        var (code, _, err) = Run(false, "--headless", "--scene", "GamePlay", "--frames", "3200", "--data-dir", dir, "--seed", "5", "--autoplay", "--ads", "off");
+        Assert.True(code == 0, err);
+        var record = Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays")));
+        Assert.Contains(" victory ", File.ReadAllLines(record)[^1]);
+        var challenge = Path.Combine(dir, "from-a-friend.challenge");
+        File.Copy(record, challenge);
+        var before = Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order().ToList();
+        var progress = File.ReadAllBytes(Path.Combine(dir, "progress.store"));
+
+        (code, var output, err) = Run(false, "--challenge", challenge, "--headless", "--autoplay", "--data-dir", dir);
+        Assert.True(code == 0, output + err);
+        Assert.Contains("Challenge verified: level 1, the sender's victory", output);
+        Assert.Contains("Sender: victory", output);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dir, "progress.store")));
+
+        var lines = File.ReadAllLines(challenge);
+        lines[^1] = lines[^1].Replace(" victory ", " defeat ", StringComparison.Ordinal);
+        File.WriteAllLines(challenge, lines);
+        (code, output, err) = Run(false, "--challenge", challenge, "--headless", "--autoplay", "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("'from-a-friend.challenge' is refused: the record claims a defeat, but its battle ends in a victory", err);
+        Assert.DoesNotContain("Sender", output);
+    }
+
+    [Fact]
     public void ATinyBalanceRunWritesTheCsvTheChartsAndTheSummary()
     {
         var report = Path.Combine(dir, "report");
