@@ -13,10 +13,10 @@ public static class ReplaysPanel
     {
         var screen = new ReplaysScreen();
         var daily = new DailyButton();
-        var dailyButton = main.Btn("DailyButton", 1120, 520, 230, 60, "DAILY BATTLE", Palette.Green, daily.Play, 21, Icon.Star).At(UiAnchor.TopRight);
+        var dailyButton = main.Btn("DailyButton", 1120, 456, 230, 56, "DAILY BATTLE", Palette.Green, daily.Play, 21, Icon.Clock).At(UiAnchor.TopRight);
         daily.button = dailyButton.Get<Button>()!;
-        daily.line = main.Text("DailyLine", 1120, 466, "", 14, Rgba.White, 240, 38, wrap: true, outline: true).At(UiAnchor.TopRight);
-        main.Btn("ReplaysButton", 1120, 412, 230, 56, "REPLAYS", Palette.Purple, screen.Open, 22, Icon.Play).At(UiAnchor.TopRight);
+        daily.line = main.Text("DailyLine", 1120, 406, "", 14, Rgba.White, 240, 38, wrap: true, outline: true).At(UiAnchor.TopRight);
+        main.Btn("ReplaysButton", 1120, 350, 230, 52, "REPLAYS", Palette.Purple, screen.Open, 22, Icon.Play).At(UiAnchor.TopRight);
 
         var panel = ui.AddChild(CanvasRoot("ReplaysPanel")).Inactive();
         panel.Backdrop("Backdrop", 170);
