@@ -343,3 +343,25 @@ public class SniperBallisticsTests
         Assert.True(dir.Y * air.MuzzleSpeed * flight > Walker(flight).Y - origin.Y, "aimed above the line for the drop");
     }
 }
+
+public class SniperReadabilityTests
+{
+    [Fact]
+    public void AnEnemyAHundredMetresOffStandsAtLeastEighteenPixelsTallUnscopedAt1280By720()
+    {
+        using var run = new SniperRun(0);
+        run.SendFirstGroup();
+        var target = run.Standing()[0];
+        var view = run.Rifle.view;
+        Assert.False(run.Rifle.scoped);
+        var height = target.body.HalfExtents.Y * 2;
+        var pixels = 720 / (2 * MathF.Tan(view.FieldOfView * MathF.PI / 360)) * height / 100;
+        Assert.True(pixels >= 18, $"{pixels:0.0} px");
+        // Passers-by stand as tall, and look nothing like the enemies: no rifle, no helmet, bright shirts.
+        using var town = new SniperRun(2);
+        var civilian = town.Game.FindAll<SniperCivilian>().First(c => c.Owner.ActiveInHierarchy);
+        Assert.Equal(height, civilian.body.HalfExtents.Y * 2, 0.1f);
+        Assert.Null(civilian.Owner.FindDescendant("Helmet"));
+        Assert.Contains(civilian.Owner.FindDescendant("Shirt")!.Get<Shape>()!.Colour, SniperFigures.ShirtColours.Select(c => SniperLooks.Graded(c, SniperLooks.PeopleLight(SniperLevels.Plans[2].Time))));
+    }
+}

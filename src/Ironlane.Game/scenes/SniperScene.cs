@@ -215,16 +215,17 @@ public static class SniperScene
         p.Btn("RateButton", 560, 186, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
         p.Btn("MoreGamesButton", 720, 186, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
 
-        failed.Btn("RestartButton", 640, 350, 300, 58, "Try Again", Palette.Blue, gm.OnRestart, 26);
-        failed.Btn("HomeButton", 640, 282, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-        failed.Btn("RateButton", 560, 218, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
-        failed.Btn("MoreGamesButton", 720, 218, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        // Under the statistics block.
+        failed.Btn("RestartButton", 640, 296, 300, 58, "Try Again", Palette.Blue, gm.OnRestart, 26);
+        failed.Btn("HomeButton", 640, 230, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        failed.Btn("RateButton", 560, 166, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
+        failed.Btn("MoreGamesButton", 720, 166, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
 
-        var next = complete.Btn("NextButton", 640, 382, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
-        complete.Btn("RestartButton", 640, 314, 300, 52, "Replay", Palette.Blue, gm.OnRestart, 24);
-        complete.Btn("HomeButton", 640, 254, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-        complete.Btn("RateButton", 560, 190, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
-        complete.Btn("MoreGamesButton", 720, 190, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        var next = complete.Btn("NextButton", 640, 296, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
+        complete.Btn("RestartButton", 640, 232, 300, 52, "Replay", Palette.Blue, gm.OnRestart, 24);
+        complete.Btn("HomeButton", 640, 174, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
+        complete.Btn("RateButton", 560, 114, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
+        complete.Btn("MoreGamesButton", 720, 114, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
         return next;
     }
 

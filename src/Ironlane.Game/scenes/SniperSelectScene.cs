@@ -26,7 +26,7 @@ public static class SniperSelectScene
         var ui = scene.Add(CanvasRoot("SniperLevelUI"));
         ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0).FillCanvas();
         ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true).At(UiAnchor.Top);
-        ui.Text("Subtitle", 640, 612, "Stop every enemy before one reaches the gate", 20, Palette.TextDim, 800, outline: true);
+        ui.Text("Subtitle", 640, 612, "Stop every enemy before one reaches the gate, and spare the passers-by", 20, Palette.TextDim, 800, outline: true);
         ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22).At(UiAnchor.TopLeft);
 
         // One group, so the grid stays whole and centred in a window of any shape.
