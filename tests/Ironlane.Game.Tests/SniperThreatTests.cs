@@ -96,6 +96,30 @@ public class SniperThreatTests
     }
 
     [Fact]
+    public void NoMoreThanTwoGunmenTakeAimAtOnce()
+    {
+        using var run = new SniperRun(13);
+        run.SendFirstGroup();
+        var gunmen = run.Game.FindAll<SniperGunman>().Where(g => g.Owner.ActiveInHierarchy).ToList();
+        Assert.True(gunmen.Count >= 4);
+        for (var i = 0; i < gunmen.Count; i++)
+        {
+            Stand(gunmen[i].Owner, -20 + i * 8, 45);
+        }
+        var most = 0;
+        var shots = 0;
+        for (var f = 0; f < 60 * 8 && !run.Failed.ActiveInHierarchy; f++)
+        {
+            run.Step(1);
+            most = Math.Max(most, gunmen.Count(g => g.aiming));
+            shots = gunmen.Sum(g => g.fired);
+        }
+        Assert.Equal(2, most);
+        Assert.True(gunmen.Count(g => g.fired > 0) > 2, "each takes his turn");
+        Assert.True(shots >= 4);
+    }
+
+    [Fact]
     public void ShootingACivilianFailsTheLevelWithItsOwnMessage()
     {
         using var run = new SniperRun(1);

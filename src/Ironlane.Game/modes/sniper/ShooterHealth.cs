@@ -21,8 +21,15 @@ public class ShooterHealth : Script
     public float flashTime = 0.35f;
     public string failMessage = "You were shot down. Take out the gunmen who stop to aim at you first.";
 
+    /// <summary>How many gunmen may take aim at once: the others hold until one has fired or fallen.</summary>
+    public int maxAimers = 2;
+
     [SetAtRunTime]
     public float health;
+
+    /// <summary>Gunmen taking aim now.</summary>
+    [SetAtRunTime]
+    public int aimers;
 
     /// <summary>Hits taken this level.</summary>
     [SetAtRunTime]

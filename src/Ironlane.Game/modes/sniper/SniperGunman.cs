@@ -8,7 +8,8 @@ namespace Ironlane.Game.Modes.Sniper;
 /// <see cref="lookInterval"/> seconds; once he sees it (within <see cref="sightRange"/>, with nothing
 /// solid between) he stops, aims for <see cref="aimTime"/> seconds with his scope glinting, and fires:
 /// each shot takes <see cref="damage"/> from the shooter's health. He fires again while he can see
-/// the spot and walks on once he cannot.
+/// the spot and walks on once he cannot. No more than the shooter's <see cref="ShooterHealth.maxAimers"/>
+/// take aim at once; the others stand and wait their turn.
 /// </summary>
 public class SniperGunman : Script
 {
@@ -67,12 +68,12 @@ public class SniperGunman : Script
             {
                 glint.SetActive(false);
             }
-            aiming = false;
+            StopAiming();
             return;
         }
         if (aiming && GameTime >= fireAt)
         {
-            aiming = false;
+            StopAiming();
             glint.SetActive(false);
             if (shooter.Damage(damage))
             {
@@ -100,6 +101,11 @@ public class SniperGunman : Script
                 }
             }
             Owner.FaceTowards(new Vector3(eye.Position.X, Owner.Position.Y, eye.Position.Z));
+            if (shooter.aimers >= shooter.maxAimers)
+            {
+                return; // his turn comes when another has fired or fallen
+            }
+            shooter.aimers++;
             aiming = true;
             fireAt = GameTime + aimTime;
             glint.SetActive(true);
@@ -114,6 +120,17 @@ public class SniperGunman : Script
             }
         }
     }
+
+    private void StopAiming()
+    {
+        if (aiming && shooter != null)
+        {
+            shooter.aimers--;
+        }
+        aiming = false;
+    }
+
+    protected override void OnRemoved() => StopAiming();
 
     /// <summary>Whether the point is in range with nothing solid but people between.</summary>
     public bool Sees(Vector3 point)
