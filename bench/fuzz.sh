@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Coverage-guided fuzzing of one of the game's readers with AFL++ and SharpFuzz.
 #
-#   bash bench/fuzz.sh TARGET SECONDS     TARGET: record, replay, progress, settings or commandline
+#   bash bench/fuzz.sh TARGET SECONDS     TARGET: record, replay, progress, settings, daily or commandline
 #
 # Installs what it needs (afl++ through apt-get, the SharpFuzz instrumenter as the repository's local
 # dotnet tool), builds bench/Ironlane.Fuzz into a work folder outside the repository, instruments the
@@ -16,8 +16,8 @@ repo=$(pwd)
 target=${1:-}
 seconds=${2:-}
 case "$target" in
-  record | replay | progress | settings | commandline) ;;
-  *) echo "usage: bash bench/fuzz.sh record|replay|progress|settings|commandline SECONDS" >&2; exit 2 ;;
+  record | replay | progress | settings | daily | commandline) ;;
+  *) echo "usage: bash bench/fuzz.sh record|replay|progress|settings|daily|commandline SECONDS" >&2; exit 2 ;;
 esac
 if ! [[ "$seconds" =~ ^[0-9]+$ ]] || [ "$seconds" -lt 1 ]; then
   echo "SECONDS must be a positive whole number" >&2
@@ -44,6 +44,7 @@ case "$target" in
   replay) instrument=("Ironlane.Game.dll Ironlane.Game.Replay Ironlane.Game.Battle Ironlane.Game.Combat Ironlane.Game.Progress") sources=(src/Ironlane.Game/replay/BattleRecord.cs) ;;
   progress) instrument=("Ironlane.Platform.dll") sources=(src/Ironlane.Platform/ProgressStore.cs) ;;
   settings) instrument=("Ironlane.Platform.dll") sources=(src/Ironlane.Platform/ProgressStore.cs src/Ironlane.Platform/PlayerSettings.cs src/Ironlane.Platform/Input.cs) ;;
+  daily) instrument=("Ironlane.Game.dll Ironlane.Game.Battle.DailyBest Ironlane.Game.Battle.DailyBattle") sources=(src/Ironlane.Game/battle/DailyBattle.cs) ;;
   commandline) instrument=("Ironlane.dll Ironlane.CommandLine") sources=(src/Ironlane/CommandLine.cs) ;;
 esac
 

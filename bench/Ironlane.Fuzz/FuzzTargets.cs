@@ -17,7 +17,7 @@ public sealed class BrokenPromiseException(string message) : Exception(message);
 /// </summary>
 public static class FuzzTargets
 {
-    public static readonly string[] Names = ["record", "replay", "progress", "settings", "commandline"];
+    public static readonly string[] Names = ["record", "replay", "progress", "settings", "daily", "commandline"];
 
     /// <summary>Runs one input through the named target; throws when a promise is broken.</summary>
     public static void Run(string target, byte[] input, string scratch)
@@ -41,6 +41,9 @@ public static class FuzzTargets
                 {
                     Settings(variant, scratch);
                 }
+                break;
+            case "daily":
+                Daily(input, scratch);
                 break;
             case "commandline":
                 CommandLineTarget(input);
@@ -379,6 +382,28 @@ public static class FuzzTargets
                 Promise(s.Bindings.PadFor(a) is not { } p || pads.Add(p), $"no pad button stands for two actions of {context.Key} ({s.Bindings.PadFor(a)})");
             }
         }
+    }
+
+    // ---- the daily battle's best ----
+
+    private static void Daily(byte[] input, string scratch)
+    {
+        var dir = Fresh(scratch, "daily");
+        var file = Path.Combine(dir, DailyBest.FileName);
+        File.WriteAllBytes(file, input);
+        // Asked for the day the file names, when it names one, so the fuzzer reaches the rest of the line.
+        var words = Encoding.UTF8.GetString(input).Split('\n').ElementAtOrDefault(1)?.Split(' ');
+        var date = words?[0] is { } d && DailyBattle.TryParseDate(d, out _) ? d : "2027-01-02";
+        var best = DailyBest.Read(dir, date);
+        Promise(File.ReadAllBytes(file).AsSpan().SequenceEqual(input), "the file read is left as it was");
+        if (best is not { } b)
+        {
+            return;
+        }
+        Promise(b.Date == date && b.Stars is >= 0 and <= 3 && b.Grade >= 0 && b.Frames is >= 0 and <= BattleRecord.MaxFrames, $"the best read is sound ({b})");
+        var copy = Fresh(scratch, "daily-copy");
+        Promise(DailyBest.Offer(copy, b), "a best is kept where there is none");
+        Promise(DailyBest.Read(copy, date) == b, "a best kept reads back the same");
     }
 
     // ---- the command line ----

@@ -88,13 +88,12 @@ public readonly record struct DailyBest(string Date, BattleOutcome Outcome, int 
     {
         try
         {
-            var path = Path.Combine(dataDirectory, FileName);
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxBytes)
+            // Only a plain file is read (a pipe put there would never end the read), and never past its size.
+            if (!PlainFile.TryRead(Path.Combine(dataDirectory, FileName), MaxBytes, out var bytes, out _))
             {
                 return null;
             }
-            var lines = File.ReadAllText(path, Encoding.UTF8).Split('\n');
+            var lines = Encoding.UTF8.GetString(bytes).Split('\n');
             if (lines.Length < 2 || lines[0] != Magic)
             {
                 return null;
