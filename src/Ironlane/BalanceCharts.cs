@@ -12,20 +12,21 @@ public static class BalanceCharts
     private static readonly Color[] PlayerColours = [Colors.Gray, Color.FromHex("#d9822b"), Color.FromHex("#2b6cd9")];
     private static readonly MarkerShape[] PlayerMarkers = [MarkerShape.FilledCircle, MarkerShape.FilledSquare, MarkerShape.OpenTriangleUp];
 
-    /// <summary>Writes the three charts into <paramref name="dir"/>; returns their file names.</summary>
-    public static IReadOnlyList<string> Write(IReadOnlyList<BalanceResult> results, string dir, int first, int last)
+    /// <summary>Writes the three charts into <paramref name="dir"/>; returns their file names (<paramref name="suffix"/> before ".png": "win-rate-hard.png").</summary>
+    public static IReadOnlyList<string> Write(IReadOnlyList<BalanceResult> results, string dir, int first, int last, string suffix = "", string titleNote = "")
     {
+        string Named(string file) => suffix.Length == 0 ? file : Path.GetFileNameWithoutExtension(file) + "-" + suffix + ".png";
         var levels = Enumerable.Range(first, last - first + 1).ToArray();
         var xs = levels.Select(l => (double)(l + 1)).ToArray();
 
-        Chart(dir, WinRate, "Win rate per level (bars: spread over seeds, one standard error)", "Win rate (%)", xs, levels, results,
+        Chart(dir, Named(WinRate), "Win rate per level (bars: spread over seeds, one standard error)" + titleNote, "Win rate (%)", xs, levels, results,
             (list) => list.Count == 0 ? double.NaN : 100.0 * list.Count(r => r.Outcome == BattleOutcome.Victory) / list.Count,
             (list, p) => list.Count == 0 ? 0 : 100 * Math.Sqrt(p / 100 * (1 - p / 100) / list.Count), yMin: -5, yMax: 105);
-        Chart(dir, Duration, "Median battle duration per level (ended by a fall, or the clock)", "Seconds", xs, levels, results,
+        Chart(dir, Named(Duration), "Median battle duration per level (ended by a fall, or the clock)" + titleNote, "Seconds", xs, levels, results,
             (list) => BalanceReport.Median(list.Select(r => r.Seconds)), null, yMin: 0, yMax: null);
-        Chart(dir, Coins, "Median coins earned per battle, per level", "Coins", xs, levels, results,
+        Chart(dir, Named(Coins), "Median coins earned per battle, per level" + titleNote, "Coins", xs, levels, results,
             (list) => BalanceReport.Median(list.Select(r => (double)r.Coins)), null, yMin: 0, yMax: null);
-        return [WinRate, Duration, Coins];
+        return [Named(WinRate), Named(Duration), Named(Coins)];
     }
 
     private static void Chart(string dir, string file, string title, string yLabel, double[] xs, int[] levels, IReadOnlyList<BalanceResult> results,

@@ -30,14 +30,28 @@ public static class BalanceReport
         var players = Enum.GetValues<BalancePlayerKind>();
         var ones = Enumerable.Repeat(1f, 7).ToArray();
 
-        var jobs = new List<BalanceJob>();
-        for (var level = first; level <= last; level++)
+        if (options.Calibrate)
         {
-            for (var seed = 1; seed <= options.Seeds; seed++)
+            return BalanceCalibration.Run(options);
+        }
+        if (options.Endless)
+        {
+            return BalanceCalibration.RunEndless(options);
+        }
+        // Each difficulty asked for, and (at Normal) each challenge when asked for.
+        var rules = options.Difficulties.Select(d => (Difficulty: d, Challenge: Challenge.None))
+            .Concat(options.Challenges ? BattleRules.MedalChallenges.ToArray().Select(c => (Difficulty: Difficulty.Normal, Challenge: c)) : []).ToList();
+        var jobs = new List<BalanceJob>();
+        foreach (var (difficulty, challenge) in rules)
+        {
+            for (var level = first; level <= last; level++)
             {
-                foreach (var p in players)
+                for (var seed = 1; seed <= options.Seeds; seed++)
                 {
-                    jobs.Add(new BalanceJob(level, seed, p, false, ones));
+                    foreach (var p in players)
+                    {
+                        jobs.Add(new BalanceJob(level, seed, p, false, ones, difficulty, challenge));
+                    }
                 }
             }
         }
@@ -46,22 +60,47 @@ public static class BalanceReport
         var total = jobs.Count * 2;
         var results = pool.RunAll(jobs, total, 0);
 
-        var plan = UpgradePlan.From(results.Where(r => r.Job.Player == BalancePlayerKind.Eager && !r.Job.Upgraded));
+        // The upgrades are bought from what the eager player earns at the first rules played (Normal, when it is played).
+        var planRules = rules.Contains((Difficulty.Normal, Challenge.None)) ? (Difficulty.Normal, Challenge.None) : rules[0];
+        var plan = UpgradePlan.From(results.Where(r => r.Job.Player == BalancePlayerKind.Eager && !r.Job.Upgraded
+            && (r.Job.Difficulty, r.Job.Challenge) == planRules));
         var upgraded = jobs.Select(j => j with { Upgraded = true, UnitLevels = plan[j.Level] }).ToList();
         results.AddRange(pool.RunAll(upgraded, total, jobs.Count));
         Console.Error.WriteLine();
 
         var failed = pool.Failures;
         Directory.CreateDirectory(options.Out);
-        var ordered = results.OrderBy(r => r.Job.Level).ThenBy(r => r.Job.Upgraded).ThenBy(r => r.Job.Player).ThenBy(r => r.Job.Seed).ToList();
+        var ordered = results.OrderBy(r => r.Job.Difficulty).ThenBy(r => r.Job.Challenge).ThenBy(r => r.Job.Level).ThenBy(r => r.Job.Upgraded)
+            .ThenBy(r => r.Job.Player).ThenBy(r => r.Job.Seed).ToList();
         var csv = new StringBuilder(BalanceResult.CsvHeader).Append('\n');
         foreach (var r in ordered)
         {
             csv.Append(r.CsvRow()).Append('\n');
         }
         File.WriteAllText(Path.Combine(options.Out, CsvName), csv.ToString());
-        var charts = BalanceCharts.Write(ordered, options.Out, first, last);
-        var summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, charts);
+        string summary;
+        var charts = new List<string>();
+        if (rules.Count == 1 && rules[0] == (Difficulty.Normal, Challenge.None))
+        {
+            charts.AddRange(BalanceCharts.Write(ordered, options.Out, first, last));
+            summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, charts);
+        }
+        else
+        {
+            // One section, and one set of charts, per difficulty or challenge.
+            var sb = new StringBuilder();
+            foreach (var (difficulty, challenge) in rules)
+            {
+                var name = challenge == Challenge.None ? DifficultyTuning.Name(difficulty) : BattleRules.ChallengeName(challenge);
+                var suffix = name.ToLowerInvariant().Replace(' ', '-');
+                var group = ordered.Where(r => r.Job.Difficulty == difficulty && r.Job.Challenge == challenge).ToList();
+                var groupCharts = BalanceCharts.Write(group, options.Out, first, last, suffix, " - " + name);
+                charts.AddRange(groupCharts);
+                var section = Summary(group, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, groupCharts);
+                sb.Append(section.Replace("# Balance report", "# Balance report: " + name, StringComparison.Ordinal)).Append('\n');
+            }
+            summary = sb.ToString();
+        }
         File.WriteAllText(Path.Combine(options.Out, SummaryName), summary);
         Console.WriteLine($"Balance report of {ordered.Count} battles written to {options.Out} in {watch.Elapsed.TotalSeconds:F1} s ({CsvName}, {SummaryName}, {string.Join(", ", charts)}).");
         foreach (var f in failed)

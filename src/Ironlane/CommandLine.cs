@@ -38,6 +38,11 @@ public sealed record CommandLine
             --out DIR         where the CSV, charts and summary go (default balance-report)
             --workers N       worker processes (default: one per processor)
             --threads N       play on N threads of this one process instead of worker processes
+            --difficulties L  difficulties to play, comma-separated: easy,normal,hard (default normal)
+            --challenges      also play each level's three challenges (at Normal)
+            --endless         play the endless battle instead, and tell how long the bots hold out
+            --calibrate       search Easy's and Hard's enemy strengths for their targets, then check
+                              them on fresh seeds (writes calibration.md and the table to paste)
           --help              show this text
         """;
 
@@ -94,6 +99,13 @@ public sealed record CommandLine
 
     /// <summary>With --balance: battles play on this many threads of the one process (null: worker processes).</summary>
     public int? Threads { get; init; }
+    public IReadOnlyList<Difficulty> Difficulties { get; init; } = [Difficulty.Normal];
+
+    public bool Challenges { get; init; }
+
+    public bool Endless { get; init; }
+
+    public bool Calibrate { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null with a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -233,6 +245,34 @@ public sealed record CommandLine
                     }
                     result = result with { Threads = threads };
                     break;
+                case "--difficulties":
+                    var names = (Value() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    var chosen = new List<Difficulty>();
+                    foreach (var n in names)
+                    {
+                        if (!Enum.TryParse<Difficulty>(n, true, out var d) || !Enum.IsDefined(d) || int.TryParse(n, out _) || chosen.Contains(d))
+                        {
+                            error = "--difficulties takes easy, normal and hard, each once, comma-separated, such as easy,normal,hard";
+                            return null;
+                        }
+                        chosen.Add(d);
+                    }
+                    if (chosen.Count == 0)
+                    {
+                        error = "--difficulties takes easy, normal and hard, each once, comma-separated, such as easy,normal,hard";
+                        return null;
+                    }
+                    result = result with { Difficulties = chosen };
+                    break;
+                case "--challenges":
+                    result = result with { Challenges = true };
+                    break;
+                case "--endless":
+                    result = result with { Endless = true };
+                    break;
+                case "--calibrate":
+                    result = result with { Calibrate = true };
+                    break;
                 case "--out":
                     var outDir = Value();
                     if (string.IsNullOrWhiteSpace(outDir))
@@ -313,6 +353,11 @@ public sealed record CommandLine
         if (result.Workers != null && result.Threads != null)
         {
             error = "--workers and --threads are two ways to play the balance battles: give one";
+            return null;
+        }
+        if (!result.Balance && (args.Contains("--difficulties") || result.Challenges || result.Endless || result.Calibrate))
+        {
+            error = "--difficulties, --challenges, --endless and --calibrate belong to --balance";
             return null;
         }
         if (result.From != null && result.Replay == null)

@@ -67,3 +67,78 @@ public class BalanceReportTests
         }
     }
 }
+
+public class BalanceRulesTests
+{
+    [Theory]
+    [InlineData(Difficulty.Normal, Challenge.None, null)]
+    [InlineData(Difficulty.Hard, Challenge.None, 1.375f)]
+    [InlineData(Difficulty.Normal, Challenge.Endless, null)]
+    public void AJobWithItsRulesGoesToAWorkerAndBackUnchanged(Difficulty difficulty, Challenge challenge, float? strength)
+    {
+        var job = new BalanceJob(12, -3, BalancePlayerKind.Steady, true, [1, 2, 3, 1, 1, 4.5f, 1], difficulty, challenge, strength);
+        var back = BalanceJob.Parse(job.Format());
+        Assert.NotNull(back);
+        Assert.Equal((job.Level, job.Seed, job.Player, job.Difficulty, job.Challenge, job.Strength), (back.Value.Level, back.Value.Seed, back.Value.Player, back.Value.Difficulty, back.Value.Challenge, back.Value.Strength));
+        Assert.Equal(job.UnitLevels, back.Value.UnitLevels);
+    }
+
+    [Theory]
+    [InlineData("12 1 Steady 0 1 1 1 1 1 1 1")] // the old form: Normal, no challenge
+    public void AnOlderJobLineStillReads(string line)
+    {
+        var job = BalanceJob.Parse(line);
+        Assert.NotNull(job);
+        Assert.Equal((Difficulty.Normal, Challenge.None, (float?)null), (job.Value.Difficulty, job.Value.Challenge, job.Value.Strength));
+    }
+
+    [Theory]
+    [InlineData("12 1 Steady 0 1 1 1 1 1 1 1 Brutal None -")]
+    [InlineData("12 1 Steady 0 1 1 1 1 1 1 1 Hard None 0")]
+    [InlineData("12 1 Steady 0 1 1 1 1 1 1 1 Hard None NaN")]
+    [InlineData("12 1 Steady 0 1 1 1 1 1 1 1 Hard 9 -")]
+    [InlineData("12 1 Steady 0 1 1 1 1 1 1 1 Hard None")]
+    public void AJobLineWithBadRulesIsRefused(string line) => Assert.Null(BalanceJob.Parse(line));
+
+    [Fact]
+    public void ABattleAtAStrongerEnemyGoesWorseAndItsRowNamesItsRules()
+    {
+        var scratch = Directory.CreateTempSubdirectory("ironlane-balance-").FullName;
+        try
+        {
+            var ones = Enumerable.Repeat(1f, 7).ToArray();
+            var weak = BalanceBattle.Run(new BalanceJob(10, 2, BalancePlayerKind.Steady, false, ones, Strength: 0.4f), scratch);
+            var strong = BalanceBattle.Run(new BalanceJob(10, 2, BalancePlayerKind.Steady, false, ones, Difficulty.Hard, Strength: 3f), scratch);
+            Assert.Equal(BattleOutcome.Victory, weak.Outcome);
+            Assert.NotEqual(BattleOutcome.Victory, strong.Outcome);
+            Assert.EndsWith(",hard,none", strong.CsvRow(), StringComparison.Ordinal);
+            Assert.Equal(strong.Job.Difficulty, BalanceResult.ParseCsv(strong.CsvRow())!.Value.Job.Difficulty);
+        }
+        finally
+        {
+            Directory.Delete(scratch, true);
+        }
+    }
+
+    [Fact]
+    public void TheLargestFallIsFoundWithTheLevelItFallsInto()
+    {
+        Assert.Equal((0.5, 2), BalanceCalibration.LargestFall([1.0, 0.9, 0.4, 0.6, 0.3]));
+        Assert.Equal((0.0, 0), BalanceCalibration.LargestFall([0.2, 0.5, 0.9]));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--balance", "--difficulties", "easy,hard" }, true)]
+    [InlineData(new[] { "--balance", "--difficulties", "Normal" }, true)]
+    [InlineData(new[] { "--balance", "--difficulties", "easy,easy" }, false)]
+    [InlineData(new[] { "--balance", "--difficulties", "brutal" }, false)]
+    [InlineData(new[] { "--balance", "--difficulties", "1" }, false)]
+    [InlineData(new[] { "--balance", "--difficulties", "" }, false)]
+    [InlineData(new[] { "--difficulties", "hard" }, false)]
+    [InlineData(new[] { "--calibrate" }, false)]
+    [InlineData(new[] { "--endless" }, false)]
+    [InlineData(new[] { "--balance", "--calibrate" }, true)]
+    [InlineData(new[] { "--balance", "--challenges", "--endless" }, true)]
+    public void TheBalanceRulesOptionsAreCheckedAndBelongToBalance(string[] args, bool accepted) =>
+        Assert.Equal(accepted, CommandLine.Parse(args, out _) != null);
+}

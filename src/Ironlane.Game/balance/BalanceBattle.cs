@@ -3,18 +3,34 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game.Balance;
 
-/// <summary>One battle of the balance report: which level, seed, player and unit levels.</summary>
-public readonly record struct BalanceJob(int Level, int Seed, BalancePlayerKind Player, bool Upgraded, float[] UnitLevels)
+/// <summary>
+/// One battle of the balance report: which level, seed, player and unit levels, at which difficulty and
+/// challenge; <paramref name="Strength"/>, when set, plays the enemy at that strength instead of the
+/// difficulty's (the calibration's search).
+/// </summary>
+public readonly record struct BalanceJob(int Level, int Seed, BalancePlayerKind Player, bool Upgraded, float[] UnitLevels,
+    Difficulty Difficulty = Difficulty.Normal, Challenge Challenge = Challenge.None, float? Strength = null)
 {
-    /// <summary>One line: level, seed, player, upgraded (0/1) and the seven unit levels.</summary>
-    public string Format() => string.Join(' ', new[] { Level.ToString(CultureInfo.InvariantCulture), Seed.ToString(CultureInfo.InvariantCulture), Player.ToString(), Upgraded ? "1" : "0" }
-        .Concat(UnitLevels.Select(l => l.ToString("R", CultureInfo.InvariantCulture))));
+    /// <summary>
+    /// One line: level, seed, player, upgraded (0/1), the seven unit levels, then difficulty, challenge and
+    /// strength (- for none), which a plain Normal battle leaves out.
+    /// </summary>
+    public string Format()
+    {
+        var fields = new[] { Level.ToString(CultureInfo.InvariantCulture), Seed.ToString(CultureInfo.InvariantCulture), Player.ToString(), Upgraded ? "1" : "0" }
+            .Concat(UnitLevels.Select(l => l.ToString("R", CultureInfo.InvariantCulture)));
+        if (Difficulty != Difficulty.Normal || Challenge != Challenge.None || Strength != null)
+        {
+            fields = fields.Concat([Difficulty.ToString(), Challenge.ToString(), Strength is { } st ? st.ToString("R", CultureInfo.InvariantCulture) : "-"]);
+        }
+        return string.Join(' ', fields);
+    }
 
     public static BalanceJob? Parse(string line)
     {
         var f = line.Split(' ');
         var inv = CultureInfo.InvariantCulture;
-        if (f.Length != 11 || !int.TryParse(f[0], NumberStyles.None, inv, out var level) || level > GameManager.LastLevel
+        if (f.Length is not (11 or 14) || !int.TryParse(f[0], NumberStyles.None, inv, out var level) || level > GameManager.LastLevel
             || !int.TryParse(f[1], NumberStyles.AllowLeadingSign, inv, out var seed)
             || !Enum.TryParse<BalancePlayerKind>(f[2], out var player) || !Enum.IsDefined(player) || f[3] is not ("0" or "1"))
         {
@@ -28,7 +44,26 @@ public readonly record struct BalanceJob(int Level, int Seed, BalancePlayerKind 
                 return null;
             }
         }
-        return new BalanceJob(level, seed, player, f[3] == "1", levels);
+        var job = new BalanceJob(level, seed, player, f[3] == "1", levels);
+        if (f.Length == 11)
+        {
+            return job;
+        }
+        if (!Enum.TryParse<Difficulty>(f[11], out var difficulty) || !Enum.IsDefined(difficulty)
+            || !Enum.TryParse<Challenge>(f[12], out var challenge) || !Enum.IsDefined(challenge))
+        {
+            return null;
+        }
+        float? strength = null;
+        if (f[13] != "-")
+        {
+            if (!float.TryParse(f[13], NumberStyles.Float, inv, out var st) || !float.IsFinite(st) || st <= 0 || st > 100)
+            {
+                return null;
+            }
+            strength = st;
+        }
+        return job with { Difficulty = difficulty, Challenge = challenge, Strength = strength };
     }
 }
 
@@ -36,23 +71,32 @@ public readonly record struct BalanceJob(int Level, int Seed, BalancePlayerKind 
 public readonly record struct BalanceResult(
     BalanceJob Job, BattleOutcome Outcome, double Seconds, float PlayerHome, float EnemyHome, float Coins, int Deployed, int Lost)
 {
-    public const string CsvHeader = "level,seed,player,unit_levels,outcome,duration_s,player_home,enemy_home,coins,deployed,lost";
+    public const string CsvHeader = "level,seed,player,unit_levels,outcome,duration_s,player_home,enemy_home,coins,deployed,lost,difficulty,challenge";
 
     public string CsvRow() => string.Create(CultureInfo.InvariantCulture,
-        $"{Job.Level},{Job.Seed},{Job.Player.ToString().ToLowerInvariant()},{(Job.Upgraded ? "bought" : "1")},{Outcome.ToString().ToLowerInvariant()},{Seconds:F2},{PlayerHome:R},{EnemyHome:R},{Coins:R},{Deployed},{Lost}");
+        $"{Job.Level},{Job.Seed},{Job.Player.ToString().ToLowerInvariant()},{(Job.Upgraded ? "bought" : "1")},{Outcome.ToString().ToLowerInvariant()},{Seconds:F2},{PlayerHome:R},{EnemyHome:R},{Coins:R},{Deployed},{Lost},{Job.Difficulty.ToString().ToLowerInvariant()},{Job.Challenge.ToString().ToLowerInvariant()}");
 
     public static BalanceResult? ParseCsv(string row)
     {
         var f = row.Split(',');
         var inv = CultureInfo.InvariantCulture;
-        if (f.Length != 11 || !int.TryParse(f[0], inv, out var level) || !int.TryParse(f[1], inv, out var seed)
+        if (f.Length is not (11 or 13) || !int.TryParse(f[0], inv, out var level) || !int.TryParse(f[1], inv, out var seed)
             || !Enum.TryParse<BalancePlayerKind>(f[2], true, out var player) || !Enum.TryParse<BattleOutcome>(f[4], true, out var outcome)
             || !double.TryParse(f[5], inv, out var seconds) || !float.TryParse(f[6], inv, out var ph) || !float.TryParse(f[7], inv, out var eh)
             || !float.TryParse(f[8], inv, out var coins) || !int.TryParse(f[9], inv, out var deployed) || !int.TryParse(f[10], inv, out var lost))
         {
             return null;
         }
-        return new BalanceResult(new BalanceJob(level, seed, player, f[3] == "bought", []), outcome, seconds, ph, eh, coins, deployed, lost);
+        var job = new BalanceJob(level, seed, player, f[3] == "bought", []);
+        if (f.Length == 13)
+        {
+            if (!Enum.TryParse<Difficulty>(f[11], true, out var difficulty) || !Enum.TryParse<Challenge>(f[12], true, out var challenge))
+            {
+                return null;
+            }
+            job = job with { Difficulty = difficulty, Challenge = challenge };
+        }
+        return new BalanceResult(job, outcome, seconds, ph, eh, coins, deployed, lost);
     }
 }
 
@@ -68,6 +112,9 @@ public static class BalanceBattle
 
     /// <summary>Longest a battle is let run, in seconds of game time: the longest clock and a margin.</summary>
     public const double MaxSeconds = 200;
+
+    /// <summary>Longest an endless battle is let run: a bot that holds out this long counts as holding out for good.</summary>
+    public const double MaxEndlessSeconds = 1200;
 
     public static BalanceResult Run(BalanceJob job, string scratch)
     {
@@ -85,7 +132,10 @@ public static class BalanceBattle
         {
             store.WriteFloat(ProgressKeys.UnitLevels[i].Name, job.UnitLevels[i]);
         }
-        var host = new GameHost(NoAdsNoReplays, store, log, job.Seed);
+        store.Write(ProgressKeys.ChosenDifficulty, (int)job.Difficulty);
+        store.Write(ProgressKeys.ChosenChallenge, (int)job.Challenge);
+        var scenes = job.Strength is { } strength ? GameScenes.With(new GameOptions(AdsFill: false, RecordReplays: false, EnemyStrength: strength)) : NoAdsNoReplays;
+        var host = new GameHost(scenes, store, log, job.Seed);
         using var entered = host.Enter();
         host.RequestLoad(SceneNames.GamePlay);
         host.RunFrame();
@@ -93,7 +143,7 @@ public static class BalanceBattle
         var start = host.Clock.Time;
         var coins = GameManager.coins;
         var deployed = 0;
-        var maxFrames = (int)(MaxSeconds * GameClock.FramesPerSecond);
+        var maxFrames = (int)((job.Challenge == Challenge.Endless ? MaxEndlessSeconds : MaxSeconds) * GameClock.FramesPerSecond);
         var outcome = BattleOutcome.Unfinished;
         for (var f = 1; f < maxFrames; f++)
         {
