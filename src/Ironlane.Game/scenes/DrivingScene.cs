@@ -284,20 +284,20 @@ public static class DrivingScene
         keys.overMenu = Of(over.Btn("GameOverMenuButton", 640, 250, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.gameOverDial = over;
 
-        var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! The earnings are added to your total.", 540);
-        hud.nxtBtn = done.Btn("NextButton", 640, 290, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
+        var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! Your earnings join the total.", 540);
+        hud.nxtBtn = done.Btn("NextButton", 640, 280, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
         keys.next = Of(hud.nxtBtn);
-        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 224, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24));
-        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 162, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
+        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 214, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24));
+        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 152, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
         hud.levelCompleteDial = done;
         // The grade: three stars with what each is for, the time against the best.
         string[] starFor = ["Finished", "A third of the clock left", "No crash"];
         for (var i = 0; i < 3; i++)
         {
-            done.Picture("Star" + (i + 1), 640 + (i - 1) * 150, 418, 54, Icon.Star, MatchEnd.StarOff);
-            done.Text("StarFor" + (i + 1), 640 + (i - 1) * 150, 380, starFor[i], 14, Palette.TextDim, 145);
+            done.Picture("Star" + (i + 1), 640 + (i - 1) * 150, 424, 54, Icon.Star, MatchEnd.StarOff);
+            done.Text("StarFor" + (i + 1), 640 + (i - 1) * 150, 386, starFor[i], 14, Palette.TextDim, 145);
         }
-        done.Text("TimeText", 640, 346, "", 20, Rgba.White, 480, outline: true);
-        done.Text("NewBest", 830, 452, "NEW BEST TIME!", 18, Palette.Gold, 200, outline: true);
+        done.Text("TimeText", 640, 354, "", 20, Rgba.White, 480, outline: true);
+        done.Text("NewBest", 640, 326, "NEW BEST TIME!", 17, Palette.Gold, 200, outline: true);
     }
 }
