@@ -371,6 +371,20 @@ public class SniperBallisticsTests
 public class SniperReadabilityTests
 {
     [Fact]
+    public void TheControlHintFollowsTheBindingsAndEachPlaceHasItsSkyAndAmbience()
+    {
+        using var run = new SniperRun(8);
+        run.Step(1);
+        var hint = run.Game.FindObject("Controls")!.Get<Label>()!;
+        Assert.Contains("Left button / Space: fire", hint.Text, StringComparison.Ordinal);
+        Assert.Equal(BindOutcome.Bound, run.Game.Host.Settings.Bindings.BindKey(Controls.Sniper.Fire, Key.F));
+        run.Step(1);
+        Assert.Contains("Left button / F: fire", hint.Text, StringComparison.Ordinal);
+        Assert.Equal("docks ambience", run.Game.Audio.Music?.Name);
+        Assert.Equal(SniperLooks.Sky(SniperTime.Night), run.Rifle.view.Background);
+    }
+
+    [Fact]
     public void AnEnemyAHundredMetresOffStandsAtLeastEighteenPixelsTallUnscopedAt1280By720()
     {
         using var run = new SniperRun(0);

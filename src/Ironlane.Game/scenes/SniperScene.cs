@@ -191,7 +191,8 @@ public static class SniperScene
         var zoomText = zoomBox.Text("ZoomText", 0, 0, "", 18, Palette.Gold, 76);
         // The control hint on its own plate, readable over the brightest walls.
         var plate = readouts.Panel("ControlsPlate", 0, 62, 1040, 30, new Rgba(8, 10, 16, 210), 0.5f);
-        plate.Text("Controls", 0, 0, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 15, Rgba.White, 1020);
+        var hint = plate.Text("Controls", 0, 0, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 15, Rgba.White, 1020);
+        plate.Add(new SniperControlsHint { label = hint });
 
         var air = readouts.Panel("AirReadout", 0, 156, 400, 40, Palette.HudBg, 0.4f).Inactive();
         var windText = air.Text("WindText", -96, 0, "WIND -- 0.0 m/s", 17, new Rgba(150, 210, 255), 190);
