@@ -8,6 +8,7 @@
 # and prints each round's mean frame times and the ratios, then the medians over the rounds.
 #
 #   bash bench/compare.sh [rounds] [frames]      (defaults: 5 rounds of 300 frames)
+#   QUALITY=low|medium|high|auto bash bench/compare.sh ...   the game's graphics quality (default auto)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
@@ -30,7 +31,7 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 printf '%-6s %10s %10s %10s %8s %8s %10s %10s %12s %10s %10s\n' round game_ms floor_ms floor4x_ms game/fl game/fl4x game_MB floor_MB logic_speed logic_p50 logic_p99
 for r in $(seq 1 "$rounds"); do
-  "${screen[@]}" "${game[@]}" --benchmark "$frames" >"$out/game" 2>/dev/null
+  "${screen[@]}" "${game[@]}" --benchmark "$frames" --quality "${QUALITY:-auto}" >"$out/game" 2>/dev/null
   "${screen[@]}" "${floor[@]}" "$frames" --msaa off >"$out/floor" 2>/dev/null
   "${screen[@]}" "${floor[@]}" "$frames" --msaa on >"$out/floor4x" 2>/dev/null
   "${game[@]}" --benchmark $((frames * 20)) --headless >"$out/logic" 2>/dev/null

@@ -1,5 +1,8 @@
 namespace Ironlane.Platform;
 
+/// <summary>How much the 3D view draws: Low (no shadows, plain ground), Medium, High; Auto leaves it to the graphics.</summary>
+public enum GraphicsQuality { Auto, Low, Medium, High }
+
 /// <summary>Where and how large the window was, in screen pixels.</summary>
 public readonly record struct WindowPlace(int X, int Y, int Width, int Height);
 
@@ -132,6 +135,16 @@ public sealed class PlayerSettings
         }
     }
 
+    /// <summary>The player's graphics quality; Auto (the default) leaves it to the graphics. Takes effect at once.</summary>
+    public GraphicsQuality Quality
+    {
+        get => store.ReadInt("quality", 0) is var q && q is >= 0 and <= (int)GraphicsQuality.High ? (GraphicsQuality)q : GraphicsQuality.Auto;
+        set => SetInt("quality", (int)value);
+    }
+
+    /// <summary>What Auto gives on this machine, as the program tells it; null while no window says.</summary>
+    public GraphicsQuality? QualityAuto { get; set; }
+
     /// <summary>Size of the whole UI against its fit to the window; one of <see cref="UiScales"/>.</summary>
     public float UiScale
     {
@@ -167,7 +180,7 @@ public sealed class PlayerSettings
     /// <summary>Sound, picture and UI back to their defaults (the window's place and the keys stay).</summary>
     public void ResetSoundAndPicture()
     {
-        foreach (var key in new[] { "masterVolume", "effectsVolume", "musicVolume", "vsync", "fpsCap", "uiScale", "msaa" })
+        foreach (var key in new[] { "masterVolume", "effectsVolume", "musicVolume", "vsync", "fpsCap", "uiScale", "msaa", "quality" })
         {
             store.Remove(key);
         }

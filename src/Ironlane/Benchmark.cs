@@ -51,6 +51,7 @@ public static class Benchmark
             GraphicsSetup.OpenWindow(1280, 720, "Ironlane benchmark", 0, msaa ?? MsaaChoice.Auto);
             Raylib.SetTargetFPS(0);
             var renderer = new Renderer(log);
+            renderer.QualityOverride = options.Quality ?? GraphicsQuality.Auto;
             void Picture()
             {
                 Raylib.BeginDrawing();
@@ -94,7 +95,7 @@ public static class Benchmark
             wall.Restart();
             bytes = Measure(times, frame, ref allocatingFrames, wall);
             drawCalls = renderer.DrawCalls;
-            info = $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer '{GraphicsSetup.RendererName}', MSAA {(GraphicsSetup.Msaa ? "4x" : "off")}, {renderer.SolidsDrawn} solids in {drawCalls} draw calls{(options.Paced ? ", paced" : "")}";
+            info = $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer '{GraphicsSetup.RendererName}', MSAA {(GraphicsSetup.Msaa ? "4x" : "off")}, quality {renderer.Quality}, {renderer.SolidsDrawn} solids in {drawCalls} draw calls{(options.Paced ? ", paced" : "")}";
             renderer.Dispose();
             Raylib.CloseWindow();
         }

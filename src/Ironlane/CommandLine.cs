@@ -1,3 +1,4 @@
+using Ironlane.Platform;
 using System.Globalization;
 
 namespace Ironlane;
@@ -25,6 +26,9 @@ public sealed record CommandLine
           --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
+          --quality auto|low|medium|high
+                              graphics quality for this run (shadows, ground grain; auto: high with a
+                              real GPU, medium in software); the settings' choice otherwise
           --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it;
                               --replay last plays the latest battle kept in the data folder
             --from FRAME      play on from that frame of the record yourself (--autoplay: the bot does),
@@ -72,6 +76,9 @@ public sealed record CommandLine
 
     /// <summary>Anti-aliasing asked for on the command line; null: the settings (or the graphics) decide.</summary>
     public MsaaChoice? Msaa { get; init; }
+
+    /// <summary>The graphics quality for this run, over the settings' choice (not saved).</summary>
+    public GraphicsQuality? Quality { get; init; }
     public string? Replay { get; init; }
 
     /// <summary>With <see cref="Replay"/>: the frame to play on from (as practice).</summary>
@@ -162,6 +169,26 @@ public sealed record CommandLine
                             break;
                         default:
                             error = "--msaa takes auto, on or off";
+                            return null;
+                    }
+                    break;
+                case "--quality":
+                    switch (Value())
+                    {
+                        case "auto":
+                            result = result with { Quality = GraphicsQuality.Auto };
+                            break;
+                        case "low":
+                            result = result with { Quality = GraphicsQuality.Low };
+                            break;
+                        case "medium":
+                            result = result with { Quality = GraphicsQuality.Medium };
+                            break;
+                        case "high":
+                            result = result with { Quality = GraphicsQuality.High };
+                            break;
+                        default:
+                            error = "--quality takes auto, low, medium or high";
                             return null;
                     }
                     break;

@@ -108,6 +108,7 @@ int RunWindow()
     var app = new DesktopApp(log, scenes.AppIdentifier, dataDir);
     var host = new GameHost(scenes, store, log, seed, audio, app, settings);
     var renderer = new Renderer(log);
+    renderer.QualityOverride = options.Quality;
     StartHost(host);
 
     // Slow drawing never slows the game: the frames due are caught up within a time budget per picture.

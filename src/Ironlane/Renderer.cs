@@ -15,6 +15,8 @@ public sealed unsafe class Renderer : IDisposable
     private readonly SolidShading shading;
     private readonly StaticBatch scenery;
     private readonly InstancedDraw moving;
+    private readonly ShadowMap shadows = new();
+    private Atmosphere? atmosphere;
     private Font small, large;
     private bool ownFont;
     private readonly List<(float Depth, SceneObject Obj, Shape Shape)> transparent = [];
@@ -30,6 +32,7 @@ public sealed unsafe class Renderer : IDisposable
         shading = new SolidShading();
         scenery = new StaticBatch(solids);
         moving = new InstancedDraw(solids);
+        drawCasters = DrawCasters;
         // The battlefield is deep: a near plane of 1 unit keeps depth precise out to the far hills.
         Rlgl.SetClipPlanes(1.0, 4000.0);
 
@@ -141,20 +144,75 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    /// <summary>The quality asked for on the command line, over the settings' choice; null leaves it to the settings.</summary>
+    public GraphicsQuality? QualityOverride { get; set; }
+
+    /// <summary>The quality the last picture was drawn at (Auto resolved by the graphics: High on a GPU, Medium in software).</summary>
+    public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Medium;
+
+    /// <summary>What Auto gives with these graphics.</summary>
+    public static GraphicsQuality AutoQuality => GraphicsSetup.IsSoftware(GraphicsSetup.RendererName) ? GraphicsQuality.Medium : GraphicsQuality.High;
+
+    private void ResolveQuality(GameHost host)
+    {
+        host.Settings.QualityAuto = AutoQuality;
+        var q = QualityOverride ?? host.Settings.Quality;
+        Quality = q == GraphicsQuality.Auto ? AutoQuality : q;
+    }
+
+    private readonly Action drawCasters;
+    private int castersDrawn;
+
+    private void DrawCasters()
+    {
+        moving.Draw(shading, ref castersDrawn);
+        scenery.Draw(shading.ForSingle(Color.White, false));
+    }
+
     private void DrawWorld(GameHost host, CameraView cam)
     {
-        Raylib.BeginMode3D(camera);
+        ResolveQuality(host);
         var view = camera.Position;
-        var haze = cam.Background;
-        shading.BeginPicture(view, new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1));
         transparent.Clear();
         lights.Clear();
         scenery.Begin();
         moving.Begin();
+        atmosphere = null;
         var roots = host.Registry.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             CollectSolids(roots[i], view, false);
+        }
+        var haze = cam.Background;
+        var light = SolidShading.Plain(new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1));
+        var castShadows = false;
+        if (atmosphere is { } air)
+        {
+            var fog = air.Fog;
+            var sun = air.Sun;
+            var pattern = Quality == GraphicsQuality.Low ? 0 : air.GroundPattern;
+            light = new SolidShading.Light(Vector3.Normalize(air.SunDirection), new Vector3(sun.R, sun.G, sun.B) / 255f, air.Ambient,
+                new Vector4(fog.R / 255f, fog.G / 255f, fog.B / 255f, 1), air.FogDensity, air.FogMax, pattern, air.PatternGrain);
+            DrawSky(air);
+            castShadows = Quality != GraphicsQuality.Low && shadows.Prepare(Quality == GraphicsQuality.High ? 2048 : 1024);
+            if (castShadows)
+            {
+                // The ground the camera looks at, and as much around it as the picture shows.
+                var forward = Vector3.Normalize(camera.Target - camera.Position);
+                var reach = forward.Y < -0.05f ? view.Y / -forward.Y : 600f;
+                var focus = view + forward * MathF.Min(reach, 1500f);
+                shading.BeginPicture(view, light);
+                shading.SetShadows(false, default, 1, 1);
+                shadows.Unbind();
+                shadows.Render(focus, light.SunDirection, Math.Clamp(reach * 2.3f, 420f, 1500f), drawCasters);
+            }
+        }
+        Raylib.BeginMode3D(camera);
+        shading.BeginPicture(view, light);
+        shading.SetShadows(castShadows, shadows.LightViewProjection, Quality == GraphicsQuality.High ? 9 : 1, Math.Max(1, shadows.Size));
+        if (castShadows)
+        {
+            shadows.Bind();
         }
         // Opaque first, nearest first: the moving solids (gathered by mesh and colour) stand on the
         // scenery, so drawn before it they save shading the ground they hide.
@@ -168,12 +226,47 @@ public sealed unsafe class Renderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var (_, obj, shape) in transparent)
             {
+                if (castShadows && obj.Name == ShadowDiscName)
+                {
+                    continue; // the sun casts the real shadow
+                }
                 DrawShape(obj, shape);
             }
             Rlgl.EnableDepthMask();
         }
         DrawLights();
         Raylib.EndMode3D();
+        if (castShadows)
+        {
+            shadows.Unbind();
+        }
+    }
+
+    /// <summary>The name of the soft disc units carry as a stand-in shadow.</summary>
+    private const string ShadowDiscName = "Shadow";
+
+    /// <summary>The sky: from the zenith colour at the top of the picture to the horizon's at the horizon, and below it.</summary>
+    private void DrawSky(Atmosphere air)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        var horizon = h / 2f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Position + Vector3.Normalize(flat) * 3500f;
+            horizon = Math.Clamp(Raylib.GetWorldToScreen(far, camera).Y, -h, 2f * h);
+        }
+        var top = (int)MathF.Min(horizon, h);
+        if (top > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, w, top, ToColour(air.Zenith), ToColour(air.Horizon));
+        }
+        if (top < h)
+        {
+            Raylib.DrawRectangle(0, Math.Max(0, top), w, h - Math.Max(0, top), ToColour(air.Fog));
+        }
     }
 
     /// <summary>Sorts the solids of the tree: merged scenery, gathered opaque ones, transparent ones (drawn last, far to near).</summary>
@@ -188,7 +281,11 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is LightSource light)
+            if (c is Atmosphere air)
+            {
+                atmosphere ??= air;
+            }
+            else if (c is LightSource light)
             {
                 lights.Add(light);
             }
@@ -580,6 +677,7 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        shadows.Dispose();
         scenery.Dispose();
         solids.Dispose();
         shading.Dispose();

@@ -88,6 +88,7 @@ public static class ReplayViewer
         var audio = new RaylibAudio();
         var host = new GameHost(GameScenes.List, new ProgressStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
         var renderer = new Renderer(log);
+        renderer.QualityOverride = options.Quality;
         var player = ReplayPlayer.Start(host, record);
         var paused = false;
         var speed = 0;

@@ -57,32 +57,74 @@ public sealed class SolidShading : IDisposable
         in vec4 fragColour;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
+        uniform vec3 sunColour;
+        uniform float ambient;
         uniform vec3 viewPos;
         uniform vec4 hazeColour;
+        uniform vec2 fog;
         uniform float glow;
+        uniform float shadowOn;
+        uniform float shadowTaps;
+        uniform float shadowTexel;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec2 pattern;
         out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
+        }
+
+        float sunlit(vec3 n, float facing)
+        {
+            if (shadowOn < 0.5 || facing <= 0.0) return 1.0;
+            vec4 ls = lightVP * vec4(fragPos + n * 0.6, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.0015 * (1.0 - facing);
+            if (shadowTaps < 1.5) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
         void main()
         {
             vec4 base = colDiffuse * fragColour;
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
+            if (pattern.x > 0.0 && fragPos.y < 2.5 && n.y > 0.8 && glow < 0.5)
+            {
+                vec2 g = fragPos.xz / pattern.y;
+                float v = noise(g) * 0.65 + noise(g * 3.7 + 11.0) * 0.35;
+                base.rgb *= 1.0 + pattern.x * (v - 0.5) * 2.0;
+            }
+            float facing = dot(n, -lightDir);
+            float diffuse = max(facing, 0.0) * sunlit(n, facing);
             float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = base.rgb * (0.30 + 0.22 * sky + 0.62 * diffuse);
+            vec3 lit = base.rgb * (ambient * (0.55 + 0.45 * sky) + sunColour * (0.75 * diffuse));
             vec3 c = mix(lit, base.rgb * 1.15, glow);
             float d = length(viewPos - fragPos);
-            float haze = clamp(1.0 - exp(-d * 0.0007), 0.0, 0.45);
+            float haze = clamp(1.0 - exp(-max(d - 260.0, 0.0) * fog.x), 0.0, fog.y);
             finalColor = vec4(mix(c, hazeColour.rgb, haze * (1.0 - glow)), base.a);
         }
         """;
 
     private readonly Program single;
     private readonly Program instanced;
+    private readonly Program[] programs;
 
     private sealed class Program
     {
         public Shader Shader;
         public Material Material;
-        public int Light, View, Haze, Glow;
+        public int Light, View, Haze, Glow, Sun, Ambient, Fog, ShadowOn, ShadowTaps, ShadowTexel, LightVP, ShadowMap, Pattern;
         public float LastGlow = float.NaN;
     }
 
@@ -90,6 +132,7 @@ public sealed class SolidShading : IDisposable
     {
         single = Make(SingleVertex, instancing: false);
         instanced = Make(InstancedVertex, instancing: true);
+        programs = [single, instanced];
     }
 
     public Material Single => single.Material;
@@ -114,20 +157,58 @@ public sealed class SolidShading : IDisposable
         p.View = Raylib.GetShaderLocation(s, "viewPos");
         p.Haze = Raylib.GetShaderLocation(s, "hazeColour");
         p.Glow = Raylib.GetShaderLocation(s, "glow");
-        var light = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        Raylib.SetShaderValue(s, p.Light, light, ShaderUniformDataType.Vec3);
+        p.Sun = Raylib.GetShaderLocation(s, "sunColour");
+        p.Ambient = Raylib.GetShaderLocation(s, "ambient");
+        p.Fog = Raylib.GetShaderLocation(s, "fog");
+        p.ShadowOn = Raylib.GetShaderLocation(s, "shadowOn");
+        p.ShadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
+        p.ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
+        p.LightVP = Raylib.GetShaderLocation(s, "lightVP");
+        p.ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+        p.Pattern = Raylib.GetShaderLocation(s, "pattern");
+        Raylib.SetShaderValue(s, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
         p.Material = Raylib.LoadMaterialDefault();
         p.Material.Shader = s;
         return p;
     }
 
-    /// <summary>The camera's position and the haze colour, for this picture.</summary>
-    public void BeginPicture(Vector3 viewPos, Vector4 haze)
+    /// <summary>The texture unit the shadow map is bound to; the materials' own maps use the first few.</summary>
+    public const int ShadowSlot = 14;
+
+    /// <summary>The light of this picture: the sun, the ambient share, the fog, the ground's pattern.</summary>
+    public readonly record struct Light(Vector3 SunDirection, Vector3 SunColour, float Ambient, Vector4 FogColour, float FogDensity, float FogMax, float Pattern, float Grain);
+
+    /// <summary>The light of a scene without an atmosphere of its own: the look the game always had.</summary>
+    public static Light Plain(Vector4 haze) => new(Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f)), new Vector3(0.83f), 0.55f, haze, 0.0007f, 0.45f, 0, 1);
+
+    /// <summary>The camera's position and the light, for this picture.</summary>
+    public void BeginPicture(Vector3 viewPos, in Light light)
     {
-        Raylib.SetShaderValue(single.Shader, single.View, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(single.Shader, single.Haze, haze, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(instanced.Shader, instanced.View, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(instanced.Shader, instanced.Haze, haze, ShaderUniformDataType.Vec4);
+        foreach (var p in programs)
+        {
+            Raylib.SetShaderValue(p.Shader, p.View, viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.Haze, light.FogColour, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.Shader, p.Light, light.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.Sun, light.SunColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.Ambient, light.Ambient, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(p.Shader, p.Fog, new Vector2(light.FogDensity, light.FogMax), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p.Shader, p.Pattern, new Vector2(light.Pattern, MathF.Max(1, light.Grain)), ShaderUniformDataType.Vec2);
+        }
+    }
+
+    /// <summary>Shadows for the draws that follow: the light's view-projection (raylib's order), the taps per lookup (1 or 9), or off.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightViewProjection, int taps, int mapSize)
+    {
+        foreach (var p in programs)
+        {
+            Raylib.SetShaderValue(p.Shader, p.ShadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+            if (on)
+            {
+                Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
+                Raylib.SetShaderValue(p.Shader, p.ShadowTaps, (float)taps, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
+            }
+        }
     }
 
     /// <summary>Colour and glow of the next single draw.</summary>

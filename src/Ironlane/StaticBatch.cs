@@ -66,6 +66,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
             (built, seen) = (seen, built);
             builtCount = seenCount;
             Rebuild();
+            changed = false; // a second draw in the same picture (the sun's) uses the same meshes
         }
         foreach (var m in meshes)
         {

@@ -130,6 +130,7 @@ public class SettingsScreenTests
     [InlineData("FrameRateButton", "120 fps")]
     [InlineData("UiScaleButton", "110%")]
     [InlineData("MsaaButton", "Off (next start)")]
+    [InlineData("QualityButton", "Low")]
     public void ChoicesStepThroughTheirOptions(string button, string shown)
     {
         using var run = Menu();
@@ -158,6 +159,27 @@ public class SettingsScreenTests
         Assert.Equal(shownOn, Shown());
         Assert.True(run.Game.Click("MsaaButton"));
         Assert.Equal(shownAuto, Shown());
+    }
+
+    [Fact]
+    public void GraphicsQualityGoesRoundAndKeepsTheChoiceAndTellsWhatAutoGives()
+    {
+        using var run = Menu();
+        run.Game.Host.Settings.QualityAuto = GraphicsQuality.Medium;
+        Assert.True(run.Game.Click("SettingsButton"));
+        string Shown() => run.Game.FindObject("QualityButton")!.FindDescendant("Value")!.Get<Label>()!.Text;
+        var seen = new List<string> { Shown() };
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.True(run.Game.Click("QualityButton"));
+            seen.Add(Shown());
+        }
+        Assert.Equal(["Auto (Medium)", "Low", "Medium", "High", "Auto (Medium)"], seen);
+        Assert.True(run.Game.Click("QualityButton"));
+        Assert.Equal(GraphicsQuality.Low, run.Game.Host.Settings.Quality);
+        Assert.Equal(GraphicsQuality.Low, new PlayerSettings(run.Game.Host.Settings.Store).Quality); // written to the store
+        run.Game.Host.Settings.ResetSoundAndPicture();
+        Assert.Equal(GraphicsQuality.Auto, run.Game.Host.Settings.Quality);
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--seed", "x")]
     [InlineData("--ads", "maybe")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--wat")]
@@ -41,6 +43,17 @@ public class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("auto", Ironlane.Platform.GraphicsQuality.Auto)]
+    [InlineData("low", Ironlane.Platform.GraphicsQuality.Low)]
+    [InlineData("medium", Ironlane.Platform.GraphicsQuality.Medium)]
+    [InlineData("high", Ironlane.Platform.GraphicsQuality.High)]
+    public void QualityIsChosenForTheRun(string value, Ironlane.Platform.GraphicsQuality quality)
+    {
+        Assert.Equal(quality, CommandLine.Parse(["--quality", value], out _)!.Quality);
+        Assert.Null(CommandLine.Parse([], out _)!.Quality);
     }
 
     [Fact]

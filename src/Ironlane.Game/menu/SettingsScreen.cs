@@ -22,7 +22,7 @@ public class SettingsScreen : Script
     }
 
     public Slider master = null!, effects = null!, music = null!;
-    public Label fullScreenText = null!, vsyncText = null!, frameRateText = null!, uiScaleText = null!, msaaText = null!;
+    public Label fullScreenText = null!, vsyncText = null!, frameRateText = null!, uiScaleText = null!, msaaText = null!, qualityText = null!;
 
     /// <summary>The key pages' tabs, one per page of <see cref="Controls.Pages"/>.</summary>
     public Button[] pageButtons = [];
@@ -125,6 +125,9 @@ public class SettingsScreen : Script
         0 => 4,
         _ => null,
     });
+
+    /// <summary>Auto (the graphics decide), Low, Medium, High, and round again; it takes effect at once.</summary>
+    public void NextQuality() => Change(() => Settings.Quality = Settings.Quality == GraphicsQuality.High ? GraphicsQuality.Auto : Settings.Quality + 1);
 
     /// <summary>Sound and picture back to their defaults (keys and window stay as they are).</summary>
     public void Defaults() => Change(Settings.ResetSoundAndPicture);
@@ -293,6 +296,7 @@ public class SettingsScreen : Script
         frameRateText.Text = Settings.FrameRateCap == 0 ? "No cap" : $"{Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture)} fps";
         uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
         msaaText.Text = MsaaText(Settings.MsaaChoice, Settings.MsaaAuto, Settings.MsaaInEffect);
+        qualityText.Text = QualityText(Settings.Quality, Settings.QualityAuto);
         var actions = PageActions;
         var table = Settings.Bindings;
         for (var i = 0; i < pageButtons.Length; i++)
@@ -333,6 +337,10 @@ public class SettingsScreen : Script
         static string Level(int level) => level == 0 ? "Off" : $"{level.ToString(CultureInfo.InvariantCulture)}x";
         static string AutoLevel(int level) => level == 0 ? "off" : Level(level);
     }
+
+    /// <summary>The graphics quality, with what Auto gives on this machine when known ("Auto (Medium)").</summary>
+    public static string QualityText(GraphicsQuality choice, GraphicsQuality? auto) =>
+        choice == GraphicsQuality.Auto ? auto is { } a and not GraphicsQuality.Auto ? $"Auto ({a})" : "Auto" : choice.ToString();
 
     private static void Show(Slider s, float value)
     {

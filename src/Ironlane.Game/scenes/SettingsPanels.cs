@@ -35,6 +35,7 @@ public static class SettingsPanels
         screen.frameRateText = Choice(frame, "FrameRate", lx, y -= RowH, "Frame-rate cap", screen.NextFrameRateCap);
         screen.uiScaleText = Choice(frame, "UiScale", lx, y -= RowH, "UI scale", screen.NextUiScale);
         screen.msaaText = Choice(frame, "Msaa", lx, y -= RowH, "Anti-aliasing", screen.NextMsaa);
+        screen.qualityText = Choice(frame, "Quality", lx, y -= 36, "Graphics", screen.NextQuality);
 
         // Keys on the right: one page per context (the battle's camera on its own), a key and a pad button per action
         const float rx = 250;
@@ -70,8 +71,8 @@ public static class SettingsPanels
         frame.Btn("ResetKeysButton", rx + 120, y, 200, 34, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
         screen.keyHint = frame.Text("KeyHint", rx + 60, y - 34, "", 15, Palette.Gold, 360, 36, wrap: true);
 
-        frame.Btn("SettingsDoneButton", 0, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
-        frame.Btn("SettingsDefaultsButton", lx, -256, 220, 44, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
+        frame.Btn("SettingsDoneButton", 130, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        frame.Btn("SettingsDefaultsButton", lx, -265, 220, 40, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
         panel.Add(screen);
         return panel;
     }
