@@ -215,8 +215,15 @@ public sealed class InputBindings
         host?.Focus.Hide();
     }
 
-    /// <summary>Lets go of every key, pad button and axis, as when the window loses the keyboard or the pad is pulled out.</summary>
+    /// <summary>Lets go of every key, pad button and axis.</summary>
     public void ReleaseAll()
+    {
+        ReleaseKeys();
+        ReleasePad();
+    }
+
+    /// <summary>Lets go of every key, as when the window loses the keyboard (a pad is still heard).</summary>
+    public void ReleaseKeys()
     {
         for (var k = 0; k < keys.Length; k++)
         {
@@ -225,7 +232,6 @@ public sealed class InputBindings
                 ReleaseKey((Key)k);
             }
         }
-        ReleasePad();
     }
 
     /// <summary>Lets go of every pad button and axis (the pad was pulled out).</summary>

@@ -116,11 +116,14 @@ int RunWindow()
     long framesRun = 0;
     var keys = KeyMap.All;
     var cursorLocked = false;
+    var pad = new PadFeed(log);
+    pad.LoadMappings(dataDir);
     while (!Raylib.WindowShouldClose() && !app.QuitRequested && !(practice != null && PracticeRun.Left(host)))
     {
         window.Frame();
         renderer.UpdateCanvas(host, DesktopWindow.PixelDensity);
         FeedInput(host, renderer, keys, ref cursorLocked);
+        pad.Feed(host.Input);
         if (host.PointerRouter.Route() != null)
         {
             audio.PlayOneShot(Sounds.Tick, 1f); // every press a button takes answers with a short tick
@@ -189,7 +192,7 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
 {
     if (!Raylib.IsWindowFocused())
     {
-        host.Input.ReleaseAll(); // keys let go while another window had the keyboard never arrive
+        host.Input.ReleaseKeys(); // keys let go while another window had the keyboard never arrive
     }
     foreach (var (rk, key) in keys)
     {

@@ -128,7 +128,25 @@ public sealed unsafe class Renderer : IDisposable
         {
             DrawCanvasElement(el);
         }
+        DrawFocus(host);
+    }
 
+    /// <summary>The pad focus: a gold ring round the focused button, over everything, breathing gently.</summary>
+    private void DrawFocus(GameHost host)
+    {
+        if (host.Focus.Focused is not { InWorld: false } b)
+        {
+            return;
+        }
+        var s = canvasScale;
+        var at = UiLayout.RectOf(b, canvasSize);
+        var centre = CanvasToScreen(at.Centre);
+        var grow = (5 + 2 * MathF.Sin((float)Raylib.GetTime() * 5)) * s;
+        var size = at.Size * s + new Vector2(2 * grow);
+        var ring = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+        var roundness = Math.Clamp(b.Roundness, 0.1f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2, 5 * s), new Color(20, 16, 4, 200));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(1.5f, 3 * s), new Color(255, 204, 64, 255));
     }
 
     private readonly List<UiElement> worldTmp = [];

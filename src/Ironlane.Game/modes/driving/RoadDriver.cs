@@ -231,9 +231,21 @@ public class RoadDriver : Script
         return d;
     }
 
+    /// <summary>
+    /// Where the driver's choice goes instead of into the driving actions, when set (speed up, brake,
+    /// left, right): a check that drives by other inputs (a pad's triggers and stick) turns it into those.
+    /// </summary>
+    [Optional]
+    public Action<bool, bool, bool, bool>? choice;
+
     /// <summary>The driver holds the driving actions as a player would; the HUD's flags follow them.</summary>
     private void Hold(bool up, bool down, bool left, bool right)
     {
+        if (choice != null)
+        {
+            choice(up, down, left, right);
+            return;
+        }
         ReadOnlySpan<bool> want = [up, down, left, right];
         for (var d = 0; d < 4; d++)
         {
