@@ -53,6 +53,8 @@ public class BattleRecorder : Script
             {
                 // A value kept under the other type still counts as present; record it as it is kept.
                 var f1 = Store.ReadFloat(key, float.NaN);
+                // An endless value reads as the farthest finite one, which the battle's checked read treats the same.
+                f1 = float.IsPositiveInfinity(f1) ? float.MaxValue : float.IsNegativeInfinity(f1) ? float.MinValue : f1;
                 record.Stored.Add(float.IsNaN(f1)
                     ? new RecordedValue(key, false, Store.ReadInt(key, 0), 0)
                     : new RecordedValue(key, true, 0, f1));
