@@ -16,13 +16,23 @@ public static class BalanceCalibration
 {
     public const string ReportName = "calibration.md";
     public const string EndlessReportName = "endless.md";
-    public const double EasyFloor = 0.95, HardLow = 0.35, HardHigh = 0.60, HardTarget = 0.47;
+    public const double EasyFloor = 0.95, HardLow = 0.35, HardHigh = 0.60, HardTarget = 0.475;
+
+    /// <summary>
+    /// The weakest Easy may be, at most this strength. The bots beat Normal nearly always already (a
+    /// strength of 0.9 still meets Easy's floor), but a new player is no bot: Easy is at least a quarter
+    /// weaker than Normal, so that it plays plainly easier.
+    /// </summary>
+    public const float EasyAtMost = 0.75f;
+
+    /// <summary>How close to <see cref="HardTarget"/> a level's refined Hard win rate is let stand.</summary>
+    public const double HardTolerance = 0.07;
 
     /// <summary>The first level (counted from 0) that Hard's band applies to: level 7 on screen.</summary>
     public const int HardFrom = 6;
 
     /// <summary>Strengths are kept in steps of this size.</summary>
-    public const float Step = 0.025f;
+    public const float Step = 0.0125f;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -56,7 +66,7 @@ public static class BalanceCalibration
 
         // Easy: one strength for every level, the strongest enemy that the player beats nearly always even
         // without a single upgrade (so with the upgrades too): a player who never visits the shop can play it.
-        float lo = 0.3f, hi = 0.95f;
+        float lo = 0.3f, hi = EasyAtMost;
         var easy = lo;
         for (var i = 0; i < 5; i++)
         {
@@ -104,13 +114,36 @@ public static class BalanceCalibration
             Note(string.Create(Inv, $"Hard, step {i + 1}: strengths {string.Join(" ", mids.Select(m => m.ToString("F3", Inv)))}; won % {string.Join(" ", rates.Select(r => (r * 100).ToString("F0", Inv)))}."));
         }
 
-        // The check, on seeds the search never used.
+        // Refinement on twice the seeds: a level whose rate is off the target by more than the tolerance
+        // moves one step toward it (the rate falls steeply with the strength, so the bisection's few seeds
+        // leave some levels off).
+        for (var round = 0; round < 4; round++)
+        {
+            var rates = Rates(best, 1, seeds * 2, string.Create(Inv, $"hard, refinement {round + 1}"));
+            var moved = 0;
+            foreach (var l in levels)
+            {
+                if (Math.Abs(rates[l] - HardTarget) > HardTolerance)
+                {
+                    best[l] = Round(best[l] + (rates[l] > HardTarget ? Step : -Step));
+                    moved++;
+                }
+            }
+            Note(string.Create(Inv, $"Hard, refinement {round + 1}: won % {string.Join(" ", rates.Select(r => (r * 100).ToString("F0", Inv)))}; {moved} levels moved a step."));
+            if (moved == 0)
+            {
+                break;
+            }
+        }
+
+        // The check, on seeds the search never used: twice the search's for Easy and Normal, four times for Hard.
         var fresh = 1001;
         var check = seeds * 2;
+        var hardCheck = seeds * 4;
         var easyRates = Rates(Fill(easy), fresh, check, "check easy");
         var easyPlainRates = Rates(Fill(easy), fresh, check, "check easy, level-1 units", bought: false);
         var normalRates = Rates(Fill(1f), fresh, check, "check normal");
-        var hardRates = Rates(best, fresh, check, "check hard");
+        var hardRates = Rates(best, fresh, hardCheck, "check hard");
 
         var md = new StringBuilder();
         md.Append("# Difficulty calibration\n\n");
@@ -118,9 +151,10 @@ public static class BalanceCalibration
         md.Append("The steady player (it waits for the cooldown, deploys the strongest ready card and holds back while the strongest is nearly ready) ");
         md.Append("plays with the upgrades the eager player's coins of the earlier levels could have bought, as in the balance report.\n\n");
         md.Append("One strength sets what the enemy brings: its units' health and the damage of their shots grow with it, its waits (waves, the heavy tank) shrink with its square root, and the pay grows with its square root. Normal is 1 on every level.\n\n");
-        md.Append(Inv, $"- Easy: one strength for all levels, the largest found by bisection whose worst level is still won in {EasyFloor * 100:F0} % of the search's battles by the steady player with every unit at level 1 (so a player who never upgrades can play it): **{easy:F3}**.\n");
+        md.Append(Inv, $"- Easy: one strength for all levels, the largest found by bisection, up to {EasyAtMost} (a quarter weaker than Normal at least: the bots beat Normal nearly always, a new player does not), whose worst level is still won in {EasyFloor * 100:F0} % of the search's battles by the steady player with every unit at level 1 (so a player who never upgrades can play it): **{easy:F3}**.\n");
         md.Append(Inv, $"- Hard: a strength per level, searched by bisection toward {HardTarget * 100:F0} % won (the band is {HardLow * 100:F0}-{HardHigh * 100:F0} % from level {HardFrom + 1} on); each level keeps the strength whose search result came nearest.\n\n");
-        md.Append(Inv, $"## Checked on fresh seeds ({fresh}-{fresh + check - 1})\n\n");
+        md.Append(Inv, $"- Hard is then refined on twice the search's seeds: a level more than {HardTolerance * 100:F0} points off the target moves one step ({Step}) toward it, up to four rounds.\n\n");
+        md.Append(Inv, $"## Checked on fresh seeds ({fresh}-{fresh + check - 1}; Hard {fresh}-{fresh + hardCheck - 1})\n\n");
         md.Append("| Level | Hard strength | Easy won % | Easy, level-1 units, won % | Normal won % | Hard won % |\n|---|---|---|---|---|---|\n");
         foreach (var l in levels)
         {
