@@ -264,4 +264,16 @@ public class RulesChooserTests
         run.ShowScene(SceneNames.LevelSelection, 1280, 720);
         Assert.Equal(0, run.Store.Read(ProgressKeys.ChosenChallenge));
     }
+
+    [Fact]
+    public void TheMissionsPanelStartsTheEndlessBattleToo()
+    {
+        using var run = new GameRun();
+        run.ShowScene(SceneNames.MainMenu, 1280, 720);
+        Assert.True(run.Game.Click("ModesButton"));
+        run.Step(1);
+        Assert.True(run.Game.Click("EndlessModeButton"));
+        run.Step(3);
+        Assert.True(run.Game.Find<GameManager>()!.Rules.Endless);
+    }
 }

@@ -75,5 +75,20 @@ public class ModeMenu : Script
         PlayRoute.To(Game, mode.SelectScene);
     }
 
+    /// <summary>Starts the endless battle straight from the panel (level select offers it too).</summary>
+    public void PlayEndless()
+    {
+        if (leaving)
+        {
+            return;
+        }
+        leaving = true;
+        playClickSound();
+        loading.SetActive(true);
+        Store.Write(ProgressKeys.ChosenChallenge, (int)Challenge.Endless);
+        AdsManager.instance.OnClickPlay();
+        LoadScene(SceneNames.GamePlay);
+    }
+
     public void playClickSound() => Owner.Get<AudioSource>()?.PlayOneShot(Click);
 }

@@ -18,7 +18,7 @@ public static class ModePanel
         panel.Backdrop("Backdrop", 170);
         var modes = PlayModes.All;
         var width = Math.Max(640, modes.Count * (CardWidth + CardGap) + 80);
-        var frame = panel.Panel("Frame", 640, 360, width, 480, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        var frame = panel.Panel("Frame", 640, 360, width, 500, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
         frame.Text("Title", 0, 200, "MISSIONS", 38, Rgba.White, 600, outline: true);
         frame.Text("Hint", 0, 160, "More ways to play, each with its own missions.", 18, Palette.TextDim, 700);
         frame.Btn("ModesBackButton", width / 2 - 50, 200, 56, 48, "", Palette.Red, menu.CloseModes, icon: Icon.Cross);
@@ -28,13 +28,14 @@ public static class ModePanel
             var mode = modes[i];
             var x = (i - (modes.Count - 1) / 2f) * (CardWidth + CardGap);
             // Kept below the main screen's PLAY button, so the panel's backdrop is what a press there meets.
-            var card = frame.Btn(mode.Button, x, -40, CardWidth, 280, "", mode.Colour, () => menu.Choose(mode));
+            var card = frame.Btn(mode.Button, x, -34, CardWidth, 268, "", mode.Colour, () => menu.Choose(mode));
             cards[i] = card.Get<Button>()!;
             cards[i].Roundness = 0.12f;
             card.Picture("Picture", 0, 50, 120, mode.Icon, Rgba.White);
             card.Text("Name", 0, -40, mode.Title, 30, Rgba.White, CardWidth - 20, outline: true);
             card.Text("About", 0, -95, mode.About, 17, new Rgba(255, 255, 255, 220), CardWidth - 40, 60, wrap: true);
         }
+        frame.Btn("EndlessModeButton", 0, -210, 340, 44, "ENDLESS BATTLE", new Rgba(150, 50, 60), menu.PlayEndless, 20, Icon.Tank);
         menu.panel = panel;
         menu.cards = cards;
         menuObj.Add(menu);
