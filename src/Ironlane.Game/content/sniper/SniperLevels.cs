@@ -315,6 +315,10 @@ public static class SniperLevels
         {
             Tree(yards, new Vector3(rng.Range(-50f, 50f), 0, rng.Range(30f, 126f)), rng);
         }
+        foreach (var (x, z) in new[] { (-16.5f, 30f), (16.5f, 30f), (-16.5f, 88f), (16.5f, 88f), (-50f, 60f), (50f, 110f) })
+        {
+            Lamp(yards, new Vector3(x, 0, z));
+        }
     }
 
     /// <summary>A yard wall, with a gap in the middle for a gate when asked.</summary>
@@ -368,6 +372,11 @@ public static class SniperLevels
         }
         crane.Solid("Deck", ShapeKind.Box, new Vector3(0, 18.5f, 0), new Vector3(9.6f, 1.4f, 7.6f), c.Accent);
         crane.Solid("Boom", ShapeKind.Box, new Vector3(0, 20, 14), new Vector3(1.4f, 1.4f, 34), c.Accent.Scale(0.9f));
+        for (var z = 30; z <= 120; z += 30)
+        {
+            Lamp(docks, new Vector3(-49, 0, z));
+            Lamp(docks, new Vector3(49, 0, z + 15));
+        }
     }
 
     /// <summary>The open ground before the gate: low cover that enemies dodge around in the last stretch.</summary>

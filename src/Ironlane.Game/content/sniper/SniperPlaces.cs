@@ -63,6 +63,10 @@ public static class SniperPlaces
         {
             Crate(farms, new Vector3(rng.Range(-40f, 40f), 0, rng.Range(36f, 120f)), rng, c);
         }
+        for (var z = 30; z < 130; z += 24)
+        {
+            Lamp(farms, new Vector3(4.2f, 0, z));
+        }
         var tractor = Block(farms, "Tractor", new Vector3(14, 0, 66), new Vector3(2, 1.6f, 3.4f), new Rgba(60, 140, 70), 20);
         tractor.Solid("Cab", ShapeKind.Box, new Vector3(0, 2.1f, -0.6f), new Vector3(1.6f, 1.2f, 1.4f), new Rgba(50, 120, 60));
         tractor.Solid("Wheel", ShapeKind.Cylinder, new Vector3(-1.1f, 0.7f, -0.9f), new Vector3(1.4f, 0.5f, 1.4f), new Rgba(30, 30, 30), Math3.Euler(0, 0, 90));
