@@ -164,6 +164,37 @@ public class ReplayTests
         Assert.Contains("units", difference);
     }
 
+    [Theory]
+    [InlineData("level", "the record names level 8, but its battle is played on level 3")]
+    [InlineData("grade", "the record claims grade")]
+    [InlineData("outcome", "the record claims a victory, but its battle ends in a")]
+    public void ARecordWhoseLevelOrResultIsEditedStopsAtItsEnd(string edit, string message)
+    {
+        var (_, text) = Record(level: 2, seed: 3, frames: 600);
+        var lines = text.TrimEnd('\n').Split('\n');
+        var end = lines[^1].Split(' ');
+        switch (edit)
+        {
+            case "level":
+                lines[Array.FindIndex(lines, l => l.StartsWith("level ", StringComparison.Ordinal))] = "level 7";
+                break;
+            case "grade":
+                end[3] += "1";
+                break;
+            case "outcome":
+                end[2] = "victory";
+                break;
+        }
+        lines[^1] = string.Join(' ', end);
+        var record = BattleRecord.Parse(string.Join('\n', lines) + "\n", out var error);
+        Assert.True(record != null, error);
+        var player = Play(record, out _);
+        var difference = player.RunToEnd();
+        Assert.Contains($"Replay differs at frame {record.EndFrame} ", difference);
+        Assert.Contains(message, difference);
+        Assert.Equal(record.Checks.Count + 1, player.Verified);
+    }
+
     [Fact]
     public void TheSameRecordReadsBackAsWritten()
     {

@@ -85,32 +85,16 @@ public static class ChallengeFile
             var player = ReplayPlayer.Start(host, record);
             var difference = player.RunToEnd();
             player.Stop();
+            // The player checks every fingerprint, then the level the record names and the outcome and grade it claims.
             if (difference != null)
             {
                 refusal = "the sender's record does not play as it says. " + difference;
                 return null;
             }
-            if (host.Registry.FindScript<GameManager>() is not { } gm)
-            {
-                refusal = "the sender's record holds no battle.";
-                return null;
-            }
-            var (outcome, stars, grade) = BattleRecorder.ResultOf(host, gm);
-            if (gm.PlayedLevel != record.Level)
-            {
-                refusal = $"the record names level {record.Level + 1}, but its battle is played on level {gm.PlayedLevel + 1}.";
-            }
-            else if (outcome != record.Outcome)
-            {
-                refusal = $"the record claims a {Word(record.Outcome)}, but its battle ends in a {Word(outcome)}.";
-            }
-            else if (grade != record.Grade)
-            {
-                refusal = $"the record claims grade {record.Grade} ({record.Grade / 10_000} stars), but its battle earns {grade} ({stars} stars).";
-            }
             var result = BattleResult.Of(host);
             host.Shutdown();
-            return refusal == null ? result : null;
+            refusal = result == null ? "the sender's record holds no battle." : null;
+            return result;
         }
         finally
         {
@@ -123,6 +107,4 @@ public static class ChallengeFile
             }
         }
     }
-
-    private static string Word(BattleOutcome o) => o.ToString().ToLowerInvariant();
 }

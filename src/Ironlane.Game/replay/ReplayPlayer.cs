@@ -17,6 +17,7 @@ public sealed class ReplayPlayer
     private int nextInput;
     private int nextCheck;
     private bool sceneEnded;
+    private int levelAtStart;
 
     private ReplayPlayer(GameHost host, BattleRecord record)
     {
@@ -69,6 +70,8 @@ public sealed class ReplayPlayer
                 host.Store.WriteInt(v.Key, v.Int);
             }
         }
+        // The level a recorder names for this start (the stored one, within the table), to hold the record's level line to.
+        player.levelAtStart = Math.Clamp(host.Store.ReadInt(ProgressKeys.Level.Name, 0), 0, GameManager.LastLevel);
         host.Clock.ContinueFrom(record.ClockTime, record.ClockFrame);
         host.Clock.TimeScale = record.TimeScale;
         host.Random.Restore(record.Random);
@@ -184,9 +187,36 @@ public sealed class ReplayPlayer
         if (Manager is { } m)
         {
             Compare(record.End, BattleDigest.Of(host, m), Frame);
+            if (!Finished)
+            {
+                CheckClaims(m);
+            }
         }
         Finish();
     }
+
+    /// <summary>
+    /// What the record says of itself besides its fingerprints: the level it names, and the outcome and
+    /// grade its end claims, worked out again from the battle that was played back.
+    /// </summary>
+    private void CheckClaims(GameManager m)
+    {
+        var (outcome, stars, grade) = BattleRecorder.ResultOf(host, m);
+        if (levelAtStart != record.Level)
+        {
+            Diverge($"{FrameText(Frame)}: the record names level {record.Level + 1}, but its battle is played on level {levelAtStart + 1}");
+        }
+        else if (outcome != record.Outcome)
+        {
+            Diverge($"{FrameText(Frame)}: the record claims a {Word(record.Outcome)}, but its battle ends in a {Word(outcome)}");
+        }
+        else if (grade != record.Grade)
+        {
+            Diverge($"{FrameText(Frame)}: the record claims grade {record.Grade} ({record.Grade / 10_000} stars), but its battle earns {grade} ({stars} stars)");
+        }
+    }
+
+    private static string Word(BattleOutcome o) => o.ToString().ToLowerInvariant();
 
     private void Compare(BattleDigest expected, BattleDigest actual, int frame)
     {
