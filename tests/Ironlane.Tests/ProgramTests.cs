@@ -216,7 +216,8 @@ public sealed class ProgramTests : IDisposable
         File.WriteAllLines(challenge, lines);
         (code, output, err) = Run(false, "--challenge", challenge, "--headless", "--autoplay", "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains("'from-a-friend.challenge' is refused: the record claims a defeat, but its battle ends in a victory", err);
+        Assert.Contains("'from-a-friend.challenge' is refused: the sender's record does not play as it says", err);
+        Assert.Contains("the record claims a defeat, but its battle ends in a victory", err);
         Assert.DoesNotContain("Sender", output);
     }
 
