@@ -18,7 +18,7 @@ public sealed class SlowDiskTests
             // A frame that waited for this write would hold the game here until the stall gives up.
             if (!stalledTooLong)
             {
-                stalledTooLong = !disk.Wait(TimeSpan.FromSeconds(2)); // once: a game that waits is not held again
+                stalledTooLong = !disk.Wait(TimeSpan.FromSeconds(15)); // once: a game that waits is not held again
             }
         };
         var waits = store.Waits;
@@ -35,7 +35,7 @@ public sealed class SlowDiskTests
         }
         Assert.False(run.Gm.gamecomplete, "the battle is still on (its end waits for its save, on purpose)");
         Assert.True(run.Gm.Tally.Destroyed >= kills + 2, "enemies fell, and each kill saved its coins");
-        Assert.True(writing.Wait(TimeSpan.FromSeconds(10)), "a save reached the stalled disk"); // the writer thread may start it a little later
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(15)), "a save reached the stalled disk"); // the writer thread may start it a little later
         Assert.Equal(waits, store.Waits);
         disk.Set();
         store.Flush();

@@ -44,7 +44,7 @@ public static class ProgressKeys
     public static readonly FloatKey T3Coins = new("T3Coins", 400, 400);
     public static readonly FloatKey T4Coins = new("T4Coins", 500, 500);
 
-    [KeptForScenes("progress files keep isRated; nothing reads it")]
+    [KeptForScenes("the typed key of isRated, which the rate-us popup reads and writes under its own given name")]
     public static readonly IntKey IsRated = new("isRated", 0);
     public static readonly IntKey Sound = new("Sound", 0);
 
