@@ -181,7 +181,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             {
                 return;
             }
-            voice = new LoopVoice { Samples = SynthesizeLoop(clip) };
+            voice = new LoopVoice { Samples = LoopSynth.Render(clip, SampleRate) };
             // Short buffers, so a change of pitch is heard at once.
             Raylib.SetAudioStreamBufferSizeDefault(LoopChunk);
             voice.Stream = Raylib.LoadAudioStream(SampleRate, 16, 1);
@@ -213,7 +213,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
                         var frac = (float)(voice.At - k);
                         var a = samples[k % samples.Length];
                         var b = samples[(k + 1) % samples.Length];
-                        p[i] = voice.Volume > 0 ? (short)((a + (b - a) * frac) * 30000) : (short)0;
+                        p[i] = voice.Volume > 0 ? (short)(Math.Clamp(a + (b - a) * frac, -1f, 1f) * 30000) : (short)0;
                         voice.At = (voice.At + voice.Pitch) % samples.Length;
                     }
                     Raylib.UpdateAudioStream(voice.Stream, p, LoopChunk);
@@ -304,60 +304,6 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         var sound = Raylib.LoadSoundFromWave(wave);
         System.Runtime.InteropServices.NativeMemory.Free(data);
         return sound;
-    }
-
-    /// <summary>One cycle of a loop, with no fade, whose end runs on into its start without a seam.</summary>
-    private static float[] SynthesizeLoop(AudioClip clip)
-    {
-        var count = Math.Max(64, (int)(clip.Duration * SampleRate));
-        var data = new float[count];
-        // Whole cycles over the loop: a steady tone at the nearest frequency that fits, a sweep up
-        // and back down scaled to fit.
-        var steps = new double[count];
-        for (var i = 0; i < count; i++)
-        {
-            var t = i / (double)count;
-            var f = clip.Shape == ClipShape.Chirp ? clip.Frequency + (clip.EndFrequency - clip.Frequency) * (1 - Math.Abs(2 * t - 1)) : clip.Frequency;
-            steps[i] = 2 * Math.PI * f / SampleRate;
-        }
-        var total = steps.Sum();
-        var fit = Math.Max(1, Math.Round(total / (2 * Math.PI))) * 2 * Math.PI / total;
-        var phase = 0.0;
-        var noise = (uint)clip.Name.GetHashCode() | 1;
-        var low = 0.0;
-        for (var i = 0; i < count; i++)
-        {
-            phase += steps[i] * fit;
-            switch (clip.Shape)
-            {
-                case ClipShape.Noise:
-                    noise ^= noise << 13;
-                    noise ^= noise >> 17;
-                    noise ^= noise << 5;
-                    low += (noise / (double)uint.MaxValue * 2 - 1 - low) * 0.2;
-                    data[i] = (float)(low * 1.2 + Math.Sin(phase) * 0.3);
-                    break;
-                case ClipShape.Blip:
-                    // A buzz: a square softened by its own fifth harmonic taken away.
-                    data[i] = (float)((Math.Sign(Math.Sin(phase)) - Math.Sin(phase * 5) * 0.2) * 0.35);
-                    break;
-                default:
-                    data[i] = (float)(Math.Sin(phase) * 0.7 + Math.Sin(phase * 2) * 0.15);
-                    break;
-            }
-        }
-        if (clip.Shape == ClipShape.Noise)
-        {
-            // Noise has no cycle: its last tenth fades into its first, and the loop starts just after that.
-            var blend = count / 10;
-            for (var i = 0; i < blend; i++)
-            {
-                var w = i / (float)blend;
-                data[count - blend + i] = data[count - blend + i] * (1 - w) + data[i] * w;
-            }
-            return data[blend..];
-        }
-        return data;
     }
 
     public void Dispose()

@@ -126,9 +126,10 @@ public class TrafficTests
         run.Step(1);
         Assert.NotEqual(Vector3.Zero, camera.ShakeOffset);
 
-        // Pressing on against it is the same bump.
+        // Pressing on against it is the same bump, and the car is solid: the vehicle stays behind it.
         run.StepSeconds(2.5);
         Assert.Equal(1, traffic.crashes);
+        Assert.True(run.Vehicle.Position.Z < car.Position.Z - car.HalfSize.Y - run.Car.halfSize.Y + 0.5f);
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
         Assert.False(traffic.crashText.Owner.ActiveInHierarchy);
 
