@@ -151,4 +151,39 @@ public class PadPlayTests
         }
         Assert.Equal(Controls.All.OrderBy(a => a.Id), Controls.Pages.SelectMany(p => p.Actions).OrderBy(a => a.Id));
     }
+
+    [Fact]
+    public void ThePadAloneRebindsAPadButtonWithTheSwapRuleInItsContextOnly()
+    {
+        using var run = new GameRun();
+        var walk = new PadWalk(run);
+        Assert.True(run.Game.StepUntil(() => run.Game.ActiveScene == SceneNames.MainMenu, 600));
+        walk.Press("SettingsButton");
+        walk.Press("KeyPage3"); // the driving page
+        Assert.Equal("Pause / resume", run.Game.FindObject("KeyRow4")!.FindDescendant("KeyAction4")!.Get<Label>()!.Text);
+        walk.Press("PadButton4");
+        Assert.Equal("...", run.Game.FindObject("PadButton4")!.FindDescendant("PadName")!.Get<Label>()!.Text);
+        walk.Tap(PadButton.North);
+        var table = run.Game.Host.Settings.Bindings;
+        Assert.Equal(PadButton.North, table.PadFor(Controls.Driving.Pause));
+        Assert.Equal(PadButton.Start, table.PadFor(Controls.Driving.Restart)); // it had North: it takes Start
+        Assert.Equal(PadButton.Start, table.PadFor(Controls.Battle.Pause)); // another context keeps its own
+        Assert.Equal("(Y)", run.Game.FindObject("PadButton4")!.FindDescendant("PadName")!.Get<Label>()!.Text);
+        Assert.Contains("took Start", run.Game.FindObject("KeyHint")!.Get<Label>()!.Text, StringComparison.Ordinal);
+        Assert.Contains("pad.driving.pause.North", run.Game.Host.Settings.Store.Keys);
+    }
+
+    [Fact]
+    public void PromptsNameThePadsButtonsAfterThePadAndTheKeysAfterTheKeyboard()
+    {
+        using var run = new BattleRun(2);
+        run.Game.TapPad(PadButton.Start); // paused by the pad
+        run.Step(1);
+        var keys = run.Game.FindObject("PauseKeys")!.Get<Label>()!;
+        Assert.StartsWith("Start: resume   (X) ... RT: deploy   Select: game speed", keys.Text, StringComparison.Ordinal);
+        run.Game.Press(Key.Escape); // resumed by the keyboard, paused again
+        run.Game.Press(Key.Escape);
+        run.Step(1);
+        Assert.StartsWith("Esc: resume   1 ... 7: deploy   F: game speed", keys.Text, StringComparison.Ordinal);
+    }
 }

@@ -19,6 +19,9 @@ public class KeyCaption : Script
 
     private string[] shown = [];
 
+    /// <summary>Captions follow the device under a suspending briefing or advert too.</summary>
+    protected override bool RunsWhileSuspended => true;
+
     protected override void OnFrame() => Show();
 
     protected override void OnEnabled() => Show();

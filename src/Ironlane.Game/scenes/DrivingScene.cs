@@ -63,7 +63,7 @@ public static class DrivingScene
 
         var cam = scene.Add(Obj("Camera", DrivingMissions.Start + new Vector3(0, 8, -14)));
         cam.Add(new CameraView { FieldOfView = 60, Background = new Rgba(150, 196, 235) });
-        var chase = new ChaseCamera { hud = hud };
+        var chase = new ChaseCamera { hud = hud, vehicles = vehicles };
         cam.Add(chase);
         cam.Add(new SceneryCuller { cameraObj = cam, groups = [.. scenery] });
 

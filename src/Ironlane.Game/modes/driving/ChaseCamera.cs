@@ -3,10 +3,26 @@ using Ironlane.Platform;
 
 namespace Ironlane.Game.Modes.Driving;
 
-/// <summary>Follows the HUD's current vehicle from behind and above, easing after it, and comes in closer where a building would stand between.</summary>
+/// <summary>Follows the vehicle shown (of those the scene gives it) from behind and above, easing after it, and comes in closer where a building would stand between.</summary>
 public class ChaseCamera : Script
 {
     public GamePlayCanvasManager hud = null!;
+
+    /// <summary>The scene's vehicles: the camera follows the one shown (when none are given, the HUD's).</summary>
+    [Optional]
+    public SceneObject[] vehicles = [];
+
+    private SceneObject? Followed()
+    {
+        foreach (var v in vehicles)
+        {
+            if (v.ActiveInHierarchy && !v.IsRemoved)
+            {
+                return v;
+            }
+        }
+        return vehicles.Length == 0 ? hud.CurrentVehicle : null;
+    }
     public float distance = 14;
     public float height = 6.5f;
     /// <summary>How far ahead of the vehicle the camera looks.</summary>
@@ -35,8 +51,7 @@ public class ChaseCamera : Script
 
     protected override void OnLateFrame()
     {
-        var vehicle = hud.CurrentVehicle;
-        if (vehicle == null)
+        if (Followed() is not { } vehicle)
         {
             return;
         }
