@@ -34,7 +34,9 @@ public class SniperThreatTests
             t.agent.Enabled = false;
         }
         gunman.target.agent.SetDestination(new Vector3(0, 0, 20));
+        Assert.True(run.Game.FindObject("HealthPlate")!.ActiveInHierarchy);
         Assert.True(run.Game.StepUntil(() => gunman.aiming, 60 * 40));
+        Assert.True(run.Game.StepUntil(() => run.Game.FindObject("AimWarning")!.ActiveInHierarchy, 30));
         Assert.True(gunman.Standing);
         Assert.True(gunman.glint.ActiveInHierarchy);
         Assert.False(gunman.target.Walking);
@@ -381,6 +383,10 @@ public class SniperReadabilityTests
         run.Step(1);
         Assert.Contains("Left button / F: fire", hint.Text, StringComparison.Ordinal);
         Assert.Equal("docks ambience", run.Game.Audio.Music?.Name);
+        Assert.True(run.Game.FindObject("HealthPlate")!.ActiveInHierarchy);
+        using var first = new SniperRun(0);
+        first.Step(1);
+        Assert.False(first.Game.FindObject("HealthPlate")!.ActiveInHierarchy); // no gunmen, nothing to fear
         Assert.Equal(SniperLooks.Sky(SniperTime.Night), run.Rifle.view.Background);
     }
 

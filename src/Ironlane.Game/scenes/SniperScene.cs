@@ -45,6 +45,7 @@ public static class SniperScene
         rifle.tracer.Add(new Shape(ShapeKind.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Rgba(255, 236, 170)) { Glow = true });
         var (levelText, waveText, enemiesText, scoreText) = Counts(hud);
         var health = Health(hud, player, failed);
+        health.gm = gm;
         var band = hud.Panel("GateWarning", 640, 600, 440, 46, new Rgba(200, 30, 24, 220), 0.3f, new Rgba(255, 220, 200, 120)).At(UiAnchor.Top);
         band.Text("Text", 0, 0, "! ENEMY NEAR THE GATE !", 24, Rgba.White, 420, outline: true);
         for (var i = 0; i < gm.Levels.Length; i++)
@@ -107,8 +108,13 @@ public static class SniperScene
         var plate = hud.Panel("HealthPlate", 170, 622, 320, 40, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
         var text = plate.Text("HealthText", -88, 0, "HEALTH 100", 17, Rgba.White, 130);
         var bar = plate.Bar("HealthBar", 62, 0, 160, 14, new Rgba(90, 200, 90));
+        var warning = plate.Panel("AimWarning", 250, 0, 170, 34, new Rgba(200, 30, 24, 230), 0.3f);
+        warning.Text("Text", 0, 0, "IN HIS SIGHTS!", 16, Rgba.White, 160, outline: true);
         var flash = hud.Panel("DamageFlash", 640, 360, 1280, 720, new Rgba(220, 20, 10, 110), 0).FillCanvas().Inactive();
-        return player.Add(new ShooterHealth { failedPanel = failed, bar = bar, text = text, flash = flash, hurtSound = SniperSounds.Hurt });
+        return player.Add(new ShooterHealth
+        {
+            failedPanel = failed, plate = plate, aimWarning = warning, bar = bar, text = text, flash = flash, hurtSound = SniperSounds.Hurt,
+        });
     }
 
     /// <summary>A hidden end panel: stars (or the failed icon), title, message, the statistics block; the buttons come later.</summary>

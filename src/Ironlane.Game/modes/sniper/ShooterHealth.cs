@@ -13,6 +13,12 @@ public class ShooterHealth : Script
     /// <summary>Panels (pause, complete, failed) while which no hit lands.</summary>
     public SceneObject[] panels = [];
 
+    public GameManagerScriptForSniper gm = null!;
+
+    /// <summary>The health plate, shown on levels with gunmen, and its warning while one takes aim.</summary>
+    public SceneObject plate = null!;
+    public SceneObject aimWarning = null!;
+
     public FillBar bar = null!;
     public Label text = null!;
     public SceneObject flash = null!;
@@ -62,9 +68,22 @@ public class ShooterHealth : Script
 
     protected override void OnCreated() => health = maxHealth;
 
+    protected override void OnFirstFrame()
+    {
+        var level = gm.Levels[Math.Clamp(gm.Check, 0, gm.Levels.Length - 1)];
+        plate.SetActive(level.SelfAndDescendants().Any(o => o.Get<SniperGunman>() != null));
+        aimWarning.SetActive(false);
+    }
+
     protected override void OnFrame()
     {
         Refresh();
+        // Blinks while a gunman has the spot in his sights.
+        var warn = aimers > 0 && Exposed && (int)(GameTime * 4) % 2 == 0;
+        if (aimWarning.Active != warn)
+        {
+            aimWarning.SetActive(warn);
+        }
         var on = GameTime < flashUntil;
         if (flash.Active != on)
         {
