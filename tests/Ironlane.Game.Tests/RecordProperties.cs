@@ -31,8 +31,9 @@ public sealed class RecordProperties : IDisposable
                     (keys, n, isFloat, ints, floats) => keys.Take(n).Select((k, i) => new RecordedValue(k, isFloat[i], isFloat[i] ? 0 : ints[i], isFloat[i] ? floats[i] : 0)).ToArray()),
                 Gen.Select(Gen.Int[0, 50], Gen.Bool, ButtonPaths, Keys).Select((gap, isKey, path, key) => (gap, isKey ? null : path, isKey ? key : (Key?)null)).Array[0, 12],
                 Gen.Select(Gen.Int[0, 90], Digests).Array[0, 6],
-                Gen.Select(Gen.Int[0, 90], Gen.Enum<BattleOutcome>(), Gen.Int, Digests))
-            .Select((stored, inputs, checks, end) =>
+                Gen.Select(Gen.Int[0, 90], Gen.Enum<BattleOutcome>(), Gen.Int, Digests),
+                Gen.Select(Gen.Bool, Gen.Int[0, 3_000_000], Gen.Bool, Gen.Char["abcXYZ019_-."].Array[1, 64].Select(c => new string(c)).Where(BattleRecord.IsRecordName), Gen.Double.Unit))
+            .Select((stored, inputs, checks, end, more) =>
             {
                 var (level, a, b, time, frame, scale, shared, version) = r;
                 var record = new BattleRecord
@@ -54,6 +55,9 @@ public sealed class RecordProperties : IDisposable
                 }
                 lastFrame = Math.Max(lastFrame, at);
                 (record.EndFrame, record.Outcome, record.Grade, record.End) = (lastFrame + end.Item1, end.Item2, end.Item3, end.Item4);
+                var (daily, day, branch, branchOf, share) = more;
+                record.Daily = daily ? DailyBattle.DateText(DateOnly.FromDayNumber(day)) : null;
+                (record.BranchOf, record.BranchFrame) = branch ? (branchOf, (int)(share * record.EndFrame)) : (null, 0);
                 return record;
             }));
 
@@ -61,6 +65,7 @@ public sealed class RecordProperties : IDisposable
     private static void AssertSame(BattleRecord expected, BattleRecord actual)
     {
         Assert.Equal(expected.GameVersion, actual.GameVersion);
+        Assert.Equal((expected.Daily, expected.BranchOf, expected.BranchFrame), (actual.Daily, actual.BranchOf, actual.BranchFrame));
         Assert.Equal((expected.Level, expected.Random, expected.ClockFrame), (actual.Level, actual.Random, actual.ClockFrame));
         Assert.Equal(BitConverter.DoubleToInt64Bits(expected.ClockTime), BitConverter.DoubleToInt64Bits(actual.ClockTime));
         Assert.Equal(BitConverter.SingleToInt32Bits(expected.TimeScale), BitConverter.SingleToInt32Bits(actual.TimeScale));
