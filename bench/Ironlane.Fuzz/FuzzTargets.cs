@@ -490,6 +490,12 @@ public static class FuzzTargets
         Add(c.Seeds != fresh.Seeds, "--seeds", c.Seeds.ToString(inv));
         Add(c.Out != fresh.Out, "--out", c.Out);
         Add(c.Workers != null, "--workers", c.Workers?.ToString(inv) ?? "");
+        Add(c.Threads != null, "--threads", c.Threads?.ToString(inv) ?? "");
+        Add(!c.Difficulties.SequenceEqual(fresh.Difficulties), "--difficulties", string.Join(',', c.Difficulties).ToLowerInvariant());
+        Add(c.Challenges, "--challenges");
+        Add(c.Endless, "--endless");
+        Add(c.Calibrate, "--calibrate");
+        Add(c.Quality != null, "--quality", c.Quality?.ToString().ToLowerInvariant() ?? "");
         return [.. args];
     }
 
