@@ -103,6 +103,27 @@ public sealed class PracticeRun : IDisposable
     /// <summary>The battle was left (to the menu or a loading screen): a practice run ends with its battle.</summary>
     public static bool Left(GameHost host) => host.ActiveScene != SceneNames.GamePlay;
 
+    /// <summary>The end panel's "again" was pressed: the battle scene was loaded anew after the practice battle.</summary>
+    public static bool PlayAgain(GameHost host) => BattleSetup.Of(host).Left && host.ActiveScene == SceneNames.GamePlay;
+
+    /// <summary>Plays the same practice again from its start: this program with the same arguments, in a process of its own.</summary>
+    public static void Relaunch(IReadOnlyList<string> args, GameLog log)
+    {
+        try
+        {
+            var psi = DesktopApp.SelfCommand();
+            foreach (var a in args)
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using var p = System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Error($"Could not play the practice again: {ex.Message}");
+        }
+    }
+
     /// <summary>Tells how the battle went and where its record went, after the host has shut down.</summary>
     public void Finish(GameHost host)
     {

@@ -184,6 +184,10 @@ int RunWindow()
     renderer.Dispose();
     audio.Dispose();
     Raylib.CloseWindow();
+    if (practice != null && PracticeRun.PlayAgain(host))
+    {
+        PracticeRun.Relaunch(args, log);
+    }
     return screenshotFailed ? 1 : 0;
 }
 

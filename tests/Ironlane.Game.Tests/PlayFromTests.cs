@@ -77,8 +77,10 @@ public class PlayFromTests
         host.Shutdown();
     }
 
-    [Fact]
-    public void ABranchSaysItIsPracticeAndItsEndKeepsNoCoinsAndClosesTheRun()
+    [Theory]
+    [InlineData("HomeButton", SceneNames.MainMenu)]
+    [InlineData("RestartButton", SceneNames.GamePlay)] // "Play Again": the program plays the practice again
+    public void ABranchSaysItIsPracticeAndItsEndKeepsNoCoinsAndClosesTheRun(string leave, string next)
     {
         var (record, _) = ReplayTests.Record(level: 0, seed: 5, frames: 600);
         var host = NewHost(out _);
@@ -106,10 +108,17 @@ public class PlayFromTests
         Assert.StartsWith("You: " + result, banner.endLine.Text);
         Assert.Equal((int)MathF.Round(end.Elapsed * GameClock.FramesPerSecond), result.Frames);
 
+        Assert.False(shown.panel.FindDescendant("NextButton")?.ActiveInHierarchy ?? false, "practice opens no next level");
         Assert.False(host.App.QuitRequested);
-        Assert.True(shown.panel.FindDescendant("HomeButton")!.Get<Button>()!.Click());
+        Assert.True(shown.panel.FindDescendant(leave)!.Get<Button>()!.Click());
         host.RunFrame();
         Assert.True(host.App.QuitRequested, "leaving the battle ends the practice run");
+        Assert.Equal(next, host.ActiveScene);
+        Assert.True(BattleSetup.Of(host).Left);
+        if (next == SceneNames.GamePlay)
+        {
+            Assert.Null(host.Registry.FindScript<BattleRecorder>()!.Record); // the scene the run closes on records nothing
+        }
     }
 
     [Fact]

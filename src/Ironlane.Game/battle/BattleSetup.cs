@@ -58,6 +58,12 @@ public sealed class BattleSetup
     /// <summary>The verified result of the challenge being played, or null.</summary>
     public BattleResult? Challenge { get; set; }
 
+    /// <summary>
+    /// The practice battle was left. A battle scene loaded after it (its end panel's "again") records
+    /// nothing and the program plays the practice again from its start; any other scene ends the run.
+    /// </summary>
+    public bool Left { get; set; }
+
     /// <summary>The result of the practice battle once its end panel is up; null before.</summary>
     public BattleResult? Result { get; set; }
 }

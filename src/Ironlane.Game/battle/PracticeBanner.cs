@@ -56,6 +56,8 @@ public class PracticeBanner : Script
             return;
         }
         over = true;
+        // Practice opens no level: its victory offers to play again, not the next level.
+        gm.completepanel.FindDescendant("NextButton")?.SetActive(false);
         var result = BattleResult.Of(Game)!;
         setup.Result = result;
         band.SetActive(false);
@@ -66,11 +68,13 @@ public class PracticeBanner : Script
 
     private const string NoCoins = "none (practice)";
 
-    /// <summary>A practice run ends with its battle: leaving it (menu, next level, again) closes the run.</summary>
+    /// <summary>A practice run ends with its battle: leaving it (to the menu, or to play it again) closes the run.</summary>
     protected override void OnRemoved()
     {
-        if (BattleSetup.Of(Game).Practice)
+        var setup = BattleSetup.Of(Game);
+        if (setup.Practice)
         {
+            setup.Left = true;
             App.Quit();
         }
     }
@@ -117,7 +121,7 @@ public class PracticeBanner : Script
             }
             return best is { } b ? $"{you}. The day's best: {b.Result}." : you + ".";
         }
-        return $"{you}. Practice over: no coins, no unlocks; leaving the battle ends the practice.";
+        return $"{you}. Practice over: no coins, no unlocks.";
     }
 
     private static string Clock(int frame)

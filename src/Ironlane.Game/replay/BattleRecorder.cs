@@ -33,7 +33,7 @@ public class BattleRecorder : Script
 
     protected override void OnCreated()
     {
-        if (!GameScenes.Options.RecordReplays || ReplayPlayer.IsPlaying(Game))
+        if (!GameScenes.Options.RecordReplays || ReplayPlayer.IsPlaying(Game) || BattleSetup.Of(Game).Left)
         {
             return;
         }
