@@ -49,10 +49,17 @@ public class BranchBenchmarks
         Directory.Delete(dir, true);
     }
 
-    /// <summary>The quick measure (<c>-- branch</c>): each of a few re-simulations timed on its own, the first with the JIT's work.</summary>
-    public static void Probe()
+    /// <summary>
+    /// The quick measure (<c>-- branch [FILE]</c>): each of a few re-simulations timed on its own, the first with
+    /// the JIT's work; with FILE, the three minutes' record is also written there (to time <c>--replay FILE --from</c>).
+    /// </summary>
+    public static void Probe(string? save)
     {
         var record = ThreeMinutes();
+        if (save != null)
+        {
+            File.WriteAllText(save, record.Format());
+        }
         Console.WriteLine($"Record: {record.EndFrame} frames ({record.Outcome.ToString().ToLowerInvariant()} at its end), {record.Inputs.Count} presses, {record.Checks.Count} checkpoints.");
         for (var i = 0; i < 6; i++)
         {

@@ -7,7 +7,7 @@ if (args.Length > 0 && args[0] == "probe")
 }
 if (args.Length > 0 && args[0] == "branch")
 {
-    Ironlane.Bench.BranchBenchmarks.Probe();
+    Ironlane.Bench.BranchBenchmarks.Probe(args.Length > 1 ? args[1] : null);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Ironlane.Bench.FrameBenchmarks).Assembly).Run(args);
