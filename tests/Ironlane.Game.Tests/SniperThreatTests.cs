@@ -383,10 +383,15 @@ public class SniperReadabilityTests
         run.Step(1);
         Assert.Contains("Left button / F: fire", hint.Text, StringComparison.Ordinal);
         Assert.Equal("docks ambience", run.Game.Audio.Music?.Name);
+        Assert.NotNull(run.Game.Audio.LoopOf("docks bed"));
         Assert.True(run.Game.FindObject("HealthPlate")!.ActiveInHierarchy);
         using var first = new SniperRun(0);
         first.Step(1);
         Assert.False(first.Game.FindObject("HealthPlate")!.ActiveInHierarchy); // no gunmen, nothing to fear
+        Assert.Equal(["streets bed"], first.Game.Audio.Loops);
+        first.Gm.Home();
+        first.Step(2);
+        Assert.Empty(first.Game.Audio.Loops); // the bed goes with the level
         Assert.Equal(SniperLooks.Sky(SniperTime.Night), run.Rifle.view.Background);
     }
 

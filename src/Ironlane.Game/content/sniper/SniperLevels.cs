@@ -123,6 +123,7 @@ public static class SniperLevels
         }
         level.Add(new SniperSky { Sky = SniperLooks.Sky(plan.Time), Caption = SniperLooks.Name(plan.Look) + " - " + SniperLooks.Name(plan.Time) });
         level.Add(new ThemeMusic { track = SniperLooks.Ambience(plan.Look) });
+        level.Add(new SniperAmbience { bed = SniperSounds.Bed(plan.Look) });
         level.Add(new AudioSource());
         return new Built(level, goal, spawn, groups, grid, civilians);
     }

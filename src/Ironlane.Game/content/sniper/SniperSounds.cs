@@ -23,4 +23,20 @@ public static class SniperSounds
     /// <summary>A gunman's shot from far off, and the shooter hit by it.</summary>
     public static readonly AudioClip GunmanShot = new("gunman shot", ClipShape.Noise, 700, 0.1f, 0.2f);
     public static readonly AudioClip Hurt = new("hurt", ClipShape.Tone, 140, 0.25f, 0.4f);
+
+    /// <summary>Each place's sound bed, looped softly: traffic far off, dry wind, surf, a breeze in the fields, a generator's hum.</summary>
+    public static AudioClip Bed(SniperLook look) => look switch
+    {
+        SniperLook.Streets => StreetsBed,
+        SniperLook.Yards => YardsBed,
+        SniperLook.Docks => DocksBed,
+        SniperLook.Farmsteads => FarmsBed,
+        _ => BorderBed,
+    };
+
+    private static readonly AudioClip StreetsBed = new("streets bed", ClipShape.Noise, 180, 2.0f, 0.12f);
+    private static readonly AudioClip YardsBed = new("yards bed", ClipShape.Noise, 420, 2.0f, 0.1f);
+    private static readonly AudioClip DocksBed = new("docks bed", ClipShape.Noise, 260, 2.4f, 0.14f);
+    private static readonly AudioClip FarmsBed = new("farms bed", ClipShape.Noise, 600, 2.0f, 0.08f);
+    private static readonly AudioClip BorderBed = new("border bed", ClipShape.Blip, 50, 1.0f, 0.1f);
 }
