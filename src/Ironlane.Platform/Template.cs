@@ -18,8 +18,17 @@ public sealed class Template(string name, Func<SceneObject> build)
 
     public string Name { get; } = name;
 
-    /// <summary>A detached copy for reading the template's values (never live).</summary>
-    public SceneObject Prototype => prototype ??= build();
+    /// <summary>
+    /// A detached copy for reading the template's values (never live). Templates are shared by every
+    /// run of the process, on any thread: the first copy made is the one all of them read.
+    /// </summary>
+    public SceneObject Prototype => Volatile.Read(ref prototype) ?? MakePrototype();
+
+    private SceneObject MakePrototype()
+    {
+        var made = build();
+        return Interlocked.CompareExchange(ref prototype, made, null) ?? made;
+    }
 
     public Quaternion Rotation => Prototype.LocalRotation;
 
