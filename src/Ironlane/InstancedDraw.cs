@@ -56,10 +56,12 @@ public sealed class InstancedDraw(SolidMeshes solids)
 
     private Group? last;
 
-    public void Add(SceneObject obj, Shape shape)
+    public void Add(SceneObject obj, Shape shape) => Add(shape.Kind, shape.Size * obj.WorldScale, obj.Rotation, obj.Position, shape.Colour, shape.Glow);
+
+    /// <summary>A solid given by its parts (a particle's speck).</summary>
+    public void Add(ShapeKind kind, Vector3 size, Quaternion rotation, Vector3 position, Rgba colour, bool glow)
     {
-        var size = shape.Size * obj.WorldScale;
-        var key = new Key(SolidMeshes.Pick(shape.Kind, size), shape.Colour, shape.Glow);
+        var key = new Key(SolidMeshes.Pick(kind, size), colour, glow);
         var g = Find(key);
         if (g == null)
         {
@@ -71,11 +73,11 @@ public sealed class InstancedDraw(SolidMeshes solids)
             Array.Resize(ref g.Transforms, g.Count * 2);
         }
         // Raylib takes its matrices the other way round from System.Numerics.
-        g.Transforms[g.Count++] = Matrix4x4.Transpose(solids.World(shape.Kind, size, obj.Rotation, obj.Position));
+        g.Transforms[g.Count++] = Matrix4x4.Transpose(solids.World(kind, size, rotation, position));
     }
 
     /// <summary>Draws every gathering; returns the number of draw calls and counts the solids.</summary>
-    public int Draw(SolidShading shading, ref int solidsDrawn)
+    public int Draw(SolidShading shading, ref int solidsDrawn, bool depthOnly = false)
     {
         var calls = 0;
         foreach (var g in order)
@@ -86,6 +88,22 @@ public sealed class InstancedDraw(SolidMeshes solids)
             }
             solidsDrawn += g.Count;
             calls++;
+            if (depthOnly)
+            {
+                // The sun's depth picture: glowing specks and flames cast no shadow.
+                if (!g.Key.Glow)
+                {
+                    if (g.Count == 1)
+                    {
+                        Raylib.DrawMesh(solids.Mesh(g.Key.Mesh), shading.DepthSingle, g.Transforms[0]);
+                    }
+                    else
+                    {
+                        Raylib.DrawMeshInstanced(solids.Mesh(g.Key.Mesh), shading.DepthInstanced, g.Transforms, g.Count);
+                    }
+                }
+                continue;
+            }
             var colour = Renderer.ToColour(g.Key.Colour);
             if (g.Count == 1)
             {

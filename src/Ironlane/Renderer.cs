@@ -183,8 +183,8 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawCasters()
     {
-        moving.Draw(shading, ref castersDrawn);
-        scenery.Draw(shading.ForSingle(Color.White, false));
+        moving.Draw(shading, ref castersDrawn, depthOnly: true);
+        scenery.Draw(shading.DepthSingle);
     }
 
     private void DrawWorld(GameHost host, CameraView cam)
@@ -196,10 +196,16 @@ public sealed unsafe class Renderer : IDisposable
         scenery.Begin();
         moving.Begin();
         atmosphere = null;
+        particles = null;
         var roots = host.Registry.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             CollectSolids(roots[i], view, false);
+        }
+        if (particles != null)
+        {
+            particles.LastDrawnFrame = host.Clock.Frame;
+            CollectParticles(particles);
         }
         var haze = cam.Background;
         var light = SolidShading.Plain(new Vector4(haze.R / 255f, haze.G / 255f, haze.B / 255f, 1));
@@ -260,6 +266,33 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    private ParticleField? particles;
+
+    /// <summary>Each live speck as a small solid.</summary>
+    private void CollectParticles(ParticleField field)
+    {
+        foreach (ref readonly var p in field.All)
+        {
+            if (p.Age >= p.Life)
+            {
+                continue;
+            }
+            var t = p.T;
+            var size = p.SizeStart + (p.SizeEnd - p.SizeStart) * t;
+            if (!p.Glow && t > 0.7f)
+            {
+                size *= (1 - t) / 0.3f; // smoke and debris thin away at the end
+            }
+            // Five steps from the first colour to the last: a speck's colours gather into few draws.
+            var c = Lerp(p.ColourStart, p.ColourEnd, MathF.Round(t * 4) / 4);
+            var rotation = p.Box ? Quaternion.CreateFromYawPitchRoll(p.Age * 7 + p.SizeStart, p.Age * 5, 0) : Quaternion.Identity;
+            moving.Add(p.Box ? ShapeKind.Box : ShapeKind.Sphere, new Vector3(size), rotation, p.Position, c, p.Glow);
+        }
+    }
+
+    private static Rgba Lerp(Rgba a, Rgba b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));
+
     /// <summary>The name of the soft disc units carry as a stand-in shadow.</summary>
     private const string ShadowDiscName = "Shadow";
 
@@ -271,19 +304,28 @@ public sealed unsafe class Renderer : IDisposable
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var flat = new Vector3(forward.X, 0, forward.Z);
         var horizon = h / 2f;
+        var landEdge = (float)h;
         if (flat.LengthSquared() > 1e-6f)
         {
-            var far = camera.Position + Vector3.Normalize(flat) * 3500f;
-            horizon = Math.Clamp(Raylib.GetWorldToScreen(far, camera).Y, -h, 2f * h);
+            var along = Vector3.Normalize(flat);
+            horizon = Math.Clamp(Raylib.GetWorldToScreen(camera.Position + along * 3500f, camera).Y, -h, 2f * h);
+            // The land ends some 1200 away: below its far edge the ground hides the sky anyway.
+            var edge = camera.Position + along * 1150f;
+            landEdge = Math.Clamp(Raylib.GetWorldToScreen(edge with { Y = 0 }, camera).Y, -h, 2f * h);
+        }
+        if (landEdge <= 0)
+        {
+            return; // the picture is all ground: the sky would be drawn only to be covered
         }
         var top = (int)MathF.Min(horizon, h);
         if (top > 0)
         {
             Raylib.DrawRectangleGradientV(0, 0, w, top, ToColour(air.Zenith), ToColour(air.Horizon));
         }
-        if (top < h)
+        var bottom = (int)MathF.Min(landEdge + 4, h);
+        if (top < bottom)
         {
-            Raylib.DrawRectangle(0, Math.Max(0, top), w, h - Math.Max(0, top), ToColour(air.Fog));
+            Raylib.DrawRectangle(0, Math.Max(0, top), w, bottom - Math.Max(0, top), ToColour(air.Fog));
         }
     }
 
@@ -302,6 +344,10 @@ public sealed unsafe class Renderer : IDisposable
             if (c is Atmosphere air)
             {
                 atmosphere ??= air;
+            }
+            else if (c is ParticleField field)
+            {
+                particles ??= field;
             }
             else if (c is LightSource light)
             {

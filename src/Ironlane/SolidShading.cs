@@ -116,6 +116,12 @@ public sealed class SolidShading : IDisposable
         }
         """;
 
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     private readonly Program single;
     private readonly Program instanced;
     private readonly Program[] programs;
@@ -133,15 +139,24 @@ public sealed class SolidShading : IDisposable
         single = Make(SingleVertex, instancing: false);
         instanced = Make(InstancedVertex, instancing: true);
         programs = [single, instanced];
+        depthSingle = Make(SingleVertex, instancing: false, DepthFragment);
+        depthInstanced = Make(InstancedVertex, instancing: true, DepthFragment);
     }
+
+    private readonly Program depthSingle, depthInstanced;
+
+    /// <summary>Materials for the sun's depth picture: position only, the cheapest fragment.</summary>
+    public Material DepthSingle => depthSingle.Material;
+
+    public Material DepthInstanced => depthInstanced.Material;
 
     public Material Single => single.Material;
 
     public Material Instanced => instanced.Material;
 
-    private static unsafe Program Make(string vertex, bool instancing)
+    private static unsafe Program Make(string vertex, bool instancing, string fragment = Fragment)
     {
-        var p = new Program { Shader = Raylib.LoadShaderFromMemory(vertex, Fragment) };
+        var p = new Program { Shader = Raylib.LoadShaderFromMemory(vertex, fragment) };
         var s = p.Shader;
         if (instancing)
         {
@@ -233,5 +248,7 @@ public sealed class SolidShading : IDisposable
     {
         Raylib.UnloadShader(single.Shader);
         Raylib.UnloadShader(instanced.Shader);
+        Raylib.UnloadShader(depthSingle.Shader);
+        Raylib.UnloadShader(depthInstanced.Shader);
     }
 }

@@ -122,3 +122,33 @@ public class HelperTests
         Assert.Equal(0, audio.PlaysOf("tick"));
     }
 }
+
+public class ParticleFieldTests
+{
+    [Fact]
+    public void TheRingTakesNothingUnwatchedReusesItsOldestSlotsAndLetsSpecksDie()
+    {
+        var field = new ParticleField();
+        field.Advance(1 / 60f, 1000);
+        field.Emit(new Particle { Life = 1 });
+        field.Advance(1 / 60f, 1001);
+        Assert.Equal(0, field.Live); // no picture has shown it: nothing is made
+
+        field.LastDrawnFrame = 1001;
+        for (var i = 0; i < ParticleField.Capacity + 50; i++)
+        {
+            field.Emit(new Particle { Life = i < 50 ? 0.05f : 5f, Velocity = new System.Numerics.Vector3(0, 10, 0) });
+        }
+        field.Advance(1 / 60f, 1002);
+        Assert.Equal(ParticleField.Capacity, field.Live); // the first fifty were written over
+        for (var f = 0; f < 60 * 6; f++)
+        {
+            field.LastDrawnFrame = 1003 + f;
+            field.Advance(1 / 60f, 1003 + f);
+        }
+        Assert.Equal(0, field.Live);
+        var a = field.Next();
+        Assert.InRange(a, 0, 1);
+        Assert.NotEqual(a, field.Next());
+    }
+}

@@ -12,6 +12,9 @@ public static class BattleScene
         // First of all, so that it sees the battle's start before any other script draws a number.
         var recorder = scene.Add(new SceneObject("BattleRecorder")).Add(new BattleRecorder());
         CommonObjects.AddServices(scene);
+        // The effects' particle ring, early among the scripts so that effects find it at once.
+        var effects = scene.Add(new SceneObject("Effects"));
+        effects.Add(new EffectsDriver { field = effects.Add(new ParticleField()) });
 
         var managerObj = scene.Add(new SceneObject("GameManager"));
         scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.BattleTheme });
@@ -105,6 +108,7 @@ public static class BattleScene
         var panels = scene.Roots.First(r => r.Name == "Panels");
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());
+        managerObj.Add(new EndSweep { gm = gm });
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
         managerObj.Add(PracticeBanner(scene, gm, end));
     }

@@ -15,6 +15,7 @@ public static class Homes
         Ruins(home, Palette.PlayerBody);
         var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthPlayer);
         home.WorldText("Name", new Vector3(0, 93, 0), "YOUR BASE", 6, Palette.PlayerAccent);
+        home.Add(new HomeLook());
         home.Add(new PlayerHome
         {
             phomehealth = BattleTuning.PlayerHomeHealth, firerate = BattleTuning.PlayerHomeFireRate,
@@ -33,6 +34,7 @@ public static class Homes
         Ruins(home, Palette.EnemyBody);
         var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthEnemy);
         home.WorldText("Name", new Vector3(0, 93, 0), "ENEMY BASE", 6, Palette.EnemyAccent);
+        home.Add(new HomeLook());
         home.Add(new EnemyHome
         {
             ehomehealth = BattleTuning.EnemyHomeHealth, firerate = BattleTuning.EnemyHomeFireRate,
@@ -84,10 +86,7 @@ public static class Homes
         {
             ruins.Solid("Rubble", ShapeKind.Box, new Vector3(x, size * 0.4f, z), new Vector3(size, size * 0.8f, size * 1.2f), rubble, Math3.Euler(12, x * 3, z));
         }
-        var smoke = ruins.Child("Smoke", new Vector3(0, 34, 0));
-        smoke.Solid("Cloud", ShapeKind.Sphere, Vector3.Zero, new Vector3(40, 26, 40), Palette.Smoke);
-        smoke.Solid("Plume", ShapeKind.Sphere, new Vector3(6, 24, -4), new Vector3(28, 20, 28), Palette.Smoke);
-        ruins.Add(new Animator { Target = smoke, BobHeight = 8, BobRate = 0.25f });
+        // Their smoke rises from the particle ring (HomeLook).
         ruins.Inactive();
         home.Add(new FallenHome { standing = home.FindDescendant("Standing")!, ruins = ruins });
     }
@@ -97,8 +96,7 @@ public static class Homes
         var fire = scene.Add(Obj(name, at)).Inactive();
         fire.Solid("Flame", ShapeKind.Cone, new Vector3(0, 6, 0), new Vector3(10, 14, 10), Palette.Fire.WithAlpha(230), glow: true);
         fire.Solid("Inner", ShapeKind.Cone, new Vector3(0, 5, 0), new Vector3(6, 9, 6), Palette.Flash, glow: true);
-        fire.Solid("Smoke", ShapeKind.Sphere, new Vector3(0, 22, 0), new Vector3(16, 12, 16), Palette.Smoke);
-        fire.Add(new Animator { Target = fire.Children[2], BobHeight = 6, BobRate = 0.5f });
+        fire.Add(new Animator { Target = fire.Children[0], BobHeight = 1.5f, BobRate = 1.7f });
         fire.Add(new LightSource { Intensity = 4.5f, Range = 60, Colour = Palette.Fire });
         fire.Add(new LightControl());
         return fire;

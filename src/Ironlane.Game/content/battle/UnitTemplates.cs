@@ -43,12 +43,12 @@ public static class UnitTemplates
 
     // ---- effects --------------------------------------------------------------------------------
 
-    public static readonly Template Explosion = new("Explosion", () => WithSound(Blast("Explosion", 7, 1.6f, quick: true, smoke: false), Sounds.Blast, 0.5f));
-    public static readonly Template BigExplosion = new("BigExplosion", () => WithSound(Blast("BigExplosion", 16, 1.2f, quick: false, smoke: true), Sounds.Blast, 1f));
-    public static readonly Template BigerExplosion = new("BigerExplosion", () => WithSound(Blast("BigerExplosion", 46, 1.0f, quick: false, smoke: true), Sounds.BigBlast, 1f));
-    public static readonly Template TankSpark = new("TankSpark", () => WithSound(Flash("TankSpark", 4.5f), Sounds.Shot, 1f));
-    public static readonly Template SoldierSpark = new("SoldierSpark", () => WithSound(Flash("SoldierSpark", 2f), Sounds.RifleShot, 1f));
-    public static readonly Template TankSmoke = new("TankSmoke", () => Puff());
+    public static readonly Template Explosion = new("Explosion", () => WithBurst(WithSound(Blast("Explosion", 7, 1.6f, quick: true), Sounds.Blast, 0.5f), Effects.Kind.Hit));
+    public static readonly Template BigExplosion = new("BigExplosion", () => WithBurst(WithSound(Blast("BigExplosion", 16, 1.2f, quick: false), Sounds.Blast, 1f), Effects.Kind.BigBlast));
+    public static readonly Template BigerExplosion = new("BigerExplosion", () => WithBurst(WithSound(Blast("BigerExplosion", 46, 1.0f, quick: false), Sounds.BigBlast, 1f), Effects.Kind.HugeBlast));
+    public static readonly Template TankSpark = new("TankSpark", () => WithBurst(WithSound(Flash("TankSpark", 4.5f), Sounds.Shot, 1f), Effects.Kind.MuzzleFlash));
+    public static readonly Template SoldierSpark = new("SoldierSpark", () => WithBurst(WithSound(Flash("SoldierSpark", 2f), Sounds.RifleShot, 1f), Effects.Kind.RifleFlash));
+    public static readonly Template TankSmoke = new("TankSmoke", () => WithBurst(Puff(), Effects.Kind.GunSmoke));
 
     /// <summary>Units are drawn this much larger than their parts' sizes, so they read at a glance from the camera.</summary>
     private const float UnitScale = 1.5f;
@@ -69,6 +69,7 @@ public static class UnitTemplates
             speed = v.Speed, firerate = v.FireRate, health = v.Health, tank = false, soldier = false,
             playerbulletspawnpoint = parts.Muzzle, parachute = UnitBodies.Parachute(root, 44, 24), playerhealthbar = bar, mytext = label,
         });
+        root.Add(new UnitMotion());
         return root;
     }
 
@@ -82,6 +83,7 @@ public static class UnitTemplates
             speed = v.Speed, firerate = v.FireRate, health = v.Health, tank = true, soldier = false,
             playerbulletspawnpoint = muzzle, tankhood = turret, parachute = UnitBodies.Parachute(root, 32, 11), playerhealthbar = bar, mytext = label,
         });
+        root.Add(new UnitMotion());
         return root;
     }
 
@@ -96,6 +98,7 @@ public static class UnitTemplates
             speed = PlayerSoldier.Speed, firerate = PlayerSoldier.FireRate, health = PlayerSoldier.Health, tank = true, soldier = true,
             playerbulletspawnpoint = muzzle, tankhood = upper, parachute = UnitBodies.Parachute(root, 26, 11), playerhealthbar = bar, mytext = label,
         });
+        root.Add(new UnitMotion());
         return root;
     }
 
@@ -128,6 +131,7 @@ public static class UnitTemplates
             speedd = v.Speed, fireratee = v.FireRate, health = v.Health, tank = kind != Kind.Heli, esoldier = kind == Kind.Soldier,
             enemybulletspawnpoint = muzzle, tankhood = turret, parachute = kind == Kind.Heli ? UnitBodies.Parachute(root, 44, 24) : UnitBodies.Parachute(root, 30, 11), enemyhealthimg = bar,
         });
+        root.Add(new UnitMotion());
         return root;
     }
 
@@ -144,7 +148,8 @@ public static class UnitTemplates
     private static SceneObject Shot(string name, string tag, Rgba colour, float size, bool player)
     {
         var root = new SceneObject(name, tag);
-        root.Add(new Shape(ShapeKind.Sphere, new Vector3(size, size, size * 3.2f), colour) { Glow = true });
+        // A tracer: a thin bright streak along its flight.
+        root.Add(new Shape(ShapeKind.Box, new Vector3(size * 0.55f, size * 0.55f, size * 5.5f), colour) { Glow = true });
         root.Add(new TriggerVolume(1.6f));
         if (player)
         {
@@ -157,19 +162,13 @@ public static class UnitTemplates
         return root;
     }
 
-    private static SceneObject Blast(string name, float size, float grow, bool quick, bool smoke)
+    private static SceneObject Blast(string name, float size, float grow, bool quick)
     {
         var root = new SceneObject(name);
         var fire = root.Solid("Fireball", ShapeKind.Sphere, new Vector3(0, size * 0.35f, 0), new Vector3(size, size, size), Palette.Fire.WithAlpha(220), glow: true);
         root.Add(new Animator { Target = fire, GrowRate = grow });
         var core = root.Solid("Core", ShapeKind.Sphere, new Vector3(0, size * 0.35f, 0), new Vector3(size * 0.55f, size * 0.55f, size * 0.55f), Palette.Flash, glow: true);
         root.Add(new Animator { Target = core, GrowRate = grow * 0.6f });
-        if (smoke)
-        {
-            var cloud = root.Child("Smoke", new Vector3(0, size * 0.6f, 0));
-            cloud.Add(new Shape(ShapeKind.Sphere, new Vector3(size * 1.2f, size * 0.8f, size * 1.2f), Palette.Smoke));
-            root.Add(new Animator { Target = cloud, GrowRate = 0.8f, BobHeight = size * 0.5f, BobRate = 0.3f });
-        }
         if (quick)
         {
             root.Add(new fastdestroy());
@@ -179,6 +178,21 @@ public static class UnitTemplates
             root.Add(new autodestroy());
         }
         return root;
+    }
+
+    /// <summary>The effect's flashes, sparks, debris and smoke, from the scene's particle ring.</summary>
+    private static SceneObject WithBurst(SceneObject effect, Effects.Kind kind)
+    {
+        if (effect.Get<EffectSound>() is { } sound)
+        {
+            sound.burst = true;
+            sound.kind = kind;
+        }
+        else
+        {
+            effect.Add(new EffectSound { burst = true, kind = kind });
+        }
+        return effect;
     }
 
     private static SceneObject WithSound(SceneObject effect, AudioClip clip, float volume)
@@ -196,11 +210,10 @@ public static class UnitTemplates
         return root;
     }
 
+    /// <summary>The gun smoke after a tank's shot: its look is the particles' (no ball of its own).</summary>
     private static SceneObject Puff()
     {
         var root = new SceneObject("TankSmoke");
-        var puff = root.Solid("Puff", ShapeKind.Sphere, Vector3.Zero, new Vector3(4, 4, 4), Palette.Smoke);
-        root.Add(new Animator { Target = puff, GrowRate = 1.5f, BobHeight = 4, BobRate = 0.33f });
         root.Add(new autodestroy());
         return root;
     }
