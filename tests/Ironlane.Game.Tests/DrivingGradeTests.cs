@@ -44,6 +44,30 @@ public class DrivingGradeTests
         }
     }
 
+    [Theory]
+    [InlineData(99, -40, 7, 3, 0, 3)]  // too high a grade counts as three, a negative time as none, a level past the top as the top
+    [InlineData(-2, 75, -1, 0, 75, 0)]
+    public void StoredValuesOutOfRangeReadAsTheNearestSoundOnes(int grade, int time, int level, int readGrade, int readTime, int readLevel)
+    {
+        using var run = new GameRun(seedStore: s =>
+        {
+            s.WriteInt("DrivingGrade3", grade);
+            s.WriteInt("DrivingBestTime3", time);
+            s.WriteInt("Vehicle1Grip", level);
+            s.WriteInt("TotalEarning", 5000);
+        });
+        Assert.Equal(readGrade, DrivingGrade.Best(run.Store, 3));
+        Assert.Equal(readTime, DrivingGrade.BestTime(run.Store, 3));
+        Assert.Equal(readLevel, VehicleUpgrades.Level(run.Store, 1, UpgradeKind.Grip));
+        run.Game.LoadScene(SceneNames.DrivingSelect);
+        run.Step(1);
+        var select = run.Game.Find<DrivingSelect>()!;
+        Assert.Equal(readGrade > 0, select.finishedMarks[2].Active);
+        // At the top nothing more is sold; below it the next level is.
+        Assert.Equal(readLevel == 3 ? "MAX" : "$ 200", select.upgradePrices[1].Text);
+        Assert.Equal(readLevel < 3, run.Game.Click("BuyGripButton"));
+    }
+
     [Fact]
     public void AFinishedDriveIsGradedAtTheTargetShownInTheDialogAndOnTheMissionSelectAfterARestart()
     {
