@@ -64,6 +64,9 @@ public sealed class RunState
     /// <summary>Achievements earned and not yet announced; the toast of the scene on screen takes them in turn.</summary>
     public readonly Queue<Achievement> EarnedAchievements = new();
 
+    /// <summary>Tidies the replays folder after each recorded battle, off the game's thread.</summary>
+    public readonly ReplayTidier ReplayTidy = new();
+
     /// <summary>The battle's shared numbers, by their scripts' names.</summary>
     public sealed class BattleValues
     {

@@ -24,13 +24,12 @@ public static class ReplayViewer
         if (file == Latest && !File.Exists(file))
         {
             var dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
-            var kept = dataDir == null ? [] : new ReplayLibrary(dataDir).List();
-            if (kept.Count == 0)
+            if ((dataDir == null ? null : new ReplayLibrary(dataDir).Newest()) is not var (newest, _))
             {
                 Console.Error.WriteLine("ironlane: there is no recorded battle in the data folder yet.");
                 return 2;
             }
-            file = kept[0];
+            file = newest;
             Console.Error.WriteLine($"Playing {file}");
         }
         var record = BattleRecord.Load(file, out var error);

@@ -172,14 +172,7 @@ public class BattleRecorder : Script
         Unhook();
         if (path != null)
         {
-            try
-            {
-                new ReplayLibrary(RecordsDirectory).Prune();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Could not tidy the replays folder: {ex.Message}");
-            }
+            RunState.Of(Game).ReplayTidy.Start(RecordsDirectory, Log); // off the game's thread: the next scene does not wait
         }
     }
 
