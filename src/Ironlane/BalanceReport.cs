@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Ironlane.Platform;
 
 namespace Ironlane;
 
@@ -23,6 +24,11 @@ public static class BalanceReport
 
     public static int Run(CommandLine options)
     {
+        if (CheckOut(options.Out) is { } badOut)
+        {
+            Console.Error.WriteLine($"ironlane: {badOut}");
+            return 2;
+        }
         var (first, last) = options.Levels;
         var inProcess = options.Threads != null;
         var workers = options.Threads ?? options.Workers ?? Environment.ProcessorCount;
@@ -69,7 +75,6 @@ public static class BalanceReport
         Console.Error.WriteLine();
 
         var failed = pool.Failures;
-        Directory.CreateDirectory(options.Out);
         var ordered = results.OrderBy(r => r.Job.Difficulty).ThenBy(r => r.Job.Challenge).ThenBy(r => r.Job.Level).ThenBy(r => r.Job.Upgraded)
             .ThenBy(r => r.Job.Player).ThenBy(r => r.Job.Seed).ToList();
         var csv = new StringBuilder(BalanceResult.CsvHeader).Append('\n');
@@ -77,37 +82,93 @@ public static class BalanceReport
         {
             csv.Append(r.CsvRow()).Append('\n');
         }
-        File.WriteAllText(Path.Combine(options.Out, CsvName), csv.ToString());
+        // The battles first, so that whatever fails later, what was played is kept.
+        if (WriteOrKeep(options.Out, CsvName, csv.ToString()) is { } lost)
+        {
+            Console.Error.WriteLine($"ironlane: {lost}");
+            return 1;
+        }
         string summary;
         var charts = new List<string>();
-        if (rules.Count == 1 && rules[0] == (Difficulty.Normal, Challenge.None))
+        try
         {
-            charts.AddRange(BalanceCharts.Write(ordered, options.Out, first, last));
-            summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, charts);
-        }
-        else
-        {
-            // One section, and one set of charts, per difficulty or challenge.
-            var sb = new StringBuilder();
-            foreach (var (difficulty, challenge) in rules)
+            if (rules.Count == 1 && rules[0] == (Difficulty.Normal, Challenge.None))
             {
-                var name = challenge == Challenge.None ? DifficultyTuning.Name(difficulty) : BattleRules.ChallengeName(challenge);
-                var suffix = name.ToLowerInvariant().Replace(' ', '-');
-                var group = ordered.Where(r => r.Job.Difficulty == difficulty && r.Job.Challenge == challenge).ToList();
-                var groupCharts = BalanceCharts.Write(group, options.Out, first, last, suffix, " - " + name);
-                charts.AddRange(groupCharts);
-                var section = Summary(group, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, groupCharts);
-                sb.Append(section.Replace("# Balance report", "# Balance report: " + name, StringComparison.Ordinal)).Append('\n');
+                charts.AddRange(BalanceCharts.Write(ordered, options.Out, first, last));
+                summary = Summary(ordered, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, charts);
             }
-            summary = sb.ToString();
+            else
+            {
+                // One section, and one set of charts, per difficulty or challenge.
+                var sb = new StringBuilder();
+                foreach (var (difficulty, challenge) in rules)
+                {
+                    var name = challenge == Challenge.None ? DifficultyTuning.Name(difficulty) : BattleRules.ChallengeName(challenge);
+                    var suffix = name.ToLowerInvariant().Replace(' ', '-');
+                    var group = ordered.Where(r => r.Job.Difficulty == difficulty && r.Job.Challenge == challenge).ToList();
+                    var groupCharts = BalanceCharts.Write(group, options.Out, first, last, suffix, " - " + name);
+                    charts.AddRange(groupCharts);
+                    var section = Summary(group, plan, first, last, options.Seeds, watch.Elapsed, $"{workers} {(inProcess ? "threads" : "workers")}", failed, groupCharts);
+                    sb.Append(section.Replace("# Balance report", "# Balance report: " + name, StringComparison.Ordinal)).Append('\n');
+                }
+                summary = sb.ToString();
+            }
+            File.WriteAllText(Path.Combine(options.Out, SummaryName), summary);
         }
-        File.WriteAllText(Path.Combine(options.Out, SummaryName), summary);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ironlane: the battles are in {Path.Combine(options.Out, CsvName)}, but the charts or the summary could not be written: {ex.Message}");
+            return 1;
+        }
         Console.WriteLine($"Balance report of {ordered.Count} battles written to {options.Out} in {watch.Elapsed.TotalSeconds:F1} s ({CsvName}, {SummaryName}, {string.Join(", ", charts)}).");
         foreach (var f in failed)
         {
             Console.Error.WriteLine($"ironlane: {f}");
         }
         return failed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Why the report cannot go to <paramref name="folder"/>, or null; asked before the first battle is played.</summary>
+    public static string? CheckOut(string folder)
+    {
+        switch (PlainFile.KindOf(folder, out _))
+        {
+            case FileKind.Plain:
+            case FileKind.Special:
+                return $"--out names a folder for the report, and '{folder}' is a file";
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".ironlane-write-check-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the report cannot be written to '{folder}': {ex.Message}";
+        }
+    }
+
+    /// <summary>
+    /// Writes the file into the folder; when that fails, keeps the text in a new temporary folder instead
+    /// and returns the message that names it (null when written where asked).
+    /// </summary>
+    public static string? WriteOrKeep(string folder, string name, string text)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, name), text);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var kept = Path.Combine(Directory.CreateTempSubdirectory("ironlane-balance-").FullName, name);
+            File.WriteAllText(kept, text);
+            return $"could not write {name} to '{folder}' ({ex.Message}); the battles played are kept in {kept}";
+        }
     }
 
     /// <summary>The worker's side: one job per line on standard input, one result per line on standard output.</summary>

@@ -119,9 +119,14 @@ public sealed record CommandLine
     {
         error = null;
         var result = new CommandLine();
+        string? balanceOnly = null; // the first option given that only a balance run reads
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            if (a is "--levels" or "--seeds" or "--workers" or "--threads" or "--out")
+            {
+                balanceOnly ??= a;
+            }
             string? Value()
             {
                 if (i + 1 >= args.Count)
@@ -400,6 +405,16 @@ public sealed record CommandLine
         if ((result.Replay != null ? 1 : 0) + (result.Daily ? 1 : 0) + (result.Challenge != null ? 1 : 0) > 1)
         {
             error = "--replay, --daily and --challenge each start a battle of their own: give one of them";
+            return null;
+        }
+        if (balanceOnly != null && !result.Balance && !result.BalanceWorker)
+        {
+            error = $"{balanceOnly} belongs to --balance and means nothing without it";
+            return null;
+        }
+        if (result.Paced && result.Benchmark == null)
+        {
+            error = "--paced belongs to --benchmark and means nothing without it";
             return null;
         }
         if (result.Screenshot != null && (result.Frames == null || result.Headless))

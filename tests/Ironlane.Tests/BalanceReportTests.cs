@@ -66,6 +66,22 @@ public class BalanceReportTests
             Assert.Equal(line, j.Format());
         }
     }
+    [Fact]
+    public void ACsvThatCannotGoWhereAskedIsKeptInATemporaryFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("ironlane-report-").FullName;
+        var blocker = Path.Combine(dir, "report");
+        File.WriteAllText(blocker, "not a folder");
+        Assert.Null(BalanceReport.WriteOrKeep(dir, "battles.csv", "a,b\n"));
+        Assert.Equal("a,b\n", File.ReadAllText(Path.Combine(dir, "battles.csv")));
+        var message = BalanceReport.WriteOrKeep(blocker, "battles.csv", "c,d\n");
+        Assert.NotNull(message);
+        var kept = message[(message.LastIndexOf(" kept in ", StringComparison.Ordinal) + " kept in ".Length)..];
+        Assert.Equal("c,d\n", File.ReadAllText(kept));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+        Directory.Delete(Path.GetDirectoryName(kept)!, true);
+        Directory.Delete(dir, true);
+    }
 }
 
 public class BalanceRulesTests

@@ -56,6 +56,21 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([], out _)!.Quality);
     }
 
+    [Theory]
+    [InlineData("--levels", "--levels", "0-3")]
+    [InlineData("--seeds", "--headless", "--seeds", "2")]
+    [InlineData("--workers", "--workers", "4", "--frames", "10")]
+    [InlineData("--out", "--out", "report")]
+    [InlineData("--paced", "--paced", "--headless")]
+    [InlineData("--paced", "--balance", "--paced")]
+    public void OptionsOfAnotherModeAreRefusedWithoutIt(string named, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(named + " belongs to", error);
+        Assert.NotNull(CommandLine.Parse(["--balance", "--levels", "0-3", "--seeds", "2", "--workers", "4", "--out", "r"], out _));
+        Assert.NotNull(CommandLine.Parse(["--benchmark", "100", "--paced"], out _));
+    }
+
     [Fact]
     public void DataFolderFollowsXdgDataHome()
     {

@@ -330,4 +330,19 @@ public sealed class ProgramTests : IDisposable
         Assert.True(code == 2, $"exit {code}: {err}");
         Assert.Contains("not a plain file", err);
     }
+
+    [Theory]
+    [InlineData("a file", "is a file")]
+    [InlineData("/dev/null", "is a file")]
+    [InlineData("/proc/ironlane-report", "cannot be written")]
+    [InlineData("a file/below", "cannot be written")]
+    public void ABalanceReportThatCannotBeWrittenIsRefusedBeforeTheFirstBattle(string folder, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "a file"), "kept");
+        var (code, _, err) = Run(false, "--balance", "--levels", "0", "--seeds", "1", "--workers", "1", "--out", folder.StartsWith('/') ? folder : Path.Combine(dir, folder));
+        Assert.True(code == 2, $"exit {code}: {err}");
+        Assert.Contains(message, err);
+        Assert.DoesNotContain("battles on", err);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(dir, "a file")));
+    }
 }
