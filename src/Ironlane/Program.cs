@@ -26,7 +26,7 @@ if (options.Scene != null && scenes.Find(options.Scene) == null)
 var log = new GameLog { Echo = Console.Error };
 if (options.Replay != null && options.From == null)
 {
-    return ReplayViewer.Run(options, log);
+    return NoWindow() ? 2 : ReplayViewer.Run(options, log);
 }
 if (options.BalanceWorker)
 {
@@ -45,6 +45,10 @@ if (dataDir == null)
 if (options.Screenshot != null && ScreenshotTarget.Prepare(options.Screenshot) is { } badShot)
 {
     Console.Error.WriteLine($"ironlane: {badShot}");
+    return 2;
+}
+if (NoWindow())
+{
     return 2;
 }
 var screenshotFailed = false;
@@ -258,6 +262,17 @@ void AutoPlay(GameHost host)
             log.Error($"--click {name}: no active button of that name took the press");
         }
     }
+}
+
+// A run that opens a window says so when no display can show one, before the graphics library tries (and crashes).
+bool NoWindow()
+{
+    if (options.Headless || DisplayProbe.Problem() is not { } problem)
+    {
+        return false;
+    }
+    Console.Error.WriteLine($"ironlane: {DisplayProbe.Message(problem)}");
+    return true;
 }
 
 void StartHost(GameHost host)

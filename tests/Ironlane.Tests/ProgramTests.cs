@@ -345,4 +345,35 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain("battles on", err);
         Assert.Equal("kept", File.ReadAllText(Path.Combine(dir, "a file")));
     }
+
+    [Theory]
+    [InlineData(null, "--frames", "5")]
+    [InlineData(":77", "--frames", "5")]
+    [InlineData(null, "--replay", "last")]
+    public async Task WithoutADisplayTheProgramSaysSoAndSuggestsHeadless(string? display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(CommandLine).Assembly.Location);
+        foreach (var a in args.Concat(["--data-dir", dir]))
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
+        {
+            psi.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            psi.Environment["DISPLAY"] = display; // no X server answers there
+        }
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = await p.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        await output;
+        Assert.True(p.ExitCode == 2, $"exit {p.ExitCode}: {err}");
+        Assert.Contains("no window can open", err);
+        Assert.Contains("--headless", err);
+    }
 }
