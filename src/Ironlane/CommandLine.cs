@@ -22,7 +22,8 @@ public sealed record CommandLine
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays: it deploys every card that is ready in a battle,
                               drives a driving mission and shoots the enemies in a sniper level
-          --click NAME        press the button NAME (repeatable: one press every half second, in order)
+          --click NAME        press the button NAME (repeatable, in order; each press waits up to 15 s
+                              for a button of that name it can press, half a second after the last)
           --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)

@@ -60,6 +60,7 @@ if (PracticeRun.Wanted(options) && practice == null)
     return 2;
 }
 var practiceFailed = false;
+var clicks = new ScriptedClicks(options.Clicks);
 var store = practice?.Store ?? new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 // The game reads no clock: the day (for the daily battle) comes from here.
@@ -96,7 +97,7 @@ int RunHeadless()
     practice?.Finish(host);
     var fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
     Console.WriteLine($"Ran {frames} frames in {watch.Elapsed.TotalSeconds:F2} s: {fps:F0} frames per second (scene '{host.ActiveScene}').");
-    return 0;
+    return ClickFailed() ? 1 : 0;
 }
 
 int RunWindow()
@@ -192,7 +193,17 @@ int RunWindow()
     {
         PracticeRun.Relaunch(args, log);
     }
-    return screenshotFailed ? 1 : 0;
+    return ClickFailed() | screenshotFailed ? 1 : 0;
+}
+
+bool ClickFailed()
+{
+    if (clicks.Failure is { } failure)
+    {
+        Console.Error.WriteLine($"ironlane: {failure}");
+        return true;
+    }
+    return false;
 }
 
 // Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.
@@ -239,6 +250,11 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
 
 void AutoPlay(GameHost host)
 {
+    clicks.Step(host);
+    if (clicks.Failure != null)
+    {
+        host.App.Quit();
+    }
     if (options.AutoPlay)
     {
         SniperBot.Act(host); // nothing outside the sniper scene
@@ -250,17 +266,6 @@ void AutoPlay(GameHost host)
     if (options.AutoPlay)
     {
         BattleBot.PressReadyCard(host);
-    }
-    var next = (int)(host.Clock.Frame / 30) - 1;
-    if (next >= 0 && next < options.Clicks.Count)
-    {
-        var name = options.Clicks[next];
-        // Pressed where a mouse would press it: a covered or disabled button does not take it.
-        if (host.Registry.FindObject(name, activeOnly: true)?.Get<Button>() is not { } button
-            || !ReferenceEquals(host.PointerRouter.ClickAt(button.Centre), button))
-        {
-            log.Error($"--click {name}: no active button of that name took the press");
-        }
     }
 }
 

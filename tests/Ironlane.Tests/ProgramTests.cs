@@ -376,4 +376,17 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("no window can open", err);
         Assert.Contains("--headless", err);
     }
+
+    [Fact]
+    public void AScriptedClickWaitsForItsButtonAndOneThatNeverComesEndsTheRun()
+    {
+        var (code, output, err) = Run(false, "--headless", "--frames", "400", "--data-dir", dir, "--ads", "off", "--click", "PlayButton");
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("[error]", err);
+        Assert.Contains("scene 'LevelSelection'", output);
+
+        (code, _, err) = Run(false, "--headless", "--frames", "1200", "--data-dir", dir, "--click", "NoSuchButton");
+        Assert.Equal(1, code);
+        Assert.Contains("--click NoSuchButton: no button of that name could be pressed within 15 s", err);
+    }
 }
