@@ -6,7 +6,9 @@ namespace Ironlane.Bench;
 /// <summary>
 /// One frame of the last sniper level under way (four groups, passers-by, gunmen, bullets that fly):
 /// with the scripted shooter leading its targets, and with nobody shooting. When the level ends it is
-/// played again from the start, so nearly every frame measured is one of play.
+/// played again from the start, so nearly every frame measured is one of play; those restarts are
+/// what the allocation column shows (a frame of play itself allocates under a byte, the shooter's
+/// look-ups aside).
 /// </summary>
 [MemoryDiagnoser]
 public class SniperBenchmarks
