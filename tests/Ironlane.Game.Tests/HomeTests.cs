@@ -88,30 +88,22 @@ public class HomeTests
         Assert.Equal(1, run.Store.ReadInt("ulevels", 0)); // unlocked once
     }
 
-    [Fact]
-    public void WinningALevelBelowTheHighestUnlocksNothing()
+    /// <summary>What a win unlocks and which panel follows: the level's own, or the campaign's after the last level.</summary>
+    [Theory]
+    [InlineData(1, 4, 4, false)] // a level below the highest unlocks nothing
+    [InlineData(5, 5, 6, false)] // the highest opens the next
+    [InlineData(29, 29, 30, true)] // the last level ends the campaign
+    public void AWinUnlocksAtMostTheNextLevelAndTheLastShowsTheCampaignPanel(int level, int unlocked, int unlockedAfter, bool campaign)
     {
-        using var run = new BattleRun(1, BattleRun.Quiet, seedStore: s => s.WriteInt("ulevels", 4));
+        using var run = new BattleRun(level, BattleRun.Quiet, seedStore: s => s.WriteInt("ulevels", unlocked));
         var (obj, home) = Enemy(run);
         home.ehomehealth = 1;
         Hit(run, obj, UnitTemplates.PlayerBullet);
         run.StepSeconds(6.1);
-        Assert.Equal(4, run.Store.ReadInt("ulevels", 0));
-        Assert.True(run.Gm.completepanel.Active);
-    }
-
-    [Fact]
-    public void WinningTheLastLevelShowsTheCampaignPanel()
-    {
-        using var run = new BattleRun(29, BattleRun.Quiet, seedStore: s => s.WriteInt("ulevels", 29));
-        var (obj, home) = Enemy(run);
-        home.ehomehealth = 1;
-        Hit(run, obj, UnitTemplates.PlayerBullet);
-        run.StepSeconds(6.1);
-        Assert.True(run.Gm.gamecompletepanel.Active);
-        Assert.False(run.Gm.completepanel.Active);
+        Assert.Equal(unlockedAfter, run.Store.ReadInt("ulevels", 0));
+        Assert.Equal(campaign, run.Gm.gamecompletepanel.Active);
+        Assert.Equal(!campaign, run.Gm.completepanel.Active);
         Assert.Equal(0, run.Game.TimeScale);
-        Assert.Equal(30, run.Store.ReadInt("ulevels", 0));
     }
 
     [Fact]
