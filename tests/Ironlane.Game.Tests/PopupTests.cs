@@ -171,33 +171,25 @@ public class RateUsAndMenuPopupTests
         Assert.True(rate.CheckRateUS());
     }
 
-    [Fact]
-    public void FiveStarsRateTheGameAndOpenTheStorePage()
+    /// <summary>A star button lights that many stars; five rate the game and open the store page a moment later, fewer only close the popup.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void OnlyFiveStarsRateTheGameAndOpenTheStorePage(int stars)
     {
         var (run, rate) = Rate();
         using var _ = run;
         rate.popUp.SetActive(true);
-        Assert.True(run.Game.Click("StarButton5"));
-        Assert.All(rate.starsYellow, s => Assert.True(s.Owner.Active));
+        Assert.True(run.Game.Click("StarButton" + stars));
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i < stars), rate.starsYellow.Select(s => s.Owner.Active));
         Assert.False(rate.popUp.Active);
-        Assert.Equal(1, run.Store.ReadInt("isRated", 0));
+        var rates = stars == 5;
+        Assert.Equal(rates ? 1 : 0, run.Store.ReadInt("isRated", 0));
         Assert.Empty(run.Game.App.Opened);
         run.StepSeconds(rate.Ratedelay + 0.05);
-        Assert.Equal([BuildSettings.RatePrefix + run.Game.App.AppIdentifier], run.Game.App.Opened);
-    }
-
-    [Fact]
-    public void ThreeStarsOnlyCloseThePopup()
-    {
-        var (run, rate) = Rate();
-        using var _ = run;
-        rate.popUp.SetActive(true);
-        rate.RateUs(3);
-        Assert.Equal([true, true, true, false, false], rate.starsYellow.Select(s => s.Owner.Active));
-        Assert.False(rate.popUp.Active);
-        Assert.Equal(0, run.Store.ReadInt("isRated", 0));
-        run.StepSeconds(2);
-        Assert.Empty(run.Game.App.Opened);
+        Assert.Equal(rates ? [BuildSettings.RatePrefix + run.Game.App.AppIdentifier] : [], run.Game.App.Opened);
     }
 
     [Fact]

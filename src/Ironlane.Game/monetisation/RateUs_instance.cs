@@ -120,6 +120,7 @@ public class RateUs_instance : Script
         storeCall = CallLater(nameof(openUrl), Ratedelay);
     }
 
+    [KeptForScenes("an operation of the given rate-us script; our star buttons call RateUs")]
     public void btnRateClick(int stars)
     {
         if (popUpAnimation != null)
