@@ -132,9 +132,9 @@ public sealed class PointerRouter
         var count = pointer.PressCount(PointerButton.Left);
         var pressed = count != pressesHandled;
         pressesHandled = count;
-        if (pressed || pointer.Delta != Vector2.Zero)
+        if (pressed)
         {
-            host.Input.NotePointer();
+            host.Input.NotePointer(); // the desktop tells of the mouse's own moves as well
         }
         // A locked pointer (mouse look) is not over anything on the canvas: its presses are the game's.
         return Route(pointer.LockRequested ? null : pointer.Position, pressed, pointer.IsHeld(PointerButton.Left));

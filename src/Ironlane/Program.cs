@@ -61,6 +61,9 @@ if (PracticeRun.Wanted(options) && practice == null)
 }
 var practiceFailed = false;
 var clicks = new ScriptedClicks(options.Clicks);
+var lastMouse = System.Numerics.Vector2.Zero; // the mouse where the last picture found it
+var mouseReadings = 0;
+var lastWindow = System.Numerics.Vector4.Zero;
 var store = practice?.Store ?? new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 // The game reads no clock: the day (for the daily battle) comes from here.
@@ -229,6 +232,16 @@ void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[
         }
     }
     var pointer = host.Pointer;
+    // The cursor is read within the window: a window that was placed or sized moves it without a hand on
+    // the mouse, and raylib's first readings jump from the corner to the middle. Only other moves count.
+    var mouse = Raylib.GetMousePosition();
+    var frame = new System.Numerics.Vector4(Raylib.GetWindowPosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    var moved = mouseReadings >= 2 && mouse != lastMouse && frame == lastWindow;
+    (lastMouse, lastWindow, mouseReadings) = (mouse, frame, Math.Min(mouseReadings + 1, 2));
+    if (moved && !cursorLocked)
+    {
+        host.Input.NotePointer(); // the hand is on the mouse: prompts name keys, the pad focus hides
+    }
     pointer.MoveTo(renderer.ScreenToCanvas(Raylib.GetMousePosition()));
     pointer.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
     pointer.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));

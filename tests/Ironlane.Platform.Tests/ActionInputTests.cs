@@ -207,9 +207,8 @@ public class FocusNavigatorTests
     {
         using var g = new Grid();
         g.Tap(PadButton.DPadDown);
-        g.Host.Pointer.MoveTo(new Vector2(10, 10)); // placed: no move yet
-        g.Host.Pointer.MoveTo(new Vector2(30, 10));
-        g.Host.PointerRouter.Route();
+        g.Host.PointerRouter.ClickAt(new Vector2(10, 10)); // a press on nothing
+        Assert.Empty(g.Clicks);
         Assert.Null(g.Focused);
         Assert.Equal(InputDevice.Pointer, g.Host.Input.LastDevice);
         Assert.False(g.Host.Input.PressPad(PadButton.South)); // nothing else binds confirm here

@@ -92,7 +92,7 @@ public static class SettingsPanels
         var y = 146f;
         void Row(string key, string action, InputAction[]? bound = null, string format = "{0}")
         {
-            var k = frame.Text("HelpKey" + (int)y, -250, y, key, 17, Palette.Gold, 300, align: TextAlign.Right);
+            var k = frame.Text("HelpKey" + (int)y, -272, y, key, 17, Palette.Gold, 300, align: TextAlign.Right);
             if (bound != null)
             {
                 k.Owner.Add(new KeyCaption { label = k, actions = bound, format = format });
