@@ -126,6 +126,7 @@ public class DrivingGradeTests
         Assert.True(game.Click("BuyTopSpeedButton"));
         Assert.True(game.Click("BuyTopSpeedButton"));
         Assert.Equal("$ 700", select.upgradePrices[0].Text);
+        Assert.Equal("Top speed 18.6  -  Turn 105", select.vehicleStats[0].Text);
         Assert.Equal("$ 400", select.totalText.Text);
         // Not enough left for the third level: the button does nothing.
         Assert.False(game.Click("BuyTopSpeedButton"));

@@ -35,6 +35,7 @@ public static class DrivingSelectScene
         // Vehicle cards down the left
         var marks = new SceneObject[DrivingVehicles.All.Length];
         var cards = new Button[DrivingVehicles.All.Length];
+        var stats = new Label[DrivingVehicles.All.Length];
         for (var i = 0; i < DrivingVehicles.All.Length; i++)
         {
             var kind = DrivingVehicles.All[i];
@@ -44,12 +45,13 @@ public static class DrivingSelectScene
             cards[i].Roundness = 0.2f;
             card.Picture("Icon", -100, 6, 50, kind.Icon, kind.Colour);
             card.Text("Name", 30, 16, kind.Name, 24, Rgba.White, 200, outline: true);
-            card.Text("Stats", 30, -16, $"Top speed {kind.TopSpeed.ToString(CultureInfo.InvariantCulture)}  -  Turn {kind.TurnRate.ToString(CultureInfo.InvariantCulture)}", 15, Palette.TextDim, 210);
+            stats[i] = card.Text("Stats", 30, -16, DrivingSelect.Stats(kind.TopSpeed, kind.TurnRate), 15, Palette.TextDim, 210);
             card.Text("Key", 122, 30, n.ToString(CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
             marks[i] = card.Panel("Chosen", 0, 0, 290, 102, Rgba.Clear, 0.2f, Palette.Gold).Inactive();
         }
         select.vehicleMarks = marks;
         select.vehicleButtons = cards;
+        select.vehicleStats = stats;
         select.vehicleInfo = ui.Text("VehicleInfo", 600, 120, "", 20, Rgba.White, 540, outline: true).At(UiAnchor.Bottom);
 
         // Missions on the right

@@ -18,6 +18,8 @@ public class DrivingSelect : Script
     public SceneObject[] vehicleModels = [];
     /// <summary>Per vehicle: its card. A vehicle's key works only when a click on the card could.</summary>
     public Button[] vehicleButtons = [];
+    /// <summary>Per vehicle: the line of its card that gives its top speed (with the upgrades bought) and its turn.</summary>
+    public Label[] vehicleStats = [];
     public Label vehicleInfo = null!;
     /// <summary>Per mission, from mission 1: its button and its finished mark.</summary>
     public SceneObject[] missionButtons = [];
@@ -153,7 +155,17 @@ public class DrivingSelect : Script
             upgradePrices[r].Text = price is { } p ? "$ " + p : "MAX";
             upgradeButtons[r].ClickEnabled = price is { } q && q <= total;
         }
+        for (var i = 0; i < vehicleStats.Length && i < DrivingVehicles.All.Length; i++)
+        {
+            var kind = DrivingVehicles.All[i];
+            var top = kind.TopSpeed * (1 + 0.08f * VehicleUpgrades.Level(Store, i + 1, UpgradeKind.TopSpeed));
+            vehicleStats[i].Text = Stats(top, kind.TurnRate);
+        }
     }
+
+    /// <summary>A vehicle card's line: its top speed and its turn.</summary>
+    public static string Stats(float topSpeed, float turnRate) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Top speed {topSpeed:0.#}  -  Turn {turnRate:0}");
 
     public void ChooseVehicle(int n)
     {
