@@ -117,7 +117,7 @@ public static class BattleScene
     private static PracticeBanner PracticeBanner(SceneContent scene, GameManager gm, MatchEnd end)
     {
         var root = scene.Add(CanvasRoot("PracticeBanner"));
-        var band = root.Panel("Band", 640, 598, 760, 28, new Rgba(70, 40, 120, 215), 0.5f).At(UiAnchor.Top);
+        var band = root.Panel("Band", 640, 576, 760, 28, new Rgba(70, 40, 120, 215), 0.5f).At(UiAnchor.Top);
         var line = band.Text("Line", 0, 0, "", 16, Rgba.White, 750);
         var endBand = root.Panel("EndBand", 640, 32, 1100, 52, new Rgba(70, 40, 120, 225), 0.3f).At(UiAnchor.Bottom);
         var endLine = endBand.Text("Line", 0, 0, "", 18, Rgba.White, 1080, 48, wrap: true);
