@@ -114,9 +114,9 @@ public class DrivingHudTests
         using var run = new DrivingRun(level: 4);
         var hud = run.Hud;
         var timer = hud.timerText;
-        // The first frame (frame 1) has run: the label first changes one second after it.
+        // The first frame (frame 1) has run and shows the limit: the label first changes one second after it.
         run.Step(58);
-        Assert.Equal("", timer.Text);
+        Assert.Equal("200", timer.Text);
         run.Step(1);
         Assert.Equal("199", timer.Text);
         run.StepSeconds(198);

@@ -154,6 +154,7 @@ public class EnemyHome : Script
         if (played == unlocked)
         {
             Store.Write(ProgressKeys.ULevels, unlocked + 1);
+            Store.Save(); // the next level is open on disk, whatever happens to the program on the panel
         }
         if (!gm.done)
         {

@@ -16,7 +16,8 @@ public class Level : Script
             Store.Write(ProgressKeys.ULevels, 0);
             Store.Save();
         }
-        var unlocked = Store.Read(ProgressKeys.ULevels);
+        // Below 0 counts as 0 (the first level is always open); the first button tells the log once.
+        var unlocked = LeveLId == 0 ? Store.ReadChecked(ProgressKeys.ULevels, Log) : Math.Max(Store.Read(ProgressKeys.ULevels), 0);
         if (LeveLId <= unlocked)
         {
             xLock.SetActive(false);

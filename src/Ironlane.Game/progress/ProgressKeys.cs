@@ -24,7 +24,7 @@ public static class ProgressKeys
     // Battle, menu and popups
     public static readonly FloatKey Coins = new("Coins", 100, 0);
     public static readonly IntKey Level = new("level", 0);
-    public static readonly IntKey ULevels = new("ulevels", 0);
+    public static readonly IntKey ULevels = new("ulevels", 0, 0);
     public static readonly FloatKey HighScore = new("HighScore", 0);
     public static readonly FloatKey CurrentScore = new("CurrentScore", 0);
 

@@ -45,6 +45,11 @@ public class GamePlayCanvasManager : Script
     /// <summary>Bumped by each resume: a pause's freeze that was still waiting then does not happen.</summary>
     private int pauseEpoch;
 
+    private CallHandle countdown;
+
+    /// <summary>Set once the final target is reached: the clock stands, so the mission has one outcome.</summary>
+    public bool ClockStopped { get; private set; }
+
     protected override void OnFirstFrame()
     {
         // Full volume is the player's own master volume; silence is the game's sound switch.
@@ -64,7 +69,7 @@ public class GamePlayCanvasManager : Script
         CurrentVehicle = Ambulances[n - 1];
 
         totalearningtext.SetInteger(Store.ReadChecked(ProgressKeys.TotalEarning, Log), "$ ");
-        CallRepeating(nameof(timerMinus), 1, 1);
+        countdown = CallRepeating(nameof(timerMinus), 1, 1);
         playerscript = (PlayerTasks)CurrentVehicle.GetByClassName(nameof(PlayerTasks))!;
 
         // A mission has its own limit and ends at its first target; any other level keeps the scene's.
@@ -73,6 +78,7 @@ public class GamePlayCanvasManager : Script
             levelTime = limit;
             CheckPoint = 0;
         }
+        timerText.SetInteger(levelTime); // the limit shows from the first frame, not a second later
 
         PlayRoute.Restore(Game);
 
@@ -88,11 +94,12 @@ public class GamePlayCanvasManager : Script
             var total = Store.ReadChecked(ProgressKeys.TotalEarning, Log) + Store.Read(ProgressKeys.Earning);
             totalearning = total;
             Store.Write(ProgressKeys.TotalEarning, total);
+            Store.Save(); // each target's earnings are kept at once, as a battle's coins are
             totalearningtext.SetInteger(total, "$ ");
             earningtext.SetInteger(Store.Read(ProgressKeys.Earning), EarnedPrefix);
             playerscript.levelcomplete = false;
         }
-        if (levelTime <= 0 && !isGameOver)
+        if (levelTime <= 0 && !isGameOver && !ClockStopped)
         {
             TimeUp.Owner.SetActive(true);
             OnGameOver();
@@ -111,9 +118,16 @@ public class GamePlayCanvasManager : Script
     /// <summary>The earnings message's words, before the amount earned in this mission.</summary>
     public const string EarnedPrefix = "You Have Earned:";
 
+    /// <summary>The final target is reached: the countdown ends where it stands.</summary>
+    public void StopClock()
+    {
+        ClockStopped = true;
+        Cancel(countdown);
+    }
+
     public void timerMinus()
     {
-        if (levelTime >= 1)
+        if (levelTime >= 1 && !ClockStopped)
         {
             levelTime--;
             timerText.SetInteger(levelTime);

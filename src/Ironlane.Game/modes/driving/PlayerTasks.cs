@@ -46,15 +46,20 @@ public class PlayerTasks : Script
 
     protected override void OnContact(SceneObject other)
     {
-        if (!other.CompareTag(TargetTag))
+        if (!other.CompareTag(TargetTag) || gameplayscript.isGameOver || gameplayscript.ClockStopped)
         {
-            return;
+            return; // after time up, or past the final target, a target earns nothing
+        }
+        var final = targetpointer == gameplayscript.CheckPoint;
+        if (final)
+        {
+            gameplayscript.StopClock();
         }
         curentearning += TargetReward;
         Store.Write(ProgressKeys.Earning, curentearning);
         levelcomplete = true;
         SetKinematic(true);
-        if (targetpointer == gameplayscript.CheckPoint)
+        if (final)
         {
             StartSequence(Stop());
             return;

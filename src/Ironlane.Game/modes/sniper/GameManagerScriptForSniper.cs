@@ -87,11 +87,35 @@ public class GameManagerScriptForSniper : Script
 
     public void Home() => PlayRoute.To(Game, SceneNames.MainMenu);
 
-    /// <summary>Raises the stored level and the unlocked level by one each, then plays on by way of the loading screen.</summary>
+    /// <summary>Whether this level's win has opened the next level already (so that Next does not raise it again).</summary>
+    public bool NextOpenedByWin { get; private set; }
+
+    /// <summary>
+    /// The level is won: the next one opens at once and is saved, however the player then leaves (Next,
+    /// Restart, Home, or the program closing).
+    /// </summary>
+    public void OpenNextLevel()
+    {
+        if (Store.Read(ProgressKeys.ULevels) <= Check)
+        {
+            Store.Write(ProgressKeys.ULevels, Check + 1);
+            NextOpenedByWin = true;
+        }
+        Store.Save();
+    }
+
+    /// <summary>
+    /// Raises the stored level and the unlocked level by one each (the unlock only when the win has not
+    /// raised it already), saves, then plays on by way of the loading screen.
+    /// </summary>
     public void OnNext()
     {
         Store.Write(ProgressKeys.Level, Store.Read(ProgressKeys.Level) + 1);
-        Store.Write(ProgressKeys.ULevels, Store.Read(ProgressKeys.ULevels) + 1);
+        if (!NextOpenedByWin)
+        {
+            Store.Write(ProgressKeys.ULevels, Store.Read(ProgressKeys.ULevels) + 1);
+        }
+        Store.Save();
         PlayRoute.ToLoading(Game, SceneNames.Sniper);
     }
 

@@ -134,6 +134,7 @@ public class SniperMission : Script
             return;
         }
         complete = true;
+        gm.OpenNextLevel();
         var last = gm.Check >= gm.Levels.Length - 1;
         nextButton?.SetActive(!last);
         if (completeMessage != null)
