@@ -8,9 +8,9 @@ public class AdvertLoadTests
 {
     private sealed class Session : IDisposable
     {
-        public Session()
+        public Session(bool newPlayer = false)
         {
-            Run = new GameRun(ads: true);
+            Run = new GameRun(ads: true, newPlayer: newPlayer);
             Ads = AdsManager.instance;
             Ads.Pollux.Fill = Ads.Audience.Fill = Ads.Admob.Fill = AdFill.Ready;
         }
@@ -157,5 +157,25 @@ public class AdvertLoadTests
         s.Ads.Pause();
         s.Wait(3.5);
         Assert.True(s.Ads.ShowRewardedAd(AdsManager.Gold, 10));
+    }
+
+    [Fact]
+    public void ANewPlayerMeetsNoInterstitialUntilTheirFirstBattleIsFinished()
+    {
+        using var s = new Session(newPlayer: true);
+        s.Wait(2.5);
+        Assert.False(s.Ads.Cap.AllowsInterstitial);
+        s.Press("PlayButton"); // the very first Play of a new install
+        s.Press("BackButton");
+        s.Press("PlayButton");
+        s.Press("LevelButton1");
+        s.Press("PauseButton");
+        s.Press("ResumeButton");
+        Assert.Equal(0, s.Shown);
+        s.PlayBattle(40);
+        Assert.Equal(1, new ProgressStore(s.Run.Dir, new GameLog()).ReadInt("FirstBattleFinished", 0));
+        s.Run.Game.LoadScene(SceneNames.MainMenu);
+        s.Wait(1);
+        Assert.True(s.Ads.Cap.AllowsInterstitial); // from here on the cap's other rules alone
     }
 }

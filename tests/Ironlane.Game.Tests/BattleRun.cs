@@ -11,7 +11,9 @@ public class GameRun : IDisposable
 {
     /// <param name="ads">Whether the advertising services fill; off, no advert ever interrupts a test.</param>
     /// <param name="scenes">The scene list to run (the game's own when null).</param>
-    public GameRun(int seed = 1, Action<ProgressStore>? seedStore = null, bool ads = false, SceneList? scenes = null)
+    /// <param name="newPlayer">With adverts on: a player who has not finished a battle yet, whom no interstitial meets.
+    /// Otherwise the run starts as a returning player's.</param>
+    public GameRun(int seed = 1, Action<ProgressStore>? seedStore = null, bool ads = false, SceneList? scenes = null, bool newPlayer = false)
     {
         Dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
         if (seedStore != null)
@@ -25,6 +27,10 @@ public class GameRun : IDisposable
         {
             var controller = AdsManager.instance;
             controller.Admob.Fill = controller.Audience.Fill = controller.Pollux.Fill = AdFill.Failing;
+        }
+        else if (!newPlayer)
+        {
+            AdsManager.instance.Cap.FirstBattleFinished = true;
         }
     }
 

@@ -119,6 +119,15 @@ public class MatchEnd : Script
     {
         Outcome = outcome;
         Cap?.ResultComing();
+        if (Store.Read(ProgressKeys.FirstBattleFinished) == 0)
+        {
+            Store.Write(ProgressKeys.FirstBattleFinished, 1);
+            Store.Save();
+        }
+        if (Cap != null)
+        {
+            Cap.FirstBattleFinished = true;
+        }
         Elapsed = GameTime - startTime;
         CoinsEarned = GameManager.coins - startCoins;
         OwnBaseLeft = Math.Max(0, playerHome?.phomehealth ?? 0);

@@ -2,8 +2,9 @@ namespace Ironlane.Game.Monetisation;
 
 /// <summary>
 /// The frequency cap the three advertising services are set up with: after a full-screen advert they
-/// have no interstitial to fill for a capped time of play; they fill none during the run's first
-/// battle; and none while a battle's result is coming up or has been on screen for less than a
+/// have no interstitial to fill for a capped time of play; they fill none before the player has
+/// finished a first battle (a new player meets the game before any advert), none during the run's
+/// first battle, and none while a battle's result is coming up or has been on screen for less than a
 /// moment. Rewarded videos, which the player asks for, are never capped, but they start the cap too.
 /// Times are seconds of frames run (the services' own clock).
 /// </summary>
@@ -20,9 +21,13 @@ public sealed class AdFrequencyCap(AdEventQueue clock)
     /// <summary>Seconds after a full-screen advert during which none is filled (0: no cap).</summary>
     public double CapSeconds { get; set; } = BuildSettings.FullScreenAdCapSeconds;
 
+    /// <summary>Whether the player has ever finished a battle (kept in the progress file); until then no interstitial.</summary>
+    public bool FirstBattleFinished { get; set; }
+
     /// <summary>Whether an interstitial may be filled now.</summary>
     public bool AllowsInterstitial =>
-        !(inBattle && battlesStarted == 1)
+        FirstBattleFinished
+        && !(inBattle && battlesStarted == 1)
         && clock.Now >= resultClearAt
         && clock.Now - lastAdvertEnded >= CapSeconds;
 

@@ -75,7 +75,11 @@ public class AdsManager : Script
         Admob = new AdmobAdapter(events) { Display = overlay };
         Audience = new AudienceAdapter(events) { Display = overlay };
         Pollux = new PolluxAdapter(events) { Display = overlay };
-        Cap = new AdFrequencyCap(events);
+        // A player with a level open has finished a battle before the progress file kept it.
+        Cap = new AdFrequencyCap(events)
+        {
+            FirstBattleFinished = Store.Read(ProgressKeys.FirstBattleFinished) != 0 || Store.Read(ProgressKeys.ULevels) > 0,
+        };
         Admob.Cap = Audience.Cap = Pollux.Cap = Cap;
         if (!GameScenes.Options.AdsFill)
         {

@@ -58,6 +58,9 @@ public static class ProgressKeys
     /// <summary>1 once the first battle's briefing and hints have run to their end.</summary>
     public static readonly IntKey GuideSeen = new("FirstBattleGuideSeen", 0);
 
+    /// <summary>1 once the player has finished a battle (won, lost or drawn): interstitials wait for it.</summary>
+    public static readonly IntKey FirstBattleFinished = new("FirstBattleFinished", 0);
+
     /// <summary>Best grade (stars, 0 to 3) won on a level of the battle at Normal, counted from 0.</summary>
     public static IntKey Grade(int level) => new("LevelGrade" + level.ToString(CultureInfo.InvariantCulture), 0);
 
