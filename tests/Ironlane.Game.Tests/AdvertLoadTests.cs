@@ -163,6 +163,7 @@ public class AdvertLoadTests
     public void ANewPlayerMeetsNoInterstitialUntilTheirFirstBattleIsFinished()
     {
         using var s = new Session(newPlayer: true);
+        s.Run.Store.Write(ProgressKeys.GuideSeen, 1); // the guide aside: this is about adverts
         s.Wait(2.5);
         Assert.False(s.Ads.Cap.AllowsInterstitial);
         s.Press("PlayButton"); // the very first Play of a new install

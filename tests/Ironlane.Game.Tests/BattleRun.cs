@@ -11,8 +11,8 @@ public class GameRun : IDisposable
 {
     /// <param name="ads">Whether the advertising services fill; off, no advert ever interrupts a test.</param>
     /// <param name="scenes">The scene list to run (the game's own when null).</param>
-    /// <param name="newPlayer">With adverts on: a player who has not finished a battle yet, whom no interstitial meets.
-    /// Otherwise the run starts as a returning player's.</param>
+    /// <param name="newPlayer">A player who has not finished a battle yet: the first battle's guide (whose briefing
+    /// holds the battle) greets them and no interstitial meets them. Otherwise the run starts as a returning player's.</param>
     public GameRun(int seed = 1, Action<ProgressStore>? seedStore = null, bool ads = false, SceneList? scenes = null, bool newPlayer = false)
     {
         Dir = Directory.CreateTempSubdirectory("ironlane-game-").FullName;
@@ -23,6 +23,10 @@ public class GameRun : IDisposable
             store.Save();
         }
         Game = HeadlessGame.Create(scenes ?? GameScenes.List, Dir, seed, failOnErrors: true);
+        if (!newPlayer && !Game.Store.Contains(ProgressKeys.GuideSeen.Name))
+        {
+            Game.Store.Write(ProgressKeys.GuideSeen, 1);
+        }
         if (!ads)
         {
             var controller = AdsManager.instance;
@@ -73,8 +77,8 @@ public class GameRun : IDisposable
 /// <summary>A run that has loaded the battle for a stored level and run its set-up frame.</summary>
 public sealed class BattleRun : GameRun
 {
-    public BattleRun(int level = 0, Action<GameManager>? tune = null, int seed = 1, Action<ProgressStore>? seedStore = null)
-        : base(seed, seedStore)
+    public BattleRun(int level = 0, Action<GameManager>? tune = null, int seed = 1, Action<ProgressStore>? seedStore = null, bool newPlayer = false)
+        : base(seed, seedStore, newPlayer: newPlayer)
     {
         Game.Store.WriteInt("level", level);
         Game.LoadScene(SceneNames.GamePlay);

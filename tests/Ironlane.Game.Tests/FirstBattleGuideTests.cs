@@ -9,7 +9,7 @@ public class FirstBattleGuideTests
     [Fact]
     public void TheFirstBattleIsBriefedThenHintedOnceAndTheFlagIsKept()
     {
-        using var run = new BattleRun(0, BattleRun.Quiet);
+        using var run = new BattleRun(0, BattleRun.Quiet, newPlayer: true);
         var guide = Guide(run);
         Assert.Equal(FirstBattleGuide.GuideStep.Briefing, guide.Current);
         run.StepSeconds(1);
@@ -57,7 +57,7 @@ public class FirstBattleGuideTests
     [Fact]
     public void TheBriefingEndsByItselfAndTheEndOfTheMatchPutsTheGuideAway()
     {
-        using var run = new BattleRun(0, BattleRun.Quiet);
+        using var run = new BattleRun(0, BattleRun.Quiet, newPlayer: true);
         var guide = Guide(run);
         run.StepSeconds(FirstBattleGuide.BriefingText.Length * FirstBattleGuide.TypeDelay + FirstBattleGuide.BriefingStays + 0.2);
         Assert.Equal(FirstBattleGuide.BriefingText, guide.briefingText.Text);
@@ -66,6 +66,57 @@ public class FirstBattleGuideTests
         run.StepSeconds(1.2);
         Assert.Equal(FirstBattleGuide.GuideStep.Done, guide.Current);
         Assert.False(guide.hint.Active);
+    }
+}
+
+public class BriefingHoldsTheBattleTests
+{
+    [Theory]
+    [InlineData("click on a card")]
+    [InlineData("click on the briefing")]
+    [InlineData("confirm key")]
+    [InlineData("back key")]
+    [InlineData("read to the end")]
+    public void TheBattleWaitsWhileTheBriefingShowsAndGoesOnWhenItGoes(string how)
+    {
+        using var run = new BattleRun(0, newPlayer: true);
+        var guide = run.Game.Find<FirstBattleGuide>()!;
+        var gm = run.Gm;
+        var (clock, elixir, enemies) = (gm.time, gm.c1elixerhealth, run.Game.FindAll<EnemyController>().Count);
+        run.StepSeconds(3);
+        Assert.Equal(FirstBattleGuide.GuideStep.Briefing, guide.Current);
+        Assert.True(guide.briefingText.Text.Length > 10, "the briefing types on");
+        Assert.Equal((clock, elixir, enemies), (gm.time, gm.c1elixerhealth, run.Game.FindAll<EnemyController>().Count));
+        switch (how)
+        {
+            case "click on a card":
+                // A click anywhere skips the briefing and reaches nothing of the waiting battle.
+                run.Game.Pointer.MoveTo(run.Card(1).Centre);
+                run.Game.Pointer.SetButton(PointerButton.Left, true);
+                run.Step();
+                run.Game.Pointer.SetButton(PointerButton.Left, false);
+                run.Step();
+                break;
+            case "click on the briefing":
+                Assert.True(run.Game.Click("Briefing"));
+                break;
+            case "confirm key":
+                Assert.True(run.Game.Press(Key.Enter));
+                break;
+            case "back key":
+                Assert.True(run.Game.Press(Key.Escape));
+                Assert.False(gm.pausepanel.ActiveInHierarchy);
+                break;
+            default:
+                run.StepSeconds(FirstBattleGuide.BriefingText.Length * FirstBattleGuide.TypeDelay + FirstBattleGuide.BriefingStays);
+                break;
+        }
+        run.Step();
+        Assert.Equal(FirstBattleGuide.GuideStep.FirstCard, guide.Current);
+        Assert.Equal(0, gm.Tally.Deployed);
+        Assert.False(run.Game.Host.Suspended);
+        run.StepSeconds(2);
+        Assert.True(gm.time < clock, "the clock runs once the briefing has gone");
     }
 }
 

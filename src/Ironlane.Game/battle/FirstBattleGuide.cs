@@ -4,9 +4,11 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Battle;
 
 /// <summary>
-/// The first battle's guidance: a typed briefing (one click skips it), then hints that point at the
-/// first raised card, tell what the bars mean and name the keys. It runs once; a stored flag
-/// remembers it, and <see cref="Replay"/> clears the flag (the help screen offers it).
+/// The first battle's guidance: a typed briefing (a click anywhere, or confirm or back, skips it), then
+/// hints that point at the first raised card, tell what the bars mean and name the keys. The battle
+/// waits while the briefing shows: the game is suspended (its clock, waves and elixir stand) and the
+/// briefing types on frames, so the player misses nothing of the battle reading it. It runs once; a
+/// stored flag remembers it, and <see cref="Replay"/> clears the flag (the help screen offers it).
 /// </summary>
 public class FirstBattleGuide : Script
 {
@@ -21,6 +23,10 @@ public class FirstBattleGuide : Script
 
     public GameManager gm = null!;
     public SceneObject briefing = null!;
+
+    /// <summary>Under the briefing, over the whole screen: a click anywhere skips it (and reaches nothing of the waiting battle).</summary>
+    [Optional]
+    public SceneObject? briefingCover;
     public Label briefingText = null!;
     public SceneObject hint = null!;
     public Label hintText = null!;
@@ -47,6 +53,12 @@ public class FirstBattleGuide : Script
     private float nextChar;
     private SceneObject? pointedCard;
     private Vector3 hintHome;
+    private bool holdsBattle;
+
+    /// <summary>Seconds of frames run (time the player spends reading, whether or not the battle runs).</summary>
+    private float ReadingTime => (float)Game.Clock.RealTime;
+
+    protected override bool RunsWhileSuspended => Current == GuideStep.Briefing;
 
     /// <summary>Clears the stored flag so the guide runs again, and starts it over at once in a battle that has one.</summary>
     public static void Replay(GameHost game)
@@ -59,7 +71,10 @@ public class FirstBattleGuide : Script
     protected override void OnCreated()
     {
         briefing.Get<Button>()?.AddListener(SkipBriefing);
+        briefingCover?.Get<Button>()?.AddListener(SkipBriefing);
         hint.Get<Button>()?.AddListener(NextHint);
+        BindActionIf(Controls.Menus.Confirm, SkipBriefingByKey);
+        BindActionIf(Controls.Menus.Back, SkipBriefingByKey);
         hintHome = hint.LocalPosition;
     }
 
@@ -78,8 +93,31 @@ public class FirstBattleGuide : Script
     {
         typed = 0;
         briefingText.Text = "";
-        nextChar = GameTime;
+        nextChar = ReadingTime;
         Go(GuideStep.Briefing);
+    }
+
+    protected override void OnRemoved() => HoldBattle(false);
+
+    /// <summary>While the briefing shows, the game is suspended; it goes on as the briefing goes.</summary>
+    private void HoldBattle(bool hold)
+    {
+        if (hold == holdsBattle)
+        {
+            return;
+        }
+        holdsBattle = hold;
+        Game.Suspended = hold;
+    }
+
+    private bool SkipBriefingByKey()
+    {
+        if (Current != GuideStep.Briefing)
+        {
+            return false;
+        }
+        SkipBriefing();
+        return true;
     }
 
     /// <summary>The briefing's click: it goes at once, and the hints follow.</summary>
@@ -115,7 +153,7 @@ public class FirstBattleGuide : Script
         switch (Current)
         {
             case GuideStep.Briefing:
-                while (typed < BriefingText.Length && GameTime >= nextChar)
+                while (typed < BriefingText.Length && ReadingTime >= nextChar)
                 {
                     typed++;
                     nextChar += TypeDelay;
@@ -124,7 +162,7 @@ public class FirstBattleGuide : Script
                 {
                     briefingText.Text = BriefingText[..typed];
                 }
-                if (typed == BriefingText.Length && GameTime >= nextChar + BriefingStays)
+                if (typed == BriefingText.Length && ReadingTime >= nextChar + BriefingStays)
                 {
                     Go(GuideStep.FirstCard);
                 }
@@ -153,6 +191,8 @@ public class FirstBattleGuide : Script
         Current = step;
         stepStarted = GameTime;
         briefing.SetActive(step == GuideStep.Briefing);
+        briefingCover?.SetActive(step == GuideStep.Briefing);
+        HoldBattle(step == GuideStep.Briefing);
         hint.SetActive(step is GuideStep.Bars or GuideStep.Bases or GuideStep.Keys);
         pointer.SetActive(step is GuideStep.Bars or GuideStep.Bases);
         pointedCard = null;

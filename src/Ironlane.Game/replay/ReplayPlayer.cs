@@ -72,6 +72,8 @@ public sealed class ReplayPlayer
         }
         // The level a recorder names for this start (the stored one, within the table), to hold the record's level line to.
         player.levelAtStart = Math.Clamp(host.Store.ReadInt(ProgressKeys.Level.Name, 0), 0, GameManager.LastLevel);
+        // The first battle's guide is the player's, not the battle's: a replay shows none (its briefing would hold the battle).
+        host.Store.Write(ProgressKeys.GuideSeen, 1);
         host.Clock.ContinueFrom(record.ClockTime, record.ClockFrame);
         host.Clock.TimeScale = record.TimeScale;
         host.Random.Restore(record.Random);

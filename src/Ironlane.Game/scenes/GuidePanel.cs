@@ -13,6 +13,9 @@ public static class GuidePanel
 
         // Between the two bases as the battle opens, so the far base the briefing speaks of stays in sight;
         // left centred, it keeps that place as the window's shape changes the canvas's height.
+        // Over the whole screen under the briefing: the battle waits, so a click anywhere skips it.
+        var cover = root.Btn("BriefingCover", Canvas.Width / 2, Canvas.Height / 2, Canvas.Width, Canvas.Height, "", new Rgba(8, 12, 20, 90), () => { }).FillCanvas();
+        cover.Inactive();
         var briefing = root.Btn("Briefing", 640, 445, 780, 150, "", new Rgba(14, 20, 34, 235), () => { });
         var b = briefing.Get<Button>()!;
         b.Roundness = 0.2f;
@@ -32,7 +35,7 @@ public static class GuidePanel
 
         return new FirstBattleGuide
         {
-            gm = gm, briefing = briefing, briefingText = text, hint = hint, hintText = hintText, pointer = pointer,
+            gm = gm, briefing = briefing, briefingCover = cover, briefingText = text, hint = hint, hintText = hintText, pointer = pointer,
             barsHintAt = new Vector3(370, 172, 0), basesHintAt = new Vector3(890, 580, 0), basesPointerX = -50,
         };
     }
