@@ -161,6 +161,13 @@ public sealed class GameHost
     /// </summary>
     public Vector2 CanvasSize { get; set; } = Canvas.Reference;
 
+    /// <summary>
+    /// Bands along the window's bottom and top edges (canvas units) that scene layouts keep clear, such as
+    /// an advert banner's: the canvas grows to make room for them (<see cref="UiLayout.CanvasFor"/>) and
+    /// anchored UI lays out between them, except under roots that lay out on the whole window.
+    /// </summary>
+    public (float Bottom, float Top) ReservedBands { get; set; }
+
     /// <summary>The player's settings (volumes, window, keys), kept in their own file.</summary>
     public PlayerSettings Settings { get; }
 

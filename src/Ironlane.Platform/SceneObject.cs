@@ -96,6 +96,12 @@ public sealed class SceneObject
     /// <summary>Kept when another scene is loaded (only meaningful on a root object).</summary>
     public bool SurvivesSceneLoads { get; set; }
 
+    /// <summary>
+    /// On a root: its UI lays out on the whole window, the host's reserved bands included (the advert
+    /// banner that the bands are kept for, full-screen adverts). Other roots lay out between the bands.
+    /// </summary>
+    public bool LaysOutOnWholeWindow { get; set; }
+
     public string Tag
     {
         get => tag;

@@ -55,15 +55,31 @@ public static class UiLayout
         return RectOf(el, canvas);
     }
 
-    /// <summary>The element's rectangle on a canvas of the given size.</summary>
+    /// <summary>
+    /// The element's rectangle on a canvas of the given size. Unless its root lays out on the whole
+    /// window, its frame is the canvas less the host's reserved bands (<see cref="GameHost.ReservedBands"/>).
+    /// </summary>
     public static CanvasRect RectOf(UiElement el, Vector2 canvasSize)
     {
-        var extra = canvasSize - Canvas.Reference;
         var obj = el.Owner;
+        var (bottom, top) = BandsFor(obj);
+        var extra = canvasSize - new Vector2(0, bottom + top) - Canvas.Reference;
         var (offset, stretch) = Frame(obj, extra);
+        offset.Y += bottom;
         var own = obj.Get<UiAnchor>() != null ? stretch : Vector2.Zero;
         var p = obj.Position;
         return new CanvasRect(new Vector2(p.X, p.Y) + offset, Vector2.Max(Vector2.Zero, el.Size + own));
+    }
+
+    /// <summary>The reserved bands the object's layout keeps clear: its host's, unless its root lays out on the whole window.</summary>
+    public static (float Bottom, float Top) BandsFor(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        return root.LaysOutOnWholeWindow || obj.Host is not { } host ? (0, 0) : host.ReservedBands;
     }
 
     /// <summary>How far the object's position moves and how much its frame grows (both in canvas units).</summary>
@@ -93,15 +109,20 @@ public static class UiLayout
     /// as <see cref="MinimumCanvas"/> allows), grown along the side the window has to spare. Returns the
     /// canvas size and screen pixels per canvas unit.
     /// </summary>
-    public static (Vector2 Size, float Scale) CanvasFor(float windowWidth, float windowHeight, float uiScale)
+    /// <remarks>
+    /// Reserved bands (<paramref name="reservedHeight"/>, canvas units: an advert banner's) are added to the
+    /// height the canvas must hold, so the reference layout still fits between them.
+    /// </remarks>
+    public static (Vector2 Size, float Scale) CanvasFor(float windowWidth, float windowHeight, float uiScale, float reservedHeight = 0)
     {
         windowWidth = MathF.Max(1, windowWidth);
         windowHeight = MathF.Max(1, windowHeight);
-        var fit = MathF.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        reservedHeight = MathF.Max(0, reservedHeight);
+        var fit = MathF.Min(windowWidth / Canvas.Width, windowHeight / (Canvas.Height + reservedHeight));
         var s = fit * Math.Clamp(uiScale, 0.5f, 2f);
         if (s > fit)
         {
-            s = MathF.Max(fit, MathF.Min(s, MathF.Min(windowWidth / MinimumCanvas.X, windowHeight / MinimumCanvas.Y)));
+            s = MathF.Max(fit, MathF.Min(s, MathF.Min(windowWidth / MinimumCanvas.X, windowHeight / (MinimumCanvas.Y + reservedHeight))));
         }
         return (new Vector2(windowWidth / s, windowHeight / s), s);
     }

@@ -88,7 +88,8 @@ public sealed unsafe class Renderer : IDisposable
     /// </summary>
     public void UpdateCanvas(GameHost host, float pixelDensity)
     {
-        var (size, scale) = UiLayout.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.Settings.UiScale);
+        var bands = host.ReservedBands;
+        var (size, scale) = UiLayout.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.Settings.UiScale, bands.Bottom + bands.Top);
         canvasSize = size;
         canvasScale = scale;
         host.CanvasSize = size;

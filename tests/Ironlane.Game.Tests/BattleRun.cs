@@ -51,7 +51,8 @@ public class GameRun : IDisposable
     {
         Game.LoadScene(scene);
         Step(2);
-        var (canvas, _) = UiLayout.CanvasFor(width, height, uiScale);
+        var bands = Game.Host.ReservedBands;
+        var (canvas, _) = UiLayout.CanvasFor(width, height, uiScale, bands.Bottom + bands.Top);
         Game.Host.CanvasSize = canvas;
         return canvas;
     }

@@ -87,7 +87,8 @@ public class AdOverlay : Script, IAdDisplay
         bannerStrip.Colour = colour.Scale(0.7f);
         bannerText.Text = $"TEST ADVERT  -  {networkName} banner";
         var top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
-        banner.LocalPosition = new Vector3(Canvas.Width / 2, top ? Canvas.Height - 25 : 25, 0);
+        bannerAtTop = top;
+        banner.LocalPosition = new Vector3(Canvas.Width / 2, top ? Canvas.Height - BannerHeight / 2 : BannerHeight / 2, 0);
         if (banner.Get<UiAnchor>() is { } edge)
         {
             (edge.Min, edge.Max) = top ? (UiAnchor.TopLeft, UiAnchor.TopRight) : (UiAnchor.BottomLeft, UiAnchor.BottomRight);
@@ -97,14 +98,26 @@ public class AdOverlay : Script, IAdDisplay
     }
 
     private bool bannerWanted;
+    private bool bannerAtTop;
 
-    /// <summary>The banner never covers the splash: it waits until the splash has gone.</summary>
+    /// <summary>The banner's height (canvas units): while it shows, every scene's layout keeps a band of it clear.</summary>
+    public const float BannerHeight = 50;
+
+    /// <summary>
+    /// The banner never covers the splash: it waits until the splash has gone. While it shows, the host
+    /// keeps its band clear of every scene's UI.
+    /// </summary>
     private void ShowBanner()
     {
         var show = bannerWanted && Owner.Host?.ActiveScene != SceneNames.Splash;
         if (banner.Active != show)
         {
             banner.SetActive(show);
+        }
+        var bands = !show ? (0f, 0f) : bannerAtTop ? (0f, BannerHeight) : (BannerHeight, 0f);
+        if (Game.ReservedBands != bands)
+        {
+            Game.ReservedBands = bands;
         }
     }
 

@@ -58,6 +58,7 @@ public static class CommonObjects
     {
         var root = scene.Add(CanvasRoot("AdsManager"));
         root.DrawOrder = AdvertLayer;
+        root.LaysOutOnWholeWindow = true; // the banner stands in the band the scenes keep clear for it
 
         var banner = root.Panel("Banner", 640, 25, 1280, 50, new Rgba(40, 90, 170), 0).Stretch(UiAnchor.BottomLeft, UiAnchor.BottomRight).Inactive();
         var bannerText = banner.Text("BannerText", 0, 0, "TEST ADVERT", 18, Rgba.White, 900);
