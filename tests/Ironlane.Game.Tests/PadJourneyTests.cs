@@ -11,7 +11,7 @@ public class PadJourneyTests
     [Fact]
     public void FromTheLaunchToAWonBattle()
     {
-        using var run = new GameRun();
+        using var run = new GameRun(newPlayer: true);
         var walk = new PadWalk(run);
         walk.Press("PlayButton");
         walk.Press("LevelButton1");
