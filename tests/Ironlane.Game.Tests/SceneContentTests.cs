@@ -162,3 +162,31 @@ public class SceneContentTests
         }
     }
 }
+
+public class LevelThemeTests
+{
+    [Fact]
+    public void ThirtyLevelsWearAtLeastSixLooksNamedOnTheBadgeAndTheirTiles()
+    {
+        var battle = SceneBuild.Of(BattleScene.Build);
+        var select = SceneBuild.Of(LevelSelectScene.Build);
+        var themes = Enumerable.Range(0, GameManager.LastLevel + 1).Select(Terrain.ThemeOf).ToArray();
+        Assert.True(themes.Distinct().Count() >= 6);
+        foreach (var (a, b) in themes.Distinct().SelectMany(a => themes.Distinct().Where(b => a != b).Select(b => (a, b))))
+        {
+            // Looks that differ at a glance: the ground, the sky and the props.
+            Assert.NotEqual(a.Ground, b.Ground);
+            Assert.NotEqual(a.Zenith, b.Zenith);
+            Assert.False(a.Props.ToHashSet().SetEquals(b.Props), $"{a.Name} and {b.Name} have the same props");
+        }
+        for (var level = 0; level < themes.Length; level++)
+        {
+            var name = themes[level].Name.ToUpperInvariant();
+            var look = battle.Roots.First(r => r.Name == "Level " + (level + 1));
+            Assert.Equal($"LEVEL {level + 1} - {name}", look.FindDescendant("LevelName")!.Get<Label>()!.Text);
+            Assert.NotNull(look.Get<Atmosphere>());
+            var tile = select.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "LevelButton" + (level + 1));
+            Assert.Equal(name, tile.FindDescendant("Caption")!.Get<Label>()!.Text);
+        }
+    }
+}

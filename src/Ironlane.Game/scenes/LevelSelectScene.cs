@@ -17,6 +17,9 @@ public static class LevelSelectScene
 
     public const int Levels = GameManager.LastLevel + 1;
 
+    private static Rgba Mix(Rgba a, Rgba b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));
+
     public static void Build(SceneContent scene)
     {
         CommonObjects.AddServices(scene);
@@ -47,12 +50,14 @@ public static class LevelSelectScene
             var x = 640 + (col - (columns - 1) / 2f) * 150;
             var y = 500 - row * 98;
             var level = i;
-            var tint = Palette.Blue.Scale(1 - row * 0.07f);
+            // Each tile wears its level's theme: the ground's colour (deepened so the number stays readable) and the name.
+            var theme = Terrain.ThemeOf(i);
+            var tint = Mix(theme.Ground, new Rgba(30, 40, 70), 0.45f);
             var btn = ui.Btn("LevelButton" + (i + 1), x, y, 120, 92, "", tint, () => lm.LevelToLoad(level));
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.25f;
             btn.Text("Number", 0, 8, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Rgba.White, 110, outline: true);
-            btn.Text("Caption", 0, -26, "LEVEL", 13, new Rgba(255, 255, 255, 180), 110);
+            btn.Text("Caption", 0, -26, theme.Name.ToUpperInvariant(), 13, new Rgba(255, 255, 255, 210), 110, outline: true);
             var button = btn.Get<Button>()!;
             button.Owner.Add(new Tooltip(() => Tooltips.Level(level, button.ClickEnabled)));
             var starRow = btn.Child("Stars", new Vector3(0, -27, 0));

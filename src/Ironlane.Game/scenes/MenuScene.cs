@@ -34,10 +34,12 @@ public static class MenuScene
         main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
         var achievements = AchievementsPanel.Build(ui);
         main.Btn("AchievementsButton", 1120, 528, 230, 52, "ACHIEVEMENTS", Palette.Purple, achievements.Open, 19, Icon.Star).At(UiAnchor.TopRight);
-        main.Btn("CommunityButton", 1050, 112, 90, 50, "", Palette.Blue, () => popupButtons.OnclickFacebook(), icon: Icon.Heart).At(UiAnchor.BottomRight);
-        main.Btn("ExitButton", 1180, 112, 150, 50, "Exit", Palette.Red, () => popupButtons.OnClickExit(), 20, Icon.Cross).At(UiAnchor.BottomRight);
-        var soundButton = main.Btn("SoundButton", 880, 112, 200, 50, "", Palette.Grey, () => { }, 18).At(UiAnchor.BottomRight);
-        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 18, Rgba.White, 190, outline: true) });
+        // The corner's small buttons, one block of equal cells: an icon over its name each.
+        main.Panel("CornerBlock", 1010, 136, 514, 92, new Rgba(10, 14, 24, 150), 0.25f, Palette.PanelBorder).At(UiAnchor.BottomRight);
+        Cell(main, "CommunityButton", 1110, "Community", Icon.Heart, Palette.Blue, () => popupButtons.OnclickFacebook());
+        Cell(main, "ExitButton", 1210, "Exit", Icon.Cross, Palette.Red, () => popupButtons.OnClickExit());
+        var soundButton = Cell(main, "SoundButton", 1010, null, Icon.None, Palette.Grey, () => { });
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 16, Rgba.White, 90, 44, wrap: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
         var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
@@ -75,8 +77,8 @@ public static class MenuScene
         MenuPopups.Build(ui, mm, popupButtons);
         var settingsPanel = SettingsPanels.Settings(ui);
         var helpPanel = SettingsPanels.Help(ui);
-        main.Btn("SettingsButton", 985, 172, 170, 50, "Settings", Palette.Grey, () => settingsPanel.SetActive(true), 18, Icon.Gear).At(UiAnchor.BottomRight);
-        main.Btn("HelpButton", 1155, 172, 150, 50, "Help", Palette.Grey, () => helpPanel.SetActive(true), 18).At(UiAnchor.BottomRight);
+        Cell(main, "SettingsButton", 810, "Settings", Icon.Gear, Palette.Grey, () => settingsPanel.SetActive(true));
+        Cell(main, "HelpButton", 910, "Help", Icon.Star, Palette.Grey, () => helpPanel.SetActive(true));
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
         modes.loading = mm.loading;
@@ -110,6 +112,21 @@ public static class MenuScene
         });
     }
 
+    /// <summary>One cell of the corner block: a square button with its icon above its name (or only a caption).</summary>
+    private static SceneObject Cell(SceneObject main, string name, float x, string? caption, Icon icon, Rgba colour, Action click)
+    {
+        var b = main.Btn(name, x, 136, 94, 76, "", colour, click).At(UiAnchor.BottomRight);
+        if (icon != Icon.None)
+        {
+            b.Picture("Icon", 0, 11, 30, icon, Rgba.White);
+        }
+        if (caption != null)
+        {
+            b.Text("Caption", 0, -20, caption, 15, Rgba.White, 90, outline: true);
+        }
+        return b;
+    }
+
     /// <summary>The 3D backdrop: a tank and a helicopter on a turning pad.</summary>
     private static void Showroom(SceneContent scene)
     {
@@ -121,7 +138,8 @@ public static class MenuScene
         pad.Solid("Rim", ShapeKind.Cylinder, new Vector3(0, -0.6f, 0), new Vector3(96, 0.8f, 96), Palette.Gold.Scale(0.55f));
         pad.AddChild(SplashScene.Display(UnitTemplates.WarTank, new Vector3(-8, 0, 4), 200));
         pad.AddChild(SplashScene.Display(UnitTemplates.H1, new Vector3(20, -2, 20), 150));
-        pad.AddChild(SplashScene.Display(UnitTemplates.Soldier, new Vector3(-30, 0, -12), 160));
+        // The soldier stands at the tank's side, clear of its guns however the pad turns.
+        pad.AddChild(SplashScene.Display(UnitTemplates.Soldier, new Vector3(14, 0, -22), 200));
         pad.Add(new Animator { SpinSpeed = 12 });
         var floor = scene.Add(Obj("Floor", new Vector3(0, -2, 0)));
         floor.Add(new Shape(ShapeKind.Box, new Vector3(900, 1, 900), new Rgba(40, 52, 70)));
