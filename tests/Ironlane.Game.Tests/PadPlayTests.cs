@@ -108,7 +108,13 @@ public class PadPlayTests
         run.StepSeconds(3);
         Assert.True(GamePlayCanvasManager.down);
         Assert.True(run.Car.speed < 0, "brakes, then reverses");
-        game.SetPadAxis(PadAxis.LeftTrigger, 0);
+
+        // The pad pulled out with its trigger and the D-pad held: everything it held lets go.
+        game.PressPad(PadButton.DPadRight);
+        Assert.True(GamePlayCanvasManager.right);
+        game.Host.Input.ReleasePad();
+        Assert.False(GamePlayCanvasManager.down || GamePlayCanvasManager.right);
+        Assert.Equal(0f, game.Host.Input.Value(Controls.Driving.Brake));
     }
 
     [Fact]

@@ -17,7 +17,12 @@ public class KeyCaption : Script
     [Optional]
     public string format = "{0}";
 
+    /// <summary>The caption while the pad was used last, when it should read otherwise (null: <see cref="format"/>).</summary>
+    [Optional]
+    public string? padFormat;
+
     private string[] shown = [];
+    private InputDevice shownFor = InputDevice.Pointer;
 
     /// <summary>Captions follow the device under a suspending briefing or advert too.</summary>
     protected override bool RunsWhileSuspended => true;
@@ -29,7 +34,7 @@ public class KeyCaption : Script
     private void Show()
     {
         var device = Input.LastDevice;
-        if (shown.Length == actions.Length)
+        if (shown.Length == actions.Length && (device == InputDevice.Pad) == (shownFor == InputDevice.Pad))
         {
             var same = true;
             for (var i = 0; i < actions.Length && same; i++)
@@ -42,6 +47,8 @@ public class KeyCaption : Script
             }
         }
         shown = [.. actions.Select(a => Controls.NameFor(Settings.Bindings, a, device))];
-        label.Text = string.Format(CultureInfo.InvariantCulture, format, [.. shown.Select(k => (object)k)]);
+        shownFor = device;
+        var pattern = device == InputDevice.Pad && padFormat != null ? padFormat : format;
+        label.Text = string.Format(CultureInfo.InvariantCulture, pattern, [.. shown.Select(k => (object)k)]);
     }
 }

@@ -88,7 +88,15 @@ public static class DrivingSelectScene
         grid.Text("Legend", 0, -172, "Stars: finished  -  a third of the clock left  -  no crash", 15, Palette.TextDim, 480);
         Upgrades(ui, select);
 
-        ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000).At(UiAnchor.Bottom);
+        var keysHint = ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000);
+        keysHint.Owner.At(UiAnchor.Bottom);
+        keysHint.Owner.Add(new KeyCaption
+        {
+            label = keysHint,
+            actions = [Controls.Menus.Pick1, Controls.Menus.Pick3, Controls.Menus.NextVehicle, Controls.Menus.Confirm, Controls.Menus.Back],
+            format = "Keys: {0}-{1} or {2} vehicle   Arrows or WASD mission   {3} drive   {4} back",
+            padFormat = "Pad: D-pad or left stick to a vehicle or a mission   {3} choose or drive   {4} back",
+        });
         select.loading = CommonObjects.LoadingOverlay(ui);
         ui.AnchorToEdges();
         selectObj.Add(select);
