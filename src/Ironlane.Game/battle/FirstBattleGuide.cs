@@ -24,7 +24,7 @@ public class FirstBattleGuide : Script
     public GameManager gm = null!;
     public SceneObject briefing = null!;
 
-    /// <summary>Under the briefing, over the whole screen: a click anywhere skips it (and reaches nothing of the waiting battle).</summary>
+    /// <summary>Under the briefing, over the whole screen: no click reaches the waiting battle (a click anywhere skips the briefing).</summary>
     [Optional]
     public SceneObject? briefingCover;
     public Label briefingText = null!;
@@ -71,7 +71,6 @@ public class FirstBattleGuide : Script
     protected override void OnCreated()
     {
         briefing.Get<Button>()?.AddListener(SkipBriefing);
-        briefingCover?.Get<Button>()?.AddListener(SkipBriefing);
         hint.Get<Button>()?.AddListener(NextHint);
         BindActionIf(Controls.Menus.Confirm, SkipBriefingByKey);
         BindActionIf(Controls.Menus.Back, SkipBriefingByKey);
@@ -153,6 +152,11 @@ public class FirstBattleGuide : Script
         switch (Current)
         {
             case GuideStep.Briefing:
+                if (Game.Pointer.WasPressed(PointerButton.Left))
+                {
+                    SkipBriefing(); // a click anywhere
+                    return;
+                }
                 while (typed < BriefingText.Length && ReadingTime >= nextChar)
                 {
                     typed++;

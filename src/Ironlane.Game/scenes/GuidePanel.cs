@@ -13,9 +13,8 @@ public static class GuidePanel
 
         // Between the two bases as the battle opens, so the far base the briefing speaks of stays in sight;
         // left centred, it keeps that place as the window's shape changes the canvas's height.
-        // Over the whole screen under the briefing: the battle waits, so a click anywhere skips it.
-        var cover = root.Btn("BriefingCover", Canvas.Width / 2, Canvas.Height / 2, Canvas.Width, Canvas.Height, "", new Rgba(8, 12, 20, 90), () => { }).FillCanvas();
-        cover.Inactive();
+        // Over the whole screen under the briefing: the battle waits, so nothing of it takes a click (a click anywhere skips it).
+        var cover = root.Backdrop("BriefingCover", 70).Inactive();
         var briefing = root.Btn("Briefing", 640, 445, 780, 150, "", new Rgba(14, 20, 34, 235), () => { });
         var b = briefing.Get<Button>()!;
         b.Roundness = 0.2f;
