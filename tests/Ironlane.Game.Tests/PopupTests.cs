@@ -147,9 +147,17 @@ public class RateUsAndMenuPopupTests
         var results = Enumerable.Range(0, 8).Select(_ => rate.CheckRateUS()).ToArray();
         Assert.Equal([false, false, false, true, false, false, false, true], results);
         Assert.True(rate.popUp.Active);
-        Assert.False(rate.BtnLater.Active);
-        run.StepSeconds(rate.Laterdelay + 0.1);
-        Assert.True(rate.BtnLater.Active);
+        // The later button shows at once, switched off for its first moments (a click on it does nothing).
+        Assert.True(rate.BtnLater.ActiveInHierarchy);
+        Assert.False(rate.LaterEnabled);
+        Assert.False(run.Game.Click("LaterButton"));
+        Assert.True(rate.popUp.Active);
+        run.StepSeconds(rate.Laterdelay - 0.1);
+        Assert.False(rate.LaterEnabled);
+        run.StepSeconds(0.2);
+        Assert.True(rate.LaterEnabled);
+        Assert.True(run.Game.Click("LaterButton"));
+        Assert.False(rate.popUp.Active);
     }
 
     [Fact]

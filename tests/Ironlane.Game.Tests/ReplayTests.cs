@@ -142,7 +142,7 @@ public class ReplayTests
         Assert.Equal(fiveStars ? 1 : 0, opened);
         Assert.Equal(opened, run.Game.App.Opened.Count);
         Assert.False(rate.popUp.Active);
-        Assert.False(rate.BtnLater.Active);
+        Assert.False(rate.LaterEnabled);
         var record = BattleRecord.Load(run.Game.Find<BattleRecorder>()!.Save()!, out var error);
         Assert.True(record != null, error);
         Assert.Null(Play(record, out _).RunToEnd());

@@ -54,6 +54,7 @@ public class FirstBattleGuide : Script
     private SceneObject? pointedCard;
     private Vector3 hintHome;
     private bool holdsBattle;
+    private int briefingFrames;
 
     /// <summary>Seconds of frames run (time the player spends reading, whether or not the battle runs).</summary>
     private float ReadingTime => (float)Game.Clock.RealTime;
@@ -91,6 +92,7 @@ public class FirstBattleGuide : Script
     public void Restart()
     {
         typed = 0;
+        briefingFrames = 0;
         briefingText.Text = "";
         nextChar = ReadingTime;
         Go(GuideStep.Briefing);
@@ -152,9 +154,10 @@ public class FirstBattleGuide : Script
         switch (Current)
         {
             case GuideStep.Briefing:
-                if (Game.Pointer.WasPressed(PointerButton.Left))
+                // A click anywhere, made while the briefing shows (not the one that started the battle).
+                if (++briefingFrames > 1 && Game.Pointer.WasPressed(PointerButton.Left))
                 {
-                    SkipBriefing(); // a click anywhere
+                    SkipBriefing();
                     return;
                 }
                 while (typed < BriefingText.Length && ReadingTime >= nextChar)

@@ -64,7 +64,19 @@ public class RateUs_instance : Script
             openUrl();
         }
         popUp.SetActive(false);
-        BtnLater.SetActive(false);
+        SetLater(false);
+    }
+
+    /// <summary>Whether the later button takes a click (it shows from the start, switched off for its first moments).</summary>
+    public bool LaterEnabled => BtnLater.Get<Button>() is { ClickEnabled: true };
+
+    private void SetLater(bool enabled)
+    {
+        BtnLater.SetActive(true);
+        if (BtnLater.Get<Button>() is { } b)
+        {
+            b.ClickEnabled = enabled;
+        }
     }
 
     public bool CheckRateUS()
@@ -83,10 +95,11 @@ public class RateUs_instance : Script
         return true;
     }
 
-    /// <summary>Opens the popup and reveals the later button after <see cref="Laterdelay"/> seconds.</summary>
+    /// <summary>Opens the popup; its later button shows at once, switched off, and takes clicks after <see cref="Laterdelay"/> seconds.</summary>
     public void Offer()
     {
         popUp.SetActive(true);
+        SetLater(false);
         Cancel(laterCall);
         laterCall = CallLater(nameof(enableLater), Laterdelay);
     }
@@ -94,7 +107,7 @@ public class RateUs_instance : Script
     public void enableLater()
     {
         laterCall = default;
-        BtnLater.SetActive(true);
+        SetLater(true);
     }
 
     public void SetGameAsRated()

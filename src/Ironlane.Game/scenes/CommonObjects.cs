@@ -159,7 +159,9 @@ public static class CommonObjects
             yellow[i] = lit.Get<ImageBox>()!;
         }
         rate.starsYellow = yellow;
-        rate.BtnLater = frame.Btn("LaterButton", 0, -120, 200, 50, "Later", Palette.Grey, rate.onClickLater, 22).Inactive();
+        // Shown from the start so the popup reads whole and says there is a way out; it takes clicks after a moment.
+        rate.BtnLater = frame.Btn("LaterButton", 0, -120, 200, 50, "Later", Palette.Grey, rate.onClickLater, 22);
+        rate.BtnLater.Get<Button>()!.ClickEnabled = false;
         root.Add(rate);
     }
 }
