@@ -228,6 +228,11 @@ public class RewardTests
         using var _ = run;
         Assert.True(ads.ShowRewardedAd(type, 50));
         Assert.Equal("Pollux Ads", ads.overlay.Current!.Network);
+        // It reads as the video playing: when the reward comes, and the two ways on from it.
+        run.Step(1);
+        Assert.Equal("Video playing - reward in 5", ads.overlay.countdown.Text);
+        Assert.Equal(AdOverlay.FinishCaption, ads.overlay.watchButton.FindDescendant("Caption")!.Get<Label>()!.Text);
+        Assert.Equal(AdOverlay.SkipCaption, ads.overlay.skipButton.FindDescendant("Caption")!.Get<Label>()!.Text);
         if (watched)
         {
             Assert.True(run.Game.Click("AdWatchButton"));

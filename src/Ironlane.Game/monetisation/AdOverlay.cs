@@ -7,12 +7,16 @@ namespace Ironlane.Game.Monetisation;
 /// Shows the stand-in services' adverts: a full-screen test advert in the network's colours over the
 /// whole game (which stands suspended meanwhile, as a phone suspends a game behind an advert), and
 /// the AdMob banner strip while one exists. Interstitials can be closed after a short countdown;
-/// rewarded videos play for a few seconds and can be watched to the end or skipped.
+/// rewarded videos play for a few seconds (the overlay says so, and when the reward comes) and can be
+/// finished at once or skipped without the reward.
 /// </summary>
 public class AdOverlay : Script, IAdDisplay
 {
     /// <summary>Seconds before an interstitial's close button appears, and a rewarded video's length.</summary>
     public const double CloseAfter = 3, VideoLength = 5;
+
+    /// <summary>What the rewarded video's two buttons say while it plays.</summary>
+    public const string FinishCaption = "Finish now", SkipCaption = "Skip - no reward";
 
     public SceneObject panel = null!;
     public ImageBox frame = null!;
@@ -64,7 +68,7 @@ public class AdOverlay : Script, IAdDisplay
         frame.Colour = advert.Colour.Scale(0.55f).WithAlpha(250);
         frame.Border = advert.Colour;
         network.Text = advert.Network;
-        kind.Text = advert.Kind == AdKind.Rewarded ? "TEST ADVERT - REWARDED VIDEO" : "TEST ADVERT";
+        kind.Text = advert.Kind == AdKind.Rewarded ? "TEST ADVERT - REWARDED VIDEO, PLAYING" : "TEST ADVERT";
         panel.SetActive(true);
         Game.Suspended = true;
         Audio.Paused = true;
@@ -142,7 +146,7 @@ public class AdOverlay : Script, IAdDisplay
                 return;
             }
             progress.Fill = (float)(t / VideoLength);
-            countdown.SetInteger((int)Math.Ceiling(VideoLength - t), "Reward in ");
+            countdown.SetInteger((int)Math.Ceiling(VideoLength - t), "Video playing - reward in ");
             closeButton.SetActive(false);
             watchButton.SetActive(true);
             skipButton.SetActive(true);

@@ -73,8 +73,9 @@ public static class CommonObjects
         var progress = frame.Bar("Progress", 0, -60, 620, 14, Rgba.White);
         var countdown = frame.Text("Countdown", 0, -100, "", 20, Palette.TextDim, 400);
         var close = frame.Btn("AdCloseButton", 0, -180, 260, 58, "Close", Palette.Grey, () => { }, 24, Icon.Cross).Inactive();
-        var watch = frame.Btn("AdWatchButton", -150, -180, 270, 58, "Watch to the end", Palette.Green, () => { }, 22, Icon.Play).Inactive();
-        var skip = frame.Btn("AdSkipButton", 150, -180, 200, 58, "Skip", Palette.Red, () => { }, 22).Inactive();
+        // While a rewarded video plays: finish it now (the reward), or skip it (no reward).
+        var watch = frame.Btn("AdWatchButton", -150, -180, 270, 58, AdOverlay.FinishCaption, Palette.Green, () => { }, 22, Icon.Play).Inactive();
+        var skip = frame.Btn("AdSkipButton", 150, -180, 270, 58, AdOverlay.SkipCaption, Palette.Red, () => { }, 22).Inactive();
 
         var overlay = root.Add(new AdOverlay
         {
