@@ -123,6 +123,31 @@ public class ElixirAndDeploymentTests
     }
 
     [Fact]
+    public void AFullFieldsHintSaysARaisedCardStillGoesAndItDoes()
+    {
+        using var run = new BattleRun(0, FastBars);
+        Assert.True(run.Game.StepUntil(() => run.Card(2).ClickEnabled, 600));
+        var text = run.Game.FindObject("FieldFullHint")!.FindDescendant("HintText")!.Get<Label>()!;
+        run.Gm.counter = 4; // the field filled while card 2 stood raised
+        run.Step(1);
+        Assert.True(run.Card(2).ClickEnabled); // a raised card stays deployable
+        Assert.Equal(FieldFullHint.RaisedCardsGo, text.Text);
+        // Every raised card goes in turn (each after the shared cooldown); then none is left and none rises.
+        var counter = run.Gm.counter;
+        for (var n = 1; n <= 7; n++)
+        {
+            if (run.Card(n).ClickEnabled && run.Card(n).Owner.ActiveInHierarchy)
+            {
+                run.StepSeconds(run.Gm.firerate + 0.1);
+                Assert.True(run.Game.Click(run.Card(n).Owner));
+                Assert.Equal(++counter, run.Gm.counter);
+            }
+        }
+        run.Step(2);
+        Assert.Equal(FieldFullHint.NoneRise, text.Text);
+    }
+
+    [Fact]
     public void Card4RisesAboveNinetyAndHoldsAboutTenAfterDeployment()
     {
         using var run = new BattleRun(9, FastBars);

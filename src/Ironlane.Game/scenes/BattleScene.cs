@@ -109,7 +109,7 @@ public static class BattleScene
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
         managerObj.Add(new EarningsKeeper());
         managerObj.Add(new EndSweep { gm = gm });
-        managerObj.Add(new FieldFullHint { gm = gm, hint = hint });
+        managerObj.Add(new FieldFullHint { gm = gm, hint = hint, text = hint.FindDescendant("HintText")!.Get<Label>() });
         managerObj.Add(PracticeBanner(scene, gm, end));
     }
 
@@ -185,7 +185,7 @@ public static class BattleScene
         gm.cardlocks = locks;
 
         var hint = hud.Panel("FieldFullHint", 250, 156, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
-        hint.Text("HintText", 0, 0, "FIELD FULL - new cards rise when a unit falls", 15, Rgba.White, 410);
+        hint.Text("HintText", 0, 0, FieldFullHint.NoneRise, 15, Rgba.White, 410);
         return hint;
     }
 
