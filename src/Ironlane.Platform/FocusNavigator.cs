@@ -146,6 +146,7 @@ public sealed class FocusNavigator
     private void Collect()
     {
         host.PointerRouter.CollectClickable(reachable);
+        reachable.RemoveAll(b => !b.Focusable);
         // Rows from the top: a button joins the row above while its centre lies within half that
         // row's first button's height of it; each row then goes from the left.
         reachable.Sort((a, b) => b.Centre.Y.CompareTo(a.Centre.Y));

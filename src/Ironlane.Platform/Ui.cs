@@ -179,6 +179,12 @@ public sealed class Button : UiElement
 
     public bool ClickEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether the pad focus may stand on it. Off for a press area whose click reads where the pointer is
+    /// (a slider's bar): buttons beside it do the same by steps.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
     public Rgba Colour { get; set; } = new(60, 120, 200);
 
     public Rgba Border { get; set; } = new(255, 255, 255, 60);

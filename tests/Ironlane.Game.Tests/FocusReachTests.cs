@@ -74,7 +74,10 @@ public class FocusReachTests
         return run;
     }
 
-    /// <summary>Canvas buttons that a press at one of a grid of points over them would click: found by the pointer's own hit test alone.</summary>
+    /// <summary>
+    /// Canvas buttons that a press at one of a grid of points over them would click: found by the pointer's
+    /// own hit test alone (press areas that read the pointer's place left out).
+    /// </summary>
     private static List<Button> Clickable(GameHost host)
     {
         var canvas = new List<UiElement>();
@@ -82,9 +85,9 @@ public class FocusReachTests
         var found = new List<Button>();
         foreach (var el in canvas)
         {
-            if (el is not Button { ClickEnabled: true } b)
+            if (el is not Button { ClickEnabled: true } b || !b.Focusable)
             {
-                continue;
+                continue; // a slider's bar: its - and + buttons step it for the pad
             }
             var r = b.Rect;
             for (var i = 0; i < 25 && !found.Contains(b); i++)

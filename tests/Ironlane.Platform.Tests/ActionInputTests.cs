@@ -203,6 +203,16 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void APressAreaThatReadsThePointerNeverTakesTheFocus()
+    {
+        using var g = new Grid();
+        g.Host.Registry.FindObject("B")!.Get<Button>()!.Focusable = false;
+        Assert.Equal(["A", "C", "D", "E", "F"], g.Host.Focus.Reachable().Select(b => b.Owner.Name));
+        g.Tap(PadButton.DPadDown);
+        Assert.Equal("C", g.Tap(PadButton.DPadRight));
+    }
+
+    [Fact]
     public void ThePointerHidesTheFocusAndConfirmThenGoesToTheScreensOwnBindings()
     {
         using var g = new Grid();

@@ -149,6 +149,7 @@ public static class SettingsPanels
         var button = hit.Get<Button>()!;
         button.Border = Rgba.Clear;
         button.DimWhenDisabled = false;
+        button.Focusable = false; // a press there reads the pointer; the - and + beside it step the value
         frame.Btn(name + "UpButton", x + 230, y, 36, 34, "+", Palette.Grey, up, 22);
         var value = frame.Text(name + "Value", x + 292, y, "100%", 18, Palette.TextDim, 70, align: TextAlign.Left);
         return new SettingsScreen.Slider { bar = bar, track = button, value = value };
