@@ -393,6 +393,10 @@ public class SniperReadabilityTests
         first.Step(2);
         Assert.Empty(first.Game.Audio.Loops); // the bed goes with the level
         Assert.Equal(SniperLooks.Sky(SniperTime.Night), run.Rifle.view.Background);
+        // Each level brings its air (sky, fog and sun) for the renderer, the night's dark over the dusk's.
+        var airs = run.Gm.Levels.Select(l => l.Get<Atmosphere>()!).ToList();
+        Assert.All(airs, Assert.NotNull);
+        Assert.True(airs[8].Zenith.B < airs[0].Zenith.B && airs[8].Zenith.R < airs[4].Zenith.R);
     }
 
     [Fact]

@@ -121,6 +121,7 @@ public static class SniperLevels
             var from = Math3.Forward(Math3.Euler(0, plan.WindFrom, 0));
             level.Add(new SniperBallistics { Wind = -from * plan.Wind });
         }
+        level.Add(SniperLooks.Air(plan.Time));
         level.Add(new SniperSky { Sky = SniperLooks.Sky(plan.Time), Caption = SniperLooks.Name(plan.Look) + " - " + SniperLooks.Name(plan.Time) });
         level.Add(new ThemeMusic { track = SniperLooks.Ambience(plan.Look) });
         level.Add(new SniperAmbience { bed = SniperSounds.Bed(plan.Look) });

@@ -54,6 +54,27 @@ public static class SniperLooks
         _ => new(36, 46, 78),
     };
 
+    /// <summary>
+    /// The air and light of a time of day, for the renderer: the sky from its top to the horizon, the
+    /// haze, and a sun (a moon at night) from behind the shooter, so the faces turned to the spot are lit.
+    /// </summary>
+    public static Atmosphere Air(SniperTime time)
+    {
+        var (zenith, horizon, fog, sun, colour, ambient) = time switch
+        {
+            SniperTime.Morning => (new Rgba(104, 156, 222), new Rgba(228, 216, 198), 0.0012f, new Vector3(-0.65f, -0.55f, 0.5f), new Rgba(255, 232, 200), 0.5f),
+            SniperTime.Noon => (new Rgba(66, 128, 216), new Rgba(192, 216, 238), 0.0008f, new Vector3(0.2f, -1f, 0.35f), new Rgba(255, 248, 232), 0.46f),
+            SniperTime.Afternoon => (new Rgba(90, 138, 202), new Rgba(224, 210, 182), 0.001f, new Vector3(0.6f, -0.7f, 0.35f), new Rgba(255, 236, 200), 0.46f),
+            SniperTime.Dusk => (new Rgba(62, 56, 112), new Rgba(236, 150, 112), 0.0012f, new Vector3(0.8f, -0.38f, 0.4f), new Rgba(255, 192, 144), 0.46f),
+            _ => (new Rgba(12, 16, 38), new Rgba(44, 56, 92), 0.0016f, new Vector3(-0.3f, -0.8f, 0.5f), new Rgba(160, 178, 232), 0.52f),
+        };
+        return new Atmosphere
+        {
+            Zenith = zenith, Horizon = horizon, Fog = horizon, FogDensity = fog, FogMax = 0.7f,
+            SunDirection = Vector3.Normalize(sun), Sun = colour, Ambient = ambient, GroundPattern = 0.12f, PatternGrain = 10f,
+        };
+    }
+
     /// <summary>The light's tint on every colour of the place (red, green and blue factors).</summary>
     public static Vector3 Light(SniperTime time) => time switch
     {
@@ -65,7 +86,10 @@ public static class SniperLooks
     };
 
     /// <summary>The light's tint on the people: milder than on the place, so they stay easy to pick out.</summary>
-    public static Vector3 PeopleLight(SniperTime time) => Vector3.Lerp(Vector3.One, Light(time), 0.45f);
+    public static Vector3 PeopleLight(SniperTime time) => Vector3.Lerp(Vector3.One, Light(time), 0.25f);
+
+    /// <summary>The grade laid over the place's colours: half the light's tint (the sun's colour gives the rest).</summary>
+    public static Vector3 PlaceLight(SniperTime time) => Vector3.Lerp(Vector3.One, Light(time), 0.5f);
 
     public static bool LampsLit(SniperTime time) => time is SniperTime.Dusk or SniperTime.Night;
 

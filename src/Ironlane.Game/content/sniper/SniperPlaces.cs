@@ -151,7 +151,7 @@ public static class SniperPlaces
     /// <summary>The time of day's light over the level: its colours graded, and the lamps lit at dusk and at night.</summary>
     public static void Light(SceneObject level, SniperTime time)
     {
-        SniperLooks.Grade(level, SniperLooks.Light(time));
+        SniperLooks.Grade(level, SniperLooks.PlaceLight(time));
         var lit = SniperLooks.LampsLit(time);
         foreach (var o in level.SelfAndDescendants())
         {
