@@ -6,7 +6,9 @@ namespace Ironlane.Game.Menu;
 /// <summary>
 /// The upgrade shop's signs: the wallet once at the top of the shop, and on each row whether the
 /// upgrade is affordable (or how many coins are missing) and whether its card is still locked in
-/// battle. Upgrade buttons stay usable whatever they show: a short wallet still opens the fail panel.
+/// battle. The units in play lead, in card order; those whose card is still locked follow, dimmed,
+/// with grey upgrade buttons, so a newcomer's coins go to a unit they can use. Upgrade buttons stay
+/// usable whatever they show: a short wallet still opens the fail panel.
 /// </summary>
 public class UpgradeShopStatus : Script
 {
@@ -18,7 +20,16 @@ public class UpgradeShopStatus : Script
         public Label status = null!;
         public Button upgrade = null!;
         public SceneObject lockSign = null!;
+
+        /// <summary>The row itself, placed by the shop's order (optional: a row without one stays where it is).</summary>
+        public SceneObject? panel;
+        public int card;
     }
+
+    /// <summary>Where the shop's first row stands and how far apart rows are (canvas units, downwards).</summary>
+    public const float FirstRowY = 196, RowStep = 68;
+
+    private static readonly Rgba RowInPlay = new(255, 255, 255, 14), RowLocked = new(0, 0, 0, 60);
 
     public ManuManager mm = null!;
     public Label wallet = null!;
@@ -38,17 +49,22 @@ public class UpgradeShopStatus : Script
     protected override void OnFrame()
     {
         wallet.SetNumber(mm.totalcoins);
-        var open = Store.Read(ProgressKeys.ULevels);
+        var open = Math.Max(Store.Read(ProgressKeys.ULevels), 0);
+        Order(open);
         foreach (var row in rows)
         {
             var price = Price(row.kind);
             var locked = row.unlockLevel > open;
             row.lockSign.SetActive(locked);
+            if (row.panel?.Get<ImageBox>() is { } face)
+            {
+                face.Colour = locked ? RowLocked : RowInPlay;
+            }
             if (mm.totalcoins >= price)
             {
                 row.status.Text = locked ? $"Card opens at level {Shown(row.unlockLevel)}" : "Ready to upgrade";
                 row.status.Colour = locked ? Palette.TextDim : Palette.HealthPlayer;
-                row.upgrade.Colour = Affordable;
+                row.upgrade.Colour = locked ? Short : Affordable;
             }
             else
             {
@@ -56,6 +72,26 @@ public class UpgradeShopStatus : Script
                 row.status.Text = locked ? $"Need {missing} more - card opens at level {Shown(row.unlockLevel)}" : $"Need {missing} more coins";
                 row.status.Colour = Palette.EnemyAccent;
                 row.upgrade.Colour = Short;
+            }
+        }
+    }
+
+    /// <summary>The units in play first, then the locked ones, each group in card order.</summary>
+    public IReadOnlyList<Row> Ordered(int open) =>
+        [.. rows.Where(r => r.unlockLevel <= open).OrderBy(r => r.card), .. rows.Where(r => r.unlockLevel > open).OrderBy(r => r.card)];
+
+    private void Order(int open)
+    {
+        var ordered = Ordered(open);
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            if (ordered[i].panel is { } panel)
+            {
+                var at = new System.Numerics.Vector3(panel.LocalPosition.X, FirstRowY - i * RowStep, panel.LocalPosition.Z);
+                if (panel.LocalPosition != at)
+                {
+                    panel.LocalPosition = at;
+                }
             }
         }
     }

@@ -174,7 +174,7 @@ public static class MenuScene
         foreach (var u in UnitCatalogue.All)
         {
             var i = u.Kind;
-            var row = frame.Panel("Row" + i, 0, 196 - (u.Card - 1) * 68, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f, blocks: true);
+            var row = frame.Panel("Row" + i, 0, UpgradeShopStatus.FirstRowY - (u.Card - 1) * UpgradeShopStatus.RowStep, 1000, 60, new Rgba(255, 255, 255, 14), 0.3f, blocks: true);
             row.Get<ImageBox>()!.WithUnitTip(u);
             var pic = row.Panel("Picture", -452, 0, 72, 50, u.Colour, 0.3f);
             pic.Picture("Icon", 0, 0, 44, u.Icon, Rgba.White);
@@ -192,7 +192,7 @@ public static class MenuScene
             var lockSign = row.Picture("LockSign", -452 + 28, 14, 24, Icon.Lock, Palette.Gold);
             var upgrade = row.Btn("UpgradeButton" + i, 405, 0, 160, 46, "UPGRADE", Palette.Green, ops[i], 20);
             labels[i] = (price, wallet, level);
-            rows.Add(new UpgradeShopStatus.Row { kind = i, unlockLevel = u.UnlockLevel, status = line, upgrade = upgrade.Get<Button>()!, lockSign = lockSign });
+            rows.Add(new UpgradeShopStatus.Row { kind = i, unlockLevel = u.UnlockLevel, status = line, upgrade = upgrade.Get<Button>()!, lockSign = lockSign, panel = row, card = u.Card });
         }
         (mm.soldiercoinstext, mm.stcoinstext, mm.scleveltext) = labels[0];
         (mm.h1coinstext, mm.h1tcoinstext, mm.h1leveltext) = labels[1];
