@@ -29,7 +29,7 @@ public sealed record CommandLine
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
           --quality auto|low|medium|high
                               graphics quality for this run (shadows, ground grain; auto: high with a
-                              real GPU, medium in software); the settings' choice otherwise
+                              real GPU, low in software); the settings' choice otherwise
           --replay FILE       play a recorded battle back (window, or --headless to check it), verifying it;
                               --replay last plays the latest battle kept in the data folder
             --from FRAME      play on from that frame of the record yourself (--autoplay: the bot does),

@@ -166,11 +166,11 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>The quality asked for on the command line, over the settings' choice; null leaves it to the settings.</summary>
     public GraphicsQuality? QualityOverride { get; set; }
 
-    /// <summary>The quality the last picture was drawn at (Auto resolved by the graphics: High on a GPU, Medium in software).</summary>
+    /// <summary>The quality the last picture was drawn at (Auto resolved by the graphics: High on a GPU, Low in software, where the shadows and the ground grain cost more than the whole floor frame).</summary>
     public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Medium;
 
     /// <summary>What Auto gives with these graphics.</summary>
-    public static GraphicsQuality AutoQuality => GraphicsSetup.IsSoftware(GraphicsSetup.RendererName) ? GraphicsQuality.Medium : GraphicsQuality.High;
+    public static GraphicsQuality AutoQuality => GraphicsSetup.IsSoftware(GraphicsSetup.RendererName) ? GraphicsQuality.Low : GraphicsQuality.High;
 
     private void ResolveQuality(GameHost host)
     {
@@ -191,6 +191,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawWorld(GameHost host, CameraView cam)
     {
         ResolveQuality(host);
+        shading.UseQuality(Quality == GraphicsQuality.High ? 2 : Quality == GraphicsQuality.Medium ? 1 : 0);
         var view = camera.Position;
         transparent.Clear();
         lights.Clear();

@@ -51,7 +51,6 @@ public sealed class SolidShading : IDisposable
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColour;
@@ -82,29 +81,38 @@ public sealed class SolidShading : IDisposable
 
         float sunlit(vec3 n, float facing)
         {
+        #ifndef SHADOWS
+            return 1.0;
+        #else
             if (shadowOn < 0.5 || facing <= 0.0) return 1.0;
             vec4 ls = lightVP * vec4(fragPos + n * 0.6, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0008 + 0.0015 * (1.0 - facing);
-            if (shadowTaps < 1.5) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #ifndef SOFT
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
+        #endif
+        #endif
         }
 
         void main()
         {
             vec4 base = colDiffuse * fragColour;
             vec3 n = normalize(fragNormal);
+        #ifdef PATTERN
             if (pattern.x > 0.0 && fragPos.y < 2.5 && n.y > 0.8 && glow < 0.5)
             {
                 vec2 g = fragPos.xz / pattern.y;
                 float v = noise(g) * 0.65 + noise(g * 3.7 + 11.0) * 0.35;
                 base.rgb *= 1.0 + pattern.x * (v - 0.5) * 2.0;
             }
+        #endif
             float facing = dot(n, -lightDir);
             float diffuse = max(facing, 0.0) * sunlit(n, facing);
             float sky = 0.5 + 0.5 * n.y;
@@ -122,9 +130,11 @@ public sealed class SolidShading : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private readonly Program single;
-    private readonly Program instanced;
-    private readonly Program[] programs;
+    /// <summary>The programs of each quality (Low: plain light; Medium: one shadow lookup and the ground's grain; High: soft shadows).</summary>
+    private readonly Program[] singles, instanceds;
+    private Program single, instanced;
+    private Program[] programs;
+    private readonly Program[][] pairs;
 
     private sealed class Program
     {
@@ -136,9 +146,13 @@ public sealed class SolidShading : IDisposable
 
     public SolidShading()
     {
-        single = Make(SingleVertex, instancing: false);
-        instanced = Make(InstancedVertex, instancing: true);
-        programs = [single, instanced];
+        string[] defines = ["", "#define SHADOWS\n#define PATTERN\n", "#define SHADOWS\n#define PATTERN\n#define SOFT\n"];
+        singles = [.. defines.Select(d => Make(SingleVertex, instancing: false, "#version 330\n" + d + Fragment))];
+        instanceds = [.. defines.Select(d => Make(InstancedVertex, instancing: true, "#version 330\n" + d + Fragment))];
+        pairs = [.. Enumerable.Range(0, defines.Length).Select(i => new[] { singles[i], instanceds[i] })];
+        single = singles[1];
+        instanced = instanceds[1];
+        programs = pairs[1];
         depthSingle = Make(SingleVertex, instancing: false, DepthFragment);
         depthInstanced = Make(InstancedVertex, instancing: true, DepthFragment);
     }
@@ -154,7 +168,16 @@ public sealed class SolidShading : IDisposable
 
     public Material Instanced => instanced.Material;
 
-    private static unsafe Program Make(string vertex, bool instancing, string fragment = Fragment)
+    /// <summary>The programs used from now on: 0 Low, 1 Medium, 2 High.</summary>
+    public void UseQuality(int level)
+    {
+        level = Math.Clamp(level, 0, singles.Length - 1);
+        single = singles[level];
+        instanced = instanceds[level];
+        programs = pairs[level];
+    }
+
+    private static unsafe Program Make(string vertex, bool instancing, string fragment)
     {
         var p = new Program { Shader = Raylib.LoadShaderFromMemory(vertex, fragment) };
         var s = p.Shader;
@@ -246,8 +269,10 @@ public sealed class SolidShading : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(single.Shader);
-        Raylib.UnloadShader(instanced.Shader);
+        foreach (var p in singles.Concat(instanceds))
+        {
+            Raylib.UnloadShader(p.Shader);
+        }
         Raylib.UnloadShader(depthSingle.Shader);
         Raylib.UnloadShader(depthInstanced.Shader);
     }

@@ -14,11 +14,39 @@ public class HomeLook : Script
     private ParticleField? field;
     private float wait;
 
+    /// <summary>Health a while ago, and seconds since the alarm last sounded.</summary>
+    private float earlier = float.NaN, sinceCheck, sinceAlarm = 99;
+
+    /// <summary>Health lost within <see cref="AlarmWindow"/> seconds that sounds the alarm over the player's base.</summary>
+    public const float AlarmLoss = 20, AlarmWindow = 4;
+
     protected override void OnFirstFrame()
     {
         player = Owner.Get<PlayerHome>();
         enemy = Owner.Get<EnemyHome>();
         field = Game.Registry.FindScript<EffectsDriver>()?.field;
+    }
+
+    /// <summary>The player's base under heavy fire: an alarm, at most once per window.</summary>
+    private void Alarm(float health)
+    {
+        sinceCheck += FrameTime;
+        sinceAlarm += FrameTime;
+        if (float.IsNaN(earlier))
+        {
+            earlier = health;
+        }
+        if (earlier - health >= AlarmLoss && health > 0 && sinceAlarm >= AlarmWindow)
+        {
+            Audio.PlayOneShot(Sounds.BaseAlarm, 1f);
+            sinceAlarm = 0;
+            earlier = health;
+        }
+        if (sinceCheck >= AlarmWindow)
+        {
+            sinceCheck = 0;
+            earlier = health;
+        }
     }
 
     protected override void OnFrame()
@@ -28,6 +56,10 @@ public class HomeLook : Script
             return;
         }
         var health = player?.phomehealth ?? enemy?.ehomehealth ?? 100;
+        if (player != null)
+        {
+            Alarm(health);
+        }
         if (health >= 75)
         {
             return;

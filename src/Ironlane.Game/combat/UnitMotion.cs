@@ -19,6 +19,7 @@ public class UnitMotion : Script
     private Vector3 last;
     private float roll, stride, recoil, lean, lastShot = float.NaN;
     private bool started;
+    private AudioClip? report;
 
     protected override void OnFirstFrame()
     {
@@ -27,6 +28,7 @@ public class UnitMotion : Script
         Collect(Owner);
         field = Game.Registry.FindScript<EffectsDriver>()?.field;
         last = Owner.Position;
+        report = ReportOf(Owner.Name, player?.tank ?? enemy?.tank ?? false, player?.soldier ?? enemy?.esoldier ?? false);
     }
 
     private void Collect(SceneObject o)
@@ -44,6 +46,23 @@ public class UnitMotion : Script
             }
             Collect(c);
         }
+    }
+
+    /// <summary>The report of the unit's gun by its kind (the soldier's rifle has its own crack already).</summary>
+    private static AudioClip? ReportOf(string name, bool tank, bool soldier)
+    {
+        if (soldier)
+        {
+            return null;
+        }
+        if (!tank)
+        {
+            return Sounds.HeliGun;
+        }
+        return name.StartsWith(CombatTags.WarTank, StringComparison.Ordinal) ? Sounds.WarGun
+            : name.StartsWith(CombatTags.CleanHeavyTank, StringComparison.Ordinal) || name.StartsWith("Enemy Heavy", StringComparison.Ordinal) ? Sounds.HeavyGun
+            : name.StartsWith(CombatTags.ArmouredTruck, StringComparison.Ordinal) || name.StartsWith("Enemy Truck", StringComparison.Ordinal) ? Sounds.TruckGun
+            : Sounds.TankGun;
     }
 
     protected override void OnFrame()
@@ -84,6 +103,10 @@ public class UnitMotion : Script
         if (!float.IsNaN(lastShot) && shot != lastShot)
         {
             recoil = 1;
+            if (report != null)
+            {
+                Audio.PlayOneShot(report, 0.8f);
+            }
         }
         lastShot = shot;
         if (gun != null)
