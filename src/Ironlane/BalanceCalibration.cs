@@ -36,8 +36,56 @@ public static class BalanceCalibration
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    public const string CheckReportName = "calibration-check.md";
+
+    /// <summary>
+    /// <c>--calibrate --check</c>: plays the strengths of the tuning table as they are (no search) on the
+    /// seeds from <see cref="CommandLine.SeedFrom"/>, so a table changed by hand is measured on seeds no
+    /// search or earlier check has seen.
+    /// </summary>
+    public static int Check(CommandLine options)
+    {
+        var watch = Stopwatch.StartNew();
+        var threads = options.Threads ?? options.Workers ?? Environment.ProcessorCount;
+        var levels = Enumerable.Range(0, GameManager.LastLevel + 1).ToArray();
+        var ones = Enumerable.Repeat(1f, 7).ToArray();
+        var eager = Play([.. levels.SelectMany(l => Enumerable.Range(1, options.Seeds).Select(s => new BalanceJob(l, s, BalancePlayerKind.Eager, false, ones)))], threads, "upgrades");
+        var plan = UpgradePlan.From(eager);
+        var first = options.SeedFrom;
+        double[] Rates(Difficulty d, int count, bool bought)
+        {
+            var jobs = levels.SelectMany(l => Enumerable.Range(first, count).Select(s =>
+                new BalanceJob(l, s, BalancePlayerKind.Steady, bought, bought ? plan[l] : ones, Strength: DifficultyTuning.Strength(d, l)))).ToList();
+            var results = Play(jobs, threads, $"check {d.ToString().ToLowerInvariant()}{(bought ? "" : ", level-1 units")}");
+            return [.. levels.Select(l => WinShare(results.Where(r => r.Job.Level == l)))];
+        }
+        var easy = Rates(Difficulty.Easy, options.Seeds * 2, false);
+        var hard = Rates(Difficulty.Hard, options.Seeds * 4, true);
+        var md = new StringBuilder("# Difficulty check\n\n");
+        md.Append(Inv, $"Made by `--balance --calibrate --check --seeds {options.Seeds} --seed-from {first}` in {watch.Elapsed.TotalMinutes:F1} minutes: the table of `content/battle/DifficultyTuning.cs` as it stands, ");
+        md.Append(Inv, $"Easy with level-1 units on seeds {first}-{first + options.Seeds * 2 - 1}, Hard with the bought upgrades on seeds {first}-{first + options.Seeds * 4 - 1}.\n\n");
+        md.Append("| Level | Easy strength | Easy, level-1 units, won % | Hard strength | Hard won % |\n|---|---|---|---|---|\n");
+        foreach (var l in levels)
+        {
+            md.Append(Inv, $"| {l + 1} | {DifficultyTuning.Strength(Difficulty.Easy, l):0.####} | {easy[l] * 100:F0} | {DifficultyTuning.Strength(Difficulty.Hard, l):0.####} | {hard[l] * 100:F0} |\n");
+        }
+        var band = hard.Skip(HardFrom).ToArray();
+        md.Append(Inv, $"\n- Easy: the worst level won in {easy.Min() * 100:F0} % of its battles ({(easy.Min() >= EasyFloor ? "meets" : "misses")} the {EasyFloor * 100:F0} % target).\n");
+        md.Append(Inv, $"- Hard from level {HardFrom + 1}: {band.Min() * 100:F0}-{band.Max() * 100:F0} % won ({(band.Min() >= HardLow && band.Max() <= HardHigh ? "inside" : "outside")} the {HardLow * 100:F0}-{HardHigh * 100:F0} % band); ");
+        md.Append(Inv, $"the largest fall from one level to the next is {LargestFall(hard).Fall * 100:F0} points.\n");
+        var path = Path.Combine(options.Out, CheckReportName);
+        Directory.CreateDirectory(options.Out);
+        File.WriteAllText(path, md.ToString());
+        Console.WriteLine($"Check written to {path} in {watch.Elapsed.TotalSeconds:F0} s.");
+        return 0;
+    }
+
     public static int Run(CommandLine options)
     {
+        if (options.CheckOnly)
+        {
+            return Check(options);
+        }
         var watch = Stopwatch.StartNew();
         var threads = options.Threads ?? options.Workers ?? Environment.ProcessorCount;
         var seeds = options.Seeds;
@@ -158,11 +206,11 @@ public static class BalanceCalibration
         md.Append("| Level | Hard strength | Easy won % | Easy, level-1 units, won % | Normal won % | Hard won % |\n|---|---|---|---|---|---|\n");
         foreach (var l in levels)
         {
-            md.Append(Inv, $"| {l + 1} | {best[l]:F3} | {easyRates[l] * 100:F0} | {easyPlainRates[l] * 100:F0} | {normalRates[l] * 100:F0} | {hardRates[l] * 100:F0} |\n");
+            md.Append(Inv, $"| {l + 1} | {best[l]:0.####} | {easyRates[l] * 100:F0} | {easyPlainRates[l] * 100:F0} | {normalRates[l] * 100:F0} | {hardRates[l] * 100:F0} |\n");
         }
         md.Append('\n');
         var hardBand = hardRates.Skip(HardFrom).ToArray();
-        md.Append(Inv, $"- Easy: every level won in {easyRates.Min() * 100:F0} % or more; {(easyRates.Min() >= EasyFloor ? "meets" : "misses")} the {EasyFloor * 100:F0} % target.\n");
+        md.Append(Inv, $"- Easy: the worst level won in {easyRates.Min() * 100:F0} % of its battles; {(easyRates.Min() >= EasyFloor ? "meets" : "misses")} the {EasyFloor * 100:F0} % target.\n");
         md.Append(Inv, $"- Hard from level {HardFrom + 1}: {hardBand.Min() * 100:F0}-{hardBand.Max() * 100:F0} % won; {(hardBand.Min() >= HardLow && hardBand.Max() <= HardHigh ? "inside" : "outside")} the {HardLow * 100:F0}-{HardHigh * 100:F0} % band.\n");
         foreach (var (name, rates) in new[] { ("Easy", easyRates), ("Normal", normalRates), ("Hard", hardRates) })
         {
@@ -170,11 +218,11 @@ public static class BalanceCalibration
             md.Append(Inv, $"- {name}: the largest fall from one level to the next is {fall * 100:F0} points (into level {at + 1}); {(fall * 100 <= BalanceReport.CliffPoints ? "no cliff" : "a cliff")}.\n");
         }
         md.Append("\n## The table for `content/battle/DifficultyTuning.cs`\n\n```csharp\n");
-        md.Append(Inv, $"public const float Easy = {easy:0.###}f;\n\n");
+        md.Append(Inv, $"public const float Easy = {easy:0.####}f;\n\n");
         md.Append("public static ReadOnlySpan<float> Hard =>\n[\n");
         for (var row = 0; row < levels.Length; row += 10)
         {
-            md.Append("    ").Append(string.Join(", ", best.Skip(row).Take(10).Select(v => v.ToString("0.###", Inv) + "f"))).Append(",\n");
+            md.Append("    ").Append(string.Join(", ", best.Skip(row).Take(10).Select(v => v.ToString("0.####", Inv) + "f"))).Append(",\n");
         }
         md.Append("];\n```\n\n## The search\n\n```\n").Append(log).Append("```\n");
         var path = Path.Combine(options.Out, ReportName);
@@ -195,11 +243,11 @@ public static class BalanceCalibration
         Directory.CreateDirectory(options.Out);
         var md = new StringBuilder("# The endless battle\n\n");
         md.Append(Inv, $"Made by `--balance --endless --seeds {options.Seeds}` in {watch.Elapsed.TotalSeconds:F0} s: each bot with every unit at level 1, one battle per seed, until its base falls (or {BalanceBattle.MaxEndlessSeconds / 60:F0} minutes).\n\n");
-        md.Append("| Player | Shortest | Median | Longest | Battles |\n|---|---|---|---|---|\n");
+        md.Append("| Player | Shortest | Median | Longest | Battles | Held 3 to 6 minutes |\n|---|---|---|---|---|---|\n");
         foreach (var group in results.GroupBy(r => r.Job.Player))
         {
             var secs = group.Select(r => r.Seconds).ToList();
-            md.Append(Inv, $"| {group.Key.ToString().ToLowerInvariant()} | {Clock(secs.Min())} | {Clock(BalanceReport.Median(secs))} | {Clock(secs.Max())} | {secs.Count} |\n");
+            md.Append(Inv, $"| {group.Key.ToString().ToLowerInvariant()} | {Clock(secs.Min())} | {Clock(BalanceReport.Median(secs))} | {Clock(secs.Max())} | {secs.Count} | {secs.Count(x => x is >= 180 and <= 360)} |\n");
         }
         var path = Path.Combine(options.Out, EndlessReportName);
         File.WriteAllText(path, md.ToString());

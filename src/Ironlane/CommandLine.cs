@@ -48,6 +48,7 @@ public sealed record CommandLine
             --endless         play the endless battle instead, and tell how long the bots hold out
             --calibrate       search Easy's and Hard's enemy strengths for their targets, then check
                               them on fresh seeds (writes calibration.md and the table to paste)
+              --check         only check the table as it stands, on seeds from --seed-from N (2001)
           --help              show this text
         """;
 
@@ -114,6 +115,12 @@ public sealed record CommandLine
     public bool Endless { get; init; }
 
     public bool Calibrate { get; init; }
+
+    /// <summary>With --calibrate: only check the tuning table as it stands.</summary>
+    public bool CheckOnly { get; init; }
+
+    /// <summary>With --calibrate --check: the first seed of the check.</summary>
+    public int SeedFrom { get; init; } = 2001;
 
     /// <summary>Parses the arguments; on a mistake returns null with a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -306,6 +313,17 @@ public sealed record CommandLine
                 case "--calibrate":
                     result = result with { Calibrate = true };
                     break;
+                case "--check":
+                    result = result with { CheckOnly = true };
+                    break;
+                case "--seed-from":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seedFrom) || seedFrom is <= 0 or > 1_000_000)
+                    {
+                        error = "--seed-from needs a whole number from 1 to 1000000";
+                        return null;
+                    }
+                    result = result with { SeedFrom = seedFrom };
+                    break;
                 case "--out":
                     var outDir = Value();
                     if (string.IsNullOrWhiteSpace(outDir))
@@ -386,6 +404,11 @@ public sealed record CommandLine
         if (result.Workers != null && result.Threads != null)
         {
             error = "--workers and --threads are two ways to play the balance battles: give one";
+            return null;
+        }
+        if ((result.CheckOnly || args.Contains("--seed-from")) && !result.Calibrate)
+        {
+            error = "--check and --seed-from belong to --balance --calibrate";
             return null;
         }
         if (!result.Balance && (args.Contains("--difficulties") || result.Challenges || result.Endless || result.Calibrate))

@@ -149,7 +149,7 @@ public class DepthTests
         Assert.False(run.Gm.drawpanel.Active);
         Assert.InRange(run.Gm.Survived, 124, 126);
         Assert.Equal(EndlessTuning.Enemy(run.Gm.Survived), run.Gm.Enemy);
-        Assert.Equal(1.4f, run.Gm.Enemy.Health, 4);
+        Assert.Equal(1 + 2 * EndlessTuning.GrowthPerMinute, run.Gm.Enemy.Health, 4);
         Assert.Equal(BattleTuning.Hazardcount + 1, run.Gm.Hazardcount);
         Assert.Equal(NumberText.Format(run.Gm.Survived), run.Gm.timetext.Text);
 

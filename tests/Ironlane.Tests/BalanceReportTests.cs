@@ -155,6 +155,9 @@ public class BalanceRulesTests
     [InlineData(new[] { "--endless" }, false)]
     [InlineData(new[] { "--balance", "--calibrate" }, true)]
     [InlineData(new[] { "--balance", "--challenges", "--endless" }, true)]
+    [InlineData(new[] { "--balance", "--calibrate", "--check", "--seed-from", "3001" }, true)]
+    [InlineData(new[] { "--balance", "--check" }, false)]
+    [InlineData(new[] { "--balance", "--calibrate", "--seed-from", "0" }, false)]
     public void TheBalanceRulesOptionsAreCheckedAndBelongToBalance(string[] args, bool accepted) =>
         Assert.Equal(accepted, CommandLine.Parse(args, out _) != null);
 }

@@ -36,14 +36,19 @@ public static class DifficultyTuning
     public const Difficulty Default = Difficulty.Normal;
 
     /// <summary>Easy's strength, the same on every level.</summary>
-    public const float Easy = 0.7f;
+    public const float Easy = 0.7375f;
 
-    /// <summary>Hard's strength per level (0 to 29).</summary>
+    /// <summary>
+    /// Hard's strength per level (0 to 29), searched by the calibration and then set by hand from two fresh
+    /// checks (docs/balance/calibration.md). The win rate falls steeply with the strength: a little more
+    /// health turns whole shots into one more (a wave tank needs 11 shells at 1.1 and 12 above it), so
+    /// some levels sit just above or just below the band whichever step they take.
+    /// </summary>
     public static ReadOnlySpan<float> Hard =>
     [
-        1.5f, 1.5f, 1.5f, 1.4f, 1.35f, 1.35f, 1.35f, 1.3f, 1.3f, 1.3f,
-        1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.25f, 1.25f, 1.25f, 1.25f,
-        1.3f, 1.3f, 1.25f, 1.25f, 1.25f, 1.25f, 1.2f, 1.2f, 1.2f, 1.2f,
+        1.3875f, 1.3875f, 1.3875f, 1.0875f, 1.1f, 1.05f, 1.1375f, 1.125f, 1.575f, 1.15f,
+        1.1625f, 1.1625f, 1.1625f, 1.1625f, 1.1625f, 1.175f, 1.1f, 1.1125f, 1.1125f, 1.1125f,
+        1.1875f, 1.1875f, 1.1625f, 1.175f, 1.175f, 1.1625f, 1.125f, 1.1125f, 1.1125f, 1.1125f,
     ];
 
     /// <summary>The strength of a difficulty on a level.</summary>

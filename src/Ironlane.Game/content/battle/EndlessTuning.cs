@@ -11,7 +11,7 @@ public static class EndlessTuning
     public const int ArenaLevel = 29;
 
     /// <summary>Strength added each minute held.</summary>
-    public const float GrowthPerMinute = 0.2f;
+    public const float GrowthPerMinute = 0.15f;
 
     /// <summary>Seconds between two waves' growth by one more enemy.</summary>
     public const float WaveGrowthSeconds = 120;
