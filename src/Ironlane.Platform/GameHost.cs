@@ -325,6 +325,7 @@ public sealed class GameHost
     public void RunFrame()
     {
         using var entry = Enter();
+        Input.RepeatHeldMove(); // between frames, as all input is
         inFrame = true;
         Store.DeferSaves = true;
         var gameFrame = !Suspended;

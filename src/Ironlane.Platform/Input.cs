@@ -37,6 +37,11 @@ public sealed class InputBindings
     /// <summary>Sticks rest within this much of their centre.</summary>
     public const float DeadZone = 0.15f;
 
+    /// <summary>A focus move held this long (seconds) repeats, every <see cref="RepeatEvery"/> after.</summary>
+    public const double RepeatDelay = 0.4;
+
+    public const double RepeatEvery = 0.11;
+
     private readonly record struct Binding(Script Owner, InputAction Action, Func<bool> Call, bool OnRelease);
 
     private sealed class State
@@ -57,6 +62,8 @@ public sealed class InputBindings
     private readonly bool[] pads = new bool[Enum.GetValues<PadButton>().Length];
     private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly Dictionary<InputAction, State> states = [];
+    private InputAction? repeating;
+    private double repeatAt;
 
     public InputBindings(GameHost? host = null) => this.host = host;
 
@@ -354,7 +361,17 @@ public sealed class InputBindings
             {
                 if (a.Context == MenuContext)
                 {
-                    taken |= (a.Focus != FocusMove.None && host != null && host.Focus.Take(a.Focus)) || Fire(a, release: false);
+                    if (a.Focus != FocusMove.None && host != null && host.Focus.Take(a.Focus))
+                    {
+                        taken = true;
+                        if (a.Focus != FocusMove.Confirm)
+                        {
+                            repeating = a;
+                            repeatAt = host.Clock.RealTime + RepeatDelay;
+                        }
+                        continue;
+                    }
+                    taken |= Fire(a, release: false);
                 }
             }
         }
@@ -414,6 +431,26 @@ public sealed class InputBindings
             {
                 host!.EndInput();
             }
+        }
+    }
+
+    /// <summary>Between frames: a focus move still held repeats (a held D-pad or stick runs down a list).</summary>
+    internal void RepeatHeldMove()
+    {
+        if (repeating is not { } a || host == null)
+        {
+            return;
+        }
+        if (!IsHeld(a))
+        {
+            repeating = null;
+            return;
+        }
+        var now = host.Clock.RealTime;
+        if (now >= repeatAt)
+        {
+            repeatAt = now + RepeatEvery;
+            host.Focus.Take(a.Focus);
         }
     }
 

@@ -164,6 +164,8 @@ public class FocusNavigatorTests
             return Focused;
         }
 
+        public void Step(int frames) => world.Step(frames);
+
         public void Dispose() => world.Dispose();
     }
 
@@ -200,6 +202,20 @@ public class FocusNavigatorTests
         Assert.Equal("D", g.Tap(PadButton.DPadDown)); // F is off
         g.Host.Registry.FindObject("D")!.SetActive(false);
         Assert.Equal("A", g.Focused);
+    }
+
+    [Fact]
+    public void AHeldMoveRepeatsAfterAPauseUntilLetGo()
+    {
+        using var g = new Grid();
+        g.Host.Input.PressPad(PadButton.DPadRight); // shows the focus on A, and stays down
+        g.Step(20);
+        Assert.Equal("A", g.Focused); // not yet
+        g.Step(20); // repeats at 0.4 s, then every 0.11 s
+        Assert.Equal("D", g.Focused);
+        g.Host.Input.ReleasePad(PadButton.DPadRight);
+        g.Step(30);
+        Assert.Equal("D", g.Focused);
     }
 
     [Fact]
