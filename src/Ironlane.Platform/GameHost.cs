@@ -498,9 +498,38 @@ public sealed class GameHost
 
     private bool muted;
 
+    /// <summary>
+    /// Whether the game's window has the focus, as the program tells it between frames. Losing it raises
+    /// <see cref="WindowFocusLost"/> (the modes pause through their own pause action, so a battle record
+    /// holds the press) and, when the player asks, silences the game until it comes back.
+    /// </summary>
+    public bool WindowFocused
+    {
+        get => windowFocused;
+        set
+        {
+            if (windowFocused == value)
+            {
+                return;
+            }
+            windowFocused = value;
+            ApplySoundSettings();
+            if (!value)
+            {
+                using var _ = Enter();
+                WindowFocusLost?.Invoke();
+            }
+        }
+    }
+
+    private bool windowFocused = true;
+
+    /// <summary>Raised outside any frame when the window loses the focus.</summary>
+    public event Action? WindowFocusLost;
+
     private void ApplySoundSettings()
     {
-        Audio.MasterVolume = muted ? 0f : Settings.MasterVolume;
+        Audio.MasterVolume = muted || (!windowFocused && Settings.MuteOnFocusLoss) ? 0f : Settings.MasterVolume;
         Audio.EffectsVolume = Settings.EffectsVolume;
         Audio.MusicVolume = Settings.MusicVolume;
     }

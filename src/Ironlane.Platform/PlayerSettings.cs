@@ -3,6 +3,9 @@ namespace Ironlane.Platform;
 /// <summary>How much the 3D view draws: Low (no shadows, plain ground), Medium, High; Auto leaves it to the graphics.</summary>
 public enum GraphicsQuality { Auto, Low, Medium, High }
 
+/// <summary>Colours for a kind of colour vision: Off keeps the usual green and red sides.</summary>
+public enum ColourVision { Off, Deuteranopia, Protanopia, Tritanopia }
+
 /// <summary>Where and how large the window was, in screen pixels.</summary>
 public readonly record struct WindowPlace(int X, int Y, int Width, int Height);
 
@@ -24,7 +27,7 @@ public sealed class PlayerSettings
     public static readonly int[] FrameRateCaps = [30, 60, 120, 144, 0];
 
     /// <summary>UI scales offered.</summary>
-    public static readonly float[] UiScales = [0.8f, 0.9f, 1f, 1.1f, 1.2f];
+    public static readonly float[] UiScales = [0.8f, 0.9f, 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f];
 
     /// <summary>Multisampling levels offered (0 is off).</summary>
     public static readonly int[] MsaaLevels = [0, 4];
@@ -150,6 +153,34 @@ public sealed class PlayerSettings
     {
         get => Nearest(store.ReadFloat("uiScale", 1f), UiScales, 1f);
         set => SetFloat("uiScale", Nearest(value, UiScales, 1f));
+    }
+
+    /// <summary>No camera shake, and the camera eases gently wherever it would move quickly.</summary>
+    public bool ReduceMotion
+    {
+        get => store.ReadInt("reduceMotion", 0) == 1;
+        set => SetInt("reduceMotion", value ? 1 : 0);
+    }
+
+    /// <summary>Whether a mode pauses (by its own pause action) when the window loses the focus; on unless turned off.</summary>
+    public bool PauseOnFocusLoss
+    {
+        get => store.ReadInt("pauseOnFocusLoss", 1) != 0;
+        set => SetInt("pauseOnFocusLoss", value ? 1 : 0);
+    }
+
+    /// <summary>Whether the game goes silent while the window does not have the focus.</summary>
+    public bool MuteOnFocusLoss
+    {
+        get => store.ReadInt("muteOnFocusLoss", 0) == 1;
+        set => SetInt("muteOnFocusLoss", value ? 1 : 0);
+    }
+
+    /// <summary>The colours the two sides and their bars are drawn in.</summary>
+    public ColourVision Colours
+    {
+        get => store.ReadInt("colourVision", 0) is var c && c is >= 0 and <= (int)ColourVision.Tritanopia ? (ColourVision)c : ColourVision.Off;
+        set => SetInt("colourVision", (int)value);
     }
 
     /// <summary>The window's place when it was last closed, or null when unknown.</summary>

@@ -99,10 +99,10 @@ public static class UiLayout
     }
 
     /// <summary>
-    /// The smallest canvas a UI scale above 1 may leave: room for the largest panels (about 1060 × 660)
+    /// The smallest canvas a UI scale above 1 may leave: room for the widest panels and rows (about 1140 × 660)
     /// with a margin, so a larger UI never cuts a screen off.
     /// </summary>
-    public static readonly Vector2 MinimumCanvas = new(1100, 680);
+    public static readonly Vector2 MinimumCanvas = new(1160, 680);
 
     /// <summary>
     /// The canvas for a window: the reference canvas scaled to fit (times the player's UI scale, as far

@@ -64,6 +64,7 @@ var clicks = new ScriptedClicks(options.Clicks);
 var lastMouse = System.Numerics.Vector2.Zero; // the mouse where the last picture found it
 var mouseReadings = 0;
 var lastWindow = System.Numerics.Vector4.Zero;
+var windowEverFocused = false; // see FeedInput
 var store = practice?.Store ?? new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 // The game reads no clock: the day (for the daily battle) comes from here.
@@ -212,9 +213,16 @@ bool ClickFailed()
 // Keys go down and up, the pointer moves, its buttons and wheel change; all of it before the next game frame.
 void FeedInput(GameHost host, Renderer renderer, (KeyboardKey Raylib, Key Game)[] keys, ref bool cursorLocked)
 {
-    if (!Raylib.IsWindowFocused())
+    var focused = Raylib.IsWindowFocused();
+    if (!focused)
     {
         host.Input.ReleaseKeys(); // keys let go while another window had the keyboard never arrive
+    }
+    // A window that has never had the focus (a display with no window manager) is not told it lost it.
+    windowEverFocused |= focused;
+    if (windowEverFocused)
+    {
+        host.WindowFocused = focused;
     }
     foreach (var (rk, key) in keys)
     {

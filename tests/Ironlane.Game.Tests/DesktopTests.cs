@@ -342,12 +342,17 @@ public class ScreenFitTests
         var data = new TheoryData<string, float, float, float>();
         foreach (var scene in GameScenes.List.Scenes.Select(s => s.Name))
         {
-            foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f) })
+            foreach (var (w, h) in new[] { (1280f, 720f), (1024f, 600f), (1920f, 1080f), (1024f, 768f), (2560f, 1080f), (1280f, 800f) })
             {
                 data.Add(scene, w, h, 1f);
             }
             data.Add(scene, 1280, 720, 1.2f);
             data.Add(scene, 1024, 600, 1.2f);
+            // The largest UI, on a handheld's screen and on desktop ones.
+            foreach (var (w, h) in new[] { (1280f, 800f), (1920f, 1080f), (2560f, 1440f) })
+            {
+                data.Add(scene, w, h, PlayerSettings.UiScales[^1]);
+            }
         }
         return data;
     }

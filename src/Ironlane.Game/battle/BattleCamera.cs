@@ -21,6 +21,9 @@ public class BattleCamera : Script
     /// <summary>The follow view's focus may be moved this far along the lane past either home, and across it.</summary>
     public const float LaneMargin = 30f, CrossLimit = 160f;
 
+    /// <summary>How fast the view eases toward where it is wanted when the player asks for reduced motion (per second).</summary>
+    public const float GentleRate = 4f;
+
     public SceneObject view = null!;
 
     /// <summary>Zoom wanted (scene units toward the focus; negative draws back) and the one shown, which eases toward it.</summary>
@@ -52,7 +55,8 @@ public class BattleCamera : Script
         var dt = (float)GameClock.FrameSeconds / Math.Max(1, Game.SpeedMultiplier);
         ReadInput(dt);
         panTarget = ClampPan(panTarget, Owner.Position); // the follow view's own focus moves too
-        var ease = 1 - MathF.Exp(-12 * dt);
+        // Reduced motion: every move eases in, slower, and nothing jumps.
+        var ease = 1 - MathF.Exp(-(Settings.ReduceMotion ? GentleRate : 12) * dt);
         zoom += (zoomTarget - zoom) * ease;
         pan += (panTarget - pan) * ease;
         if (MathF.Abs(zoom - zoomTarget) < 0.01f)
@@ -127,7 +131,10 @@ public class BattleCamera : Script
             var perUnit = 2 * distance * MathF.Tan(Battlefield.CameraFieldOfView * MathF.PI / 360) / Math.Max(1, Game.CanvasSize.Y);
             Pan(GroundStep(-pointer.Delta * perUnit));
             panTarget = ClampPan(panTarget, Owner.Position);
-            pan = panTarget; // a drag follows the hand at once
+            if (!Settings.ReduceMotion)
+            {
+                pan = panTarget; // a drag follows the hand at once
+            }
         }
         var reset = actions.IsHeld(Controls.Battle.CameraReset);
         if (reset && !resetHeld)

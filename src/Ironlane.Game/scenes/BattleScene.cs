@@ -107,6 +107,7 @@ public static class BattleScene
         managerObj.Add(ring);
         var panels = scene.Roots.First(r => r.Name == "Panels");
         managerObj.Add(new BattleShortcuts { gm = gm, overlays = [panels.FindDescendant("SettingsPanel")!, panels.FindDescendant("HelpPanel")!] });
+        managerObj.Add(new FocusPause { action = Controls.Battle.Pause, paused = () => gm.pausepanel.ActiveInHierarchy });
         managerObj.Add(new EarningsKeeper());
         managerObj.Add(new EndSweep { gm = gm });
         managerObj.Add(new FieldFullHint { gm = gm, hint = hint, text = hint.FindDescendant("HintText")!.Get<Label>() });

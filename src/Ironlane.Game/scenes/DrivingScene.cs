@@ -80,6 +80,7 @@ public static class DrivingScene
         var speedometer = SpeedometerPanel(ui, hud);
         var shortcuts = new DrivingShortcuts { hud = hud };
         Dialogs(ui, hud, shortcuts);
+        hudObj.Add(new FocusPause { action = Controls.Driving.Pause, paused = () => hud.pauseDial.ActiveInHierarchy });
         Earnings(ui, hud);
 
         hudObj.Add(new MissionLayout { targets = targets, pickUps = pickUps, spots = DrivingMissions.Spots });

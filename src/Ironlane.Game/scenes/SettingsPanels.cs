@@ -74,6 +74,37 @@ public static class SettingsPanels
         frame.Btn("SettingsDoneButton", 130, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
         frame.Btn("SettingsDefaultsButton", lx, -265, 220, 40, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
         panel.Add(screen);
+        var comfort = Comfort(panel);
+        frame.Btn("ComfortButton", -395, 255, 180, 40, "Comfort & colour", Palette.Blue, () => comfort.SetActive(true), 16);
+        return panel;
+    }
+
+    /// <summary>Motion, focus and colour choices, opened from the settings screen over it.</summary>
+    private static SceneObject Comfort(SceneObject settings)
+    {
+        var panel = settings.AddChild(Ui("ComfortPanel", 0, 0)).Inactive();
+        panel.Backdrop("Backdrop", 150);
+        var frame = panel.Panel("Frame", 640, 360, 800, 430, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
+        frame.Text("Title", 0, 175, "COMFORT & COLOUR", 32, Rgba.White, 600, outline: true);
+        var screen = new ComfortScreen();
+        frame.Btn("ComfortCloseButton", 358, 175, 52, 46, "", Palette.Red, screen.Close, icon: Icon.Cross);
+        var y = 110f;
+        Label Row(string name, string caption, Action next)
+        {
+            frame.Text(name + "Caption", -130, y, caption, 19, Rgba.White, 480, align: TextAlign.Left);
+            var b = frame.Btn(name + "Button", 230, y, 240, 36, "", Palette.Blue, next);
+            var value = b.Text("Value", 0, 0, "", 18, Rgba.White, 230, outline: true);
+            y -= 48;
+            return value;
+        }
+        screen.motionText = Row("ReduceMotion", "Reduce motion (no shake, gentle camera)", screen.ToggleReduceMotion);
+        screen.focusPauseText = Row("FocusPause", "Pause when the window loses focus", screen.TogglePauseOnFocusLoss);
+        screen.focusMuteText = Row("FocusMute", "Mute when the window loses focus", screen.ToggleMuteOnFocusLoss);
+        screen.coloursText = Row("Colours", "Colours", screen.NextColours);
+        frame.Text("ColoursHint", 0, y + 4, "Colour modes draw the sides in blue and orange; the enemy's units, base and bars also wear a stripe.",
+            16, Palette.TextDim, 700, 40, wrap: true);
+        frame.Btn("ComfortDoneButton", 0, -170, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        panel.Add(screen);
         return panel;
     }
 

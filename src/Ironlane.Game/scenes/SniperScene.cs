@@ -89,6 +89,7 @@ public static class SniperScene
         }
         managerObj.Add(gm);
         managerObj.Add(new SniperShortcuts { gm = gm, panels = [complete, failed] });
+        managerObj.Add(new FocusPause { action = Controls.Sniper.Pause, paused = () => gm.PauseDail.ActiveInHierarchy });
         hud.AnchorToEdges();
     }
 

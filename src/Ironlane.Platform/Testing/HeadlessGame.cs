@@ -238,6 +238,13 @@ public sealed class HeadlessGame
     /// <summary>The name of the object of the button the pad focus is on, or null while the focus is not shown.</summary>
     public string? Focused => Entered().Focus.Focused?.Owner.Name;
 
+    /// <summary>Whether the window has the focus, as the program would tell it between frames.</summary>
+    public bool WindowFocused
+    {
+        get => Host.WindowFocused;
+        set => Entered().WindowFocused = value;
+    }
+
     /// <summary>Holds the key down for that many frames, then lets it go.</summary>
     public void HoldKey(Key key, int frames)
     {

@@ -77,7 +77,7 @@ public class ChaseCamera : Script
             steady = Vector3.Lerp(steady, wanted, k);
         }
         var left = shakeUntil - GameTime;
-        ShakeOffset = left > 0
+        ShakeOffset = left > 0 && !Settings.ReduceMotion
             ? new Vector3(shakeRandom.Range(-1f, 1f), shakeRandom.Range(-0.6f, 0.6f), shakeRandom.Range(-1f, 1f)) * (shakeStrength * left / shakeLength)
             : Vector3.Zero;
         Owner.Position = steady + ShakeOffset;
