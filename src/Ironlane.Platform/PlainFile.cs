@@ -120,6 +120,26 @@ public static class PlainFile
         return true;
     }
 
+    /// <summary>Whether the path names a plain file that begins with <paramref name="prefix"/> (only that much is read).</summary>
+    public static bool StartsWith(string path, ReadOnlySpan<byte> prefix)
+    {
+        if (KindOf(path, out var length) != FileKind.Plain || length < prefix.Length)
+        {
+            return false;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            Span<byte> head = stackalloc byte[prefix.Length];
+            stream.ReadExactly(head);
+            return head.SequenceEqual(prefix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static string TooLarge(long length, int maxBytes) =>
         $"it is too large ({(length > maxBytes ? "more than " + maxBytes : length.ToString(System.Globalization.CultureInfo.InvariantCulture))} bytes; at most {maxBytes})";
 

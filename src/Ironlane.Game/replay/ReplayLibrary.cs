@@ -123,9 +123,15 @@ public sealed class ReplayLibrary(string dataDirectory)
         return failures;
     }
 
-    /// <summary>Level and grade of a record, or null when it cannot be read.</summary>
+    private static readonly byte[] RecordStart = Encoding.UTF8.GetBytes(BattleRecord.Magic + " ");
+
+    /// <summary>Level and grade of a record, or null when it cannot be read (a foreign file is not read past its first bytes).</summary>
     private static (int Level, int Grade)? ReadSummary(string path)
     {
+        if (!PlainFile.StartsWith(path, RecordStart))
+        {
+            return null;
+        }
         var record = BattleRecord.Load(path, out var error);
         return record == null || error != null ? null : (record.Level, record.Grade);
     }
