@@ -68,8 +68,9 @@ public static class SettingsPanels
             y -= 30;
         }
         y -= 10;
-        frame.Btn("ResetKeysButton", rx + 120, y, 200, 34, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
-        screen.keyHint = frame.Text("KeyHint", rx + 60, y - 34, "", 15, Palette.Gold, 360, 36, wrap: true);
+        // The hint stands beside Reset keys, clear of Done below.
+        frame.Btn("ResetKeysButton", rx + 155, y, 160, 34, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
+        screen.keyHint = frame.Text("KeyHint", rx - 55, y, "", 14, Palette.Gold, 250, 40, wrap: true);
 
         frame.Btn("SettingsDoneButton", 130, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
         frame.Btn("SettingsDefaultsButton", lx, -265, 220, 40, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
