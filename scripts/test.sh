@@ -16,6 +16,12 @@ if [ "$need_install" = 1 ] && command -v apt-get >/dev/null 2>&1; then
   DEBIAN_FRONTEND=noninteractive "${sudo_cmd[@]}" apt-get install -y -qq --no-install-recommends "${packages[@]}" >/dev/null
 fi
 
+# The tests' scratch folders go to memory where the system has one: their saves need no disk, and
+# waiting for the disk's flushes took about a third of the game's tests' time on a busy machine.
+if [ -z "${TMPDIR:-}" ] && [ -d /dev/shm ] && [ -w /dev/shm ]; then
+  export TMPDIR=/dev/shm
+fi
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
