@@ -116,3 +116,35 @@ public sealed class DrivingFlagsTests
         Assert.Equal([false, false, false, false], Flags());
     }
 }
+
+/// <summary>The battle camera's follow reads where the nearest player unit stands at the end of the frame.</summary>
+public sealed class BattleFollowTests
+{
+    /// <summary>Moves a unit during the frame, after the enemy home's own frame work (it is made later).</summary>
+    private sealed class Carry : Script
+    {
+        public SceneObject unit = null!;
+        public Vector3 to;
+
+        protected override void OnFrame() => unit.Position = to;
+    }
+
+    [Fact]
+    public void AUnitThatComesNearInAFrameTurnsTheCameraInThatFrame()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        var gm = run.Gm;
+        var home = Battlefield.EnemyHomePosition;
+        var unit = run.Game.Host.Spawn(UnitTemplates.Soldier, home - new Vector3(0, 0, EnemyHome.CameraFar + 60), Quaternion.Identity);
+        run.Step(30);
+        var before = gm.maincam.Position;
+        Assert.Equal(gm.pos2.Position, before); // far off: the follow view
+        var carry = new SceneObject("Carry");
+        carry.Add(new Carry { unit = unit, to = home - new Vector3(0, 0, EnemyHome.CameraNear - 100) });
+        run.Game.Host.AddToScene(carry);
+        run.Step(1);
+        var moved = gm.maincam.Position - before;
+        Assert.True(moved.Length() > 0.3f, $"the camera stayed at {before} though the unit came within {EnemyHome.CameraNear - 100} this frame");
+        Assert.True(Vector3.Dot(moved, gm.pos1.Position - before) > 0, "the camera moves toward the near view");
+    }
+}
