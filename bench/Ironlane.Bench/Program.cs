@@ -5,6 +5,11 @@ if (args.Length > 0 && args[0] == "probe")
     Ironlane.Bench.Probe.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "crowd")
+{
+    Ironlane.Bench.CrowdProbe.Run(args[1..]);
+    return;
+}
 if (args.Length > 0 && args[0] == "branch")
 {
     Ironlane.Bench.BranchBenchmarks.Probe(args.Length > 1 ? args[1] : null);

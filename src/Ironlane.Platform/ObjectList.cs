@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Ironlane.Platform;
 
@@ -13,6 +14,9 @@ public sealed class ObjectList : IReadOnlyList<SceneObject>
 
     internal readonly List<SceneObject> Items = [];
 
+    /// <summary>The objects' positions side by side, kept by the objects themselves (tag searches only).</summary>
+    internal PositionMirror? Mirror;
+
     public ObjectList()
     {
     }
@@ -24,9 +28,27 @@ public sealed class ObjectList : IReadOnlyList<SceneObject>
 
     public SceneObject this[int index] => Items[index];
 
+    /// <summary>
+    /// The position of each object in the list, index for index, always the same values as each
+    /// object's <see cref="SceneObject.Position"/> reads now (every move writes its copy), for scans that
+    /// read every position of a long list. Empty where no such copy is kept (fixed lists, or a list with
+    /// a parented object): compare its length with <see cref="Count"/>.
+    /// </summary>
+    public ReadOnlySpan<Vector3> Positions =>
+        Mirror is { Valid: true } m ? new ReadOnlySpan<Vector3>(m.Values, 0, Items.Count) : default;
+
     public List<SceneObject>.Enumerator GetEnumerator() => Items.GetEnumerator();
 
     IEnumerator<SceneObject> IEnumerable<SceneObject>.GetEnumerator() => Items.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => Items.GetEnumerator();
+}
+
+/// <summary>A flat copy of the positions of one tag search's objects, written by each object as it moves.</summary>
+internal sealed class PositionMirror
+{
+    public Vector3[] Values = new Vector3[16];
+
+    /// <summary>False once a member's position stops being its own local position (it got a parent) or it left for another list.</summary>
+    public bool Valid;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Ironlane.Platform;
@@ -93,12 +94,43 @@ public sealed class ObjectRegistry
         }
         if (bucket.Version != version)
         {
-            bucket.Active.Items.Clear();
+            var active = bucket.Active;
+            var mirror = active.Mirror ??= new PositionMirror();
+            foreach (var o in active.Items)
+            {
+                if (o.Mirror == mirror)
+                {
+                    o.Mirror = null;
+                }
+            }
+            active.Items.Clear();
             foreach (var o in bucket.All)
             {
                 if (o.ActiveInHierarchy)
                 {
-                    bucket.Active.Items.Add(o);
+                    active.Items.Add(o);
+                }
+            }
+            // Each member writes its position into the flat copy from now on, so scans over every
+            // member's position read one array.
+            if (mirror.Values.Length < active.Items.Count)
+            {
+                mirror.Values = new Vector3[Math.Max(active.Items.Count, mirror.Values.Length * 2)];
+            }
+            mirror.Valid = true;
+            for (var i = 0; i < active.Items.Count; i++)
+            {
+                var o = active.Items[i];
+                if (o.Mirror != null && o.Mirror != mirror)
+                {
+                    o.Mirror.Valid = false; // a list it has left; rebuilt at its next search
+                }
+                o.Mirror = mirror;
+                o.MirrorIndex = i;
+                mirror.Values[i] = o.LocalPosition;
+                if (o.Parent != null)
+                {
+                    mirror.Valid = false;
                 }
             }
             bucket.Version = version;

@@ -17,6 +17,10 @@ public sealed class SceneObject
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
 
+    // Where the tag search's list of this object keeps a copy of its position (see ObjectList.Positions).
+    internal PositionMirror? Mirror;
+    internal int MirrorIndex;
+
     public SceneObject(string name, string? tag = null)
     {
         Name = name;
@@ -74,7 +78,7 @@ public sealed class SceneObject
         tag = state.Tag;
         activeSelf = state.Active;
         ActiveInHierarchy = true;
-        localPosition = state.Position;
+        SetLocalPosition(state.Position);
         localRotation = state.Rotation;
         Scale = state.Scale;
         DrawOrder = state.DrawOrder;
@@ -146,7 +150,7 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => SetLocalPosition(value);
     }
 
     public Quaternion LocalRotation
@@ -167,9 +171,18 @@ public sealed class SceneObject
     {
         // Roots answer at once; the composition for children is out of line so this getter inlines.
         get => Parent == null ? localPosition : ComposedPosition();
-        set => localPosition = Parent == null
+        set => SetLocalPosition(Parent == null
             ? value
-            : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation)) / Parent.WorldScale;
+            : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation)) / Parent.WorldScale);
+    }
+
+    private void SetLocalPosition(Vector3 value)
+    {
+        localPosition = value;
+        if (Mirror != null)
+        {
+            Mirror.Values[MirrorIndex] = value;
+        }
     }
 
     public Quaternion Rotation
@@ -207,6 +220,10 @@ public sealed class SceneObject
             throw new InvalidOperationException($"'{child.Name}' already has a parent.");
         }
         child.Parent = this;
+        if (child.Mirror != null)
+        {
+            child.Mirror.Valid = false; // its place is no longer its own local position
+        }
         children.Add(child);
         if (Host != null)
         {

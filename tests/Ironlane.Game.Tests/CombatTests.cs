@@ -16,6 +16,33 @@ public class FoeSearchTests
         Assert.Same(c, FoeSearch.Closest(new ObjectList([c]), new Vector3(0, 0, -1000), null));
         Assert.Null(FoeSearch.Closest(ObjectList.Empty, Vector3.Zero, null));
     }
+
+    [Fact]
+    public void TheTagListsFlatPositionsGiveTheSameFoeAsReadingEachFoe()
+    {
+        using var run = new BattleRun(9, BattleRun.Quiet);
+        // Pairs at equal distances from the origin, so ties are decided by list order.
+        for (var i = 0; i < 12; i++)
+        {
+            var x = (i % 6) * 10f;
+            run.Spawn(UnitTemplates.EnemyTankUnit, new Vector3(i < 6 ? x : -x, 0, 40 + (i % 3)), 180).Get<EnemyController>()!.speedd = 0;
+        }
+        run.Game.Step(2);
+        var foes = run.Game.Host.Registry.FindAllWithTag(CombatTags.EnemyHeli);
+        Assert.Equal(foes.Count, foes.Positions.Length);
+        var copy = new ObjectList(foes);
+        Assert.Equal(0, copy.Positions.Length);
+        foreach (var from in new[] { Vector3.Zero, new Vector3(0, 0, 41), new Vector3(-25, 0, 40), new Vector3(25, 0, 40), new Vector3(0, 0, 1000) })
+        {
+            Assert.Same(FoeSearch.Closest(copy, from, null), FoeSearch.Closest(foes, from, null));
+        }
+        // From straight above the line, each unit at +x ties with its twin at -x: the earlier one wins.
+        var above = new Vector3(0, 7, 41);
+        var best = foes.Min(o => (o.Position - above).LengthSquared());
+        var tied = foes.Where(o => (o.Position - above).LengthSquared() == best).ToList();
+        Assert.True(tied.Count >= 2);
+        Assert.Same(tied[0], FoeSearch.Closest(foes, above, null));
+    }
 }
 
 public class UnitTests

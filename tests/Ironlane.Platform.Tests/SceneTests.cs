@@ -78,6 +78,61 @@ public class SceneTests
     }
 
     [Fact]
+    public void TagSearchPositionsFollowEveryMoveAndStepAsideWhenTheyCannot()
+    {
+        var objs = new List<SceneObject>();
+        SceneObject holder = null!;
+        using var w = new TestWorld(s =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                objs.Add(s.Add(new SceneObject("E" + i, i % 5 == 4 ? "Other" : "Enemy") { LocalPosition = new Vector3(i, 0, -i) }));
+            }
+            holder = s.Add(new SceneObject("Holder") { LocalPosition = new Vector3(100, 0, 0) });
+        });
+        var reg = w.Host.Registry;
+        void Agrees(ObjectList list)
+        {
+            Assert.Equal(list.Count, list.Positions.Length);
+            for (var i = 0; i < list.Count; i++)
+            {
+                Assert.Equal(list[i].Position, list.Positions[i]);
+            }
+        }
+        var enemies = reg.FindAllWithTag("Enemy");
+        Agrees(enemies);
+        // Every way of moving writes the copy, with no new search in between.
+        objs[0].Position = new Vector3(5, 6, 7);
+        objs[1].LocalPosition = new Vector3(-3, 0, 2);
+        objs[2].Translate(new Vector3(0, 0, 4));
+        Agrees(enemies);
+        // Gone, switched off and re-tagged objects leave the list; the copy follows the new list.
+        objs[3].SetActive(false);
+        w.Host.Remove(objs[5]);
+        w.Step();
+        objs[4].Tag = "Enemy";
+        var others = reg.FindAllWithTag("Other");
+        enemies = reg.FindAllWithTag("Enemy");
+        Assert.DoesNotContain(objs[3], enemies);
+        Assert.Contains(objs[4], enemies);
+        Agrees(enemies);
+        Agrees(others);
+        objs[3].Position = new Vector3(50, 50, 50); // no longer listed: must not write over a member's copy
+        objs[4].Position = new Vector3(9, 9, 9);
+        Agrees(enemies);
+        // A list an object has left keeps no copy until it is searched again.
+        objs[9].Tag = "Enemy";
+        Agrees(reg.FindAllWithTag("Enemy"));
+        Assert.Equal(0, others.Positions.Length);
+        Agrees(reg.FindAllWithTag("Other"));
+        // A member with a parent reads its place from the parent: the list keeps no copy.
+        var child = holder.AddChild(new SceneObject("Child", "Enemy") { LocalPosition = new Vector3(1, 0, 0) });
+        enemies = reg.FindAllWithTag("Enemy");
+        Assert.Contains(child, enemies);
+        Assert.Equal(0, enemies.Positions.Length);
+    }
+
+    [Fact]
     public void ActivationNotifiesScriptsAndCreatesLateOnes()
     {
         SceneObject parent = null!;

@@ -15,6 +15,23 @@ public static class FoeSearch
     {
         var closest = current;
         var best = float.PositiveInfinity;
+        // A tag search's list keeps its members' positions in one flat array: the same values, the
+        // same order and the same sums as reading each object, without visiting every object.
+        var at = foes.Positions;
+        if (at.Length == foes.Count)
+        {
+            var found = -1;
+            for (var i = 0; i < at.Length; i++)
+            {
+                var d = (at[i] - from).LengthSquared();
+                if (d < best)
+                {
+                    found = i;
+                    best = d;
+                }
+            }
+            return found < 0 ? closest : foes[found];
+        }
         for (var i = 0; i < foes.Count; i++)
         {
             var d = (foes[i].Position - from).LengthSquared();
