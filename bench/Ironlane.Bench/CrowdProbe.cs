@@ -9,7 +9,7 @@ namespace Ironlane.Bench;
 /// the player's and half the enemy's, stood within range of each other in mid-field and made too tough
 /// to fall, so the crowd holds for the whole run. Each size runs once per round, sizes interleaved; a
 /// run warms up 300 frames, then times 600 one by one and prints p50, p99 and the mean frame time
-/// with the calls waiting in the scheduler and the units standing at the end. With CROWD_PARTS=1 it
+/// with the calls waiting in the scheduler and the units standing at the end, and the bytes allocated. With CROWD_PARTS=1 it
 /// first times the frame's parts on their own (repeating a part queues extra calls: a rough guide).
 /// </summary>
 internal static class CrowdProbe
@@ -27,10 +27,10 @@ internal static class CrowdProbe
         {
             foreach (var size in sizes)
             {
-                var (p50, p99, mean, pending, standing) = Once(size);
+                var (p50, p99, mean, pending, standing, bytes, gcs) = Once(size);
                 p50s[size].Add(p50);
                 p99s[size].Add(p99);
-                Console.WriteLine($"round {round + 1} units {size}: p50 {p50:F3} ms, p99 {p99:F3} ms, mean {mean:F3} ms, pending calls {pending}, units standing {standing}");
+                Console.WriteLine($"round {round + 1} units {size}: p50 {p50:F3} ms, p99 {p99:F3} ms, mean {mean:F3} ms, pending calls {pending}, units standing {standing}, {bytes} B a frame, {gcs} collections");
             }
         }
         foreach (var size in sizes)
@@ -49,7 +49,7 @@ internal static class CrowdProbe
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[(s.Length / 2) - 1] + s[s.Length / 2]) / 2;
     }
 
-    private static (double P50, double P99, double Mean, int Pending, int Standing) Once(int size)
+    private static (double P50, double P99, double Mean, int Pending, int Standing, long Bytes, int Gcs) Once(int size)
     {
         using var battle = new RecordedBattle();
         var host = battle.Host;
@@ -87,18 +87,21 @@ internal static class CrowdProbe
         {
             var units = host.Registry.Scripts.Where(s => s is PlayerController or EnemyController).ToList();
             var others = host.Registry.Scripts.Where(s => s is not (PlayerController or EnemyController)).ToList();
-            void T(string what, Action a) { for (var i = 0; i < 50; i++) a(); var w = Stopwatch.StartNew(); for (var i = 0; i < 300; i++) a(); Console.WriteLine($"  {size} {what}: {w.Elapsed.TotalMicroseconds / 300:F1} us"); }
+            void T(string what, Action a) { for (var i = 0; i < 50; i++) a(); var b0 = GC.GetAllocatedBytesForCurrentThread(); var w = Stopwatch.StartNew(); for (var i = 0; i < 300; i++) a(); Console.WriteLine($"  {size} {what}: {w.Elapsed.TotalMicroseconds / 300:F1} us, {(GC.GetAllocatedBytesForCurrentThread() - b0) / 300} B"); }
             using (host.Enter())
             {
                 T("unit scripts", () => { foreach (var u in units) u.OnFrame(); });
                 T("searches", () => { foreach (var u in units) { if (u is PlayerController pc) pc.FindClosestEnemy(); else ((EnemyController)u).FindClosestEnemy(); } });
                 T("other scripts", () => { foreach (var u in others) u.OnFrame(); });
                 T("contacts", () => host.StepContactsForBenchmark());
+                T("rundue", () => { host.Clock.Advance(); host.Scheduler.RunDue(); });
                 T("whole frame", () => host.RunFrame());
             }
         }
         var times = new double[Timed];
         var sw = new Stopwatch();
+        var gcs = GC.CollectionCount(0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Timed; i++)
         {
             sw.Restart();
@@ -106,8 +109,10 @@ internal static class CrowdProbe
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         var pending = host.Scheduler.Pending;
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / Timed;
+        gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
         var standing = host.Registry.Scripts.Count(s => s is PlayerController or EnemyController && !s.Owner.IsRemoved);
-        return (times[Timed / 2], times[(int)(Timed * 0.99)], times.Average(), pending, standing);
+        return (times[Timed / 2], times[(int)(Timed * 0.99)], times.Average(), pending, standing, perFrame, gcs);
     }
 }

@@ -52,6 +52,13 @@ public sealed class TriggerVolume : Component
 
     public Vector3 Offset { get; set; }
 
+    /// <summary>
+    /// Volumes of the same crowd pass through each other without a contact (both objects' scripts
+    /// would ignore it): a dense crowd then costs its contacts with everything else, not every pair
+    /// of its members. Null (the default) touches everything.
+    /// </summary>
+    public string? Crowd { get; set; }
+
     internal Vector3 PreviousCentre;
     internal bool HasPrevious;
     internal int Index;

@@ -14,6 +14,7 @@ namespace Ironlane.Platform;
 /// A pair that begins touching while one of its objects has a script still waiting for its first
 /// frame (spawned during this frame) is held back and reported in the next frame's contact step,
 /// after that first frame has set the script up; it is reported once either way.
+/// Two volumes of the same <see cref="TriggerVolume.Crowd"/> never touch.
 /// </summary>
 internal sealed class ContactSystem
 {
@@ -107,7 +108,8 @@ internal sealed class ContactSystem
                     continue; // the swept extents do not even overlap
                 }
                 var vb = live[ib];
-                if (ReferenceEquals(va.Owner, vb.Owner) || !Touch(ia, ib, va.WorldRadius + vb.WorldRadius))
+                if (ReferenceEquals(va.Owner, vb.Owner) || (va.Crowd != null && string.Equals(va.Crowd, vb.Crowd, StringComparison.Ordinal))
+                    || !Touch(ia, ib, va.WorldRadius + vb.WorldRadius))
                 {
                     continue;
                 }

@@ -70,6 +70,24 @@ public class ContactTests
         Assert.DoesNotContain(target.Events, e => e.StartsWith("contact"));
     }
 
+    [Theory]
+    // the target's crowd, the bullet's crowd, whether they touch
+    [InlineData(null, null, true)]
+    [InlineData("Units", null, true)]
+    [InlineData(null, "Units", true)]
+    [InlineData("Units", "Shots", true)]
+    [InlineData("Units", "Units", false)]
+    public void VolumesOfOneCrowdPassThroughEachOther(string? targetCrowd, string? bulletCrowd, bool touch)
+    {
+        var (w, target, bullet, _) = Setup(new Vector3(0, 0, -3), new Vector3(0, 0, 0.5f));
+        using var _w = w;
+        target.Owner.Get<TriggerVolume>()!.Crowd = targetCrowd;
+        bullet.Owner.Get<TriggerVolume>()!.Crowd = bulletCrowd;
+        w.Step(30);
+        Assert.Equal(touch ? 1 : 0, target.Events.Count(e => e.StartsWith("contact:Bullet")));
+        Assert.Equal(touch ? 1 : 0, bullet.Events.Count(e => e.StartsWith("contact:Target")));
+    }
+
     private sealed class Spawner : Script
     {
         public Template? What;

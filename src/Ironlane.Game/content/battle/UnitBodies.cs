@@ -14,6 +14,9 @@ namespace Ironlane.Game.Content.Battle;
 /// </summary>
 public static class UnitBodies
 {
+    /// <summary>The crowd of every unit's volume: units react only to shots, never to each other.</summary>
+    public const string Units = "Units";
+
     public enum HeliStyle { Scout, Gunship, Enemy }
 
     /// <summary>A side's colours: the body, its darker trim, the team mark and the glass.</summary>
@@ -36,7 +39,7 @@ public static class UnitBodies
 
     public static (SceneObject Muzzle, SceneObject Rotor) Heli(SceneObject root, HeliStyle style, Team t)
     {
-        root.Add(new TriggerVolume(13) { Offset = new Vector3(0, 9, 0) });
+        root.Add(new TriggerVolume(13) { Offset = new Vector3(0, 9, 0), Crowd = Units });
         Shadow(root, 14);
         var hull = root.Child("Body", new Vector3(0, 17, 0));
         int blades;
@@ -115,7 +118,7 @@ public static class UnitBodies
     public static (SceneObject Turret, SceneObject Muzzle) Tank(SceneObject root, UnitTemplates.TankStyle style, Team t, bool enemy)
     {
         var big = style is UnitTemplates.TankStyle.Heavy or UnitTemplates.TankStyle.War;
-        root.Add(new TriggerVolume(big ? 11 : 9.5f) { Offset = new Vector3(0, 4, 0) });
+        root.Add(new TriggerVolume(big ? 11 : 9.5f) { Offset = new Vector3(0, 4, 0), Crowd = Units });
         Shadow(root, big ? 26 : 23);
         var w = style switch { UnitTemplates.TankStyle.Heavy => 15.5f, UnitTemplates.TankStyle.War => 16.5f, _ => 13f };
         var len = style switch { UnitTemplates.TankStyle.Heavy => 23f, UnitTemplates.TankStyle.War => 24f, _ => 20f };
@@ -250,7 +253,7 @@ public static class UnitBodies
 
     public static (SceneObject Upper, SceneObject Muzzle, Animator Walk) Soldier(SceneObject root, Team t, bool enemy)
     {
-        root.Add(new TriggerVolume(5) { Offset = new Vector3(0, 5, 0) });
+        root.Add(new TriggerVolume(5) { Offset = new Vector3(0, 5, 0), Crowd = Units });
         Shadow(root, 6);
         var trousers = enemy ? new Rgba(90, 66, 44) : new Rgba(54, 80, 60);
         var figure = root.Child("Figure", Vector3.Zero);
