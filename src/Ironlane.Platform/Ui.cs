@@ -126,6 +126,9 @@ public sealed class FillBar : UiElement
     public Rgba Back { get; set; } = new(20, 20, 20, 180);
 
     public FillDirection Direction { get; set; } = FillDirection.LeftToRight;
+
+    /// <summary>Dark notches across the fill: a pattern that tells this bar apart without its colour.</summary>
+    public bool Notched { get; set; }
 }
 
 /// <summary>Pictures the renderer draws from simple shapes.</summary>

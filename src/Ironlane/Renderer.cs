@@ -510,11 +510,27 @@ public sealed unsafe class Renderer : IDisposable
                         ? new Rectangle(inner.X, inner.Y, inner.Width * bar.Fill, inner.Height)
                         : new Rectangle(inner.X, inner.Y + inner.Height * (1 - bar.Fill), inner.Width, inner.Height * bar.Fill);
                     DrawBox(filled, bar.Colour, 0.4f, Rgba.Clear, 0.75f, scale);
+                    if (bar.Notched)
+                    {
+                        DrawNotches(filled, inner.Height);
+                    }
                 }
                 break;
             case Label label:
                 DrawLabel(label, r, scale);
                 break;
+        }
+    }
+
+    /// <summary>Dark upright notches across a bar's fill, about a bar's height apart.</summary>
+    private static void DrawNotches(Rectangle filled, float height)
+    {
+        var step = MathF.Max(4, height * 1.1f);
+        var width = MathF.Max(1, step * 0.3f);
+        var notch = ToColour(new Rgba(10, 12, 20, 170));
+        for (var x = filled.X + step - width; x + width <= filled.X + filled.Width; x += step)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, filled.Y, width, filled.Height), notch);
         }
     }
 

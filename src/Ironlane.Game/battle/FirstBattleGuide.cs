@@ -211,7 +211,7 @@ public class FirstBattleGuide : Script
                 break;
             case GuideStep.Bases:
                 Place(basesHintAt, down: false, basesPointerX);
-                hintText.Text = "Blue: your base's health. Red: the enemy base's. Bring the red bar to zero to win!";
+                hintText.Text = SideColours.GaugeHint(Settings.Colours);
                 break;
             case GuideStep.Keys:
                 Place(hintHome, down: true);

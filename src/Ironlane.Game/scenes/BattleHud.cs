@@ -71,8 +71,9 @@ public static class BattleHud
     private static (FillBar Bar, Label Text) BaseGauge(SceneObject hud, string name, float x, string caption, Rgba colour)
     {
         var g = hud.Panel(name, x, 646, 230, 34, new Rgba(10, 14, 24, 200), 0.5f, colour.WithAlpha(120));
-        g.Text("Caption", -62, 0, caption, 13, colour, 90);
+        var label = g.Text("Caption", -62, 0, caption, 13, colour, 90);
         var bar = g.Bar("Bar", 34, 0, 100, 12, colour);
+        g.Add(new SideLook { bars = [bar], captions = [label], borders = [g.Get<ImageBox>()!], enemy = colour == EnemyBaseColour, gauge = true });
         var text = g.Text("Value", 100, 0, "100", 16, Rgba.White, 40);
         return (bar, text);
     }

@@ -14,6 +14,7 @@ public static class Homes
         var muzzle = Tower(home, Palette.PlayerBody, Palette.PlayerDark, Palette.PlayerAccent);
         Ruins(home, Palette.PlayerBody);
         var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthPlayer);
+        home.Add(new SideLook { bars = [bar] });
         home.WorldText("Name", new Vector3(0, 93, 0), "YOUR BASE", 6, Palette.PlayerAccent);
         home.Add(new HomeLook());
         home.Add(new PlayerHome
@@ -33,6 +34,7 @@ public static class Homes
         var muzzle = Tower(home, Palette.EnemyBody, Palette.EnemyDark, Palette.EnemyAccent);
         Ruins(home, Palette.EnemyBody);
         var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthEnemy);
+        home.Add(new SideLook { bars = [bar], enemy = true });
         home.WorldText("Name", new Vector3(0, 93, 0), "ENEMY BASE", 6, Palette.EnemyAccent);
         home.Add(new HomeLook());
         home.Add(new EnemyHome

@@ -139,6 +139,7 @@ public static class UnitTemplates
     private static (FillBar Bar, Label? Level) Overhead(SceneObject root, float height, Rgba colour, bool withLevel)
     {
         var bar = root.WorldBar("HealthBar", new Vector3(0, height, 0), 30, 4.4f, colour);
+        root.Add(new SideLook { bars = [bar], enemy = !withLevel });
         // The level is written on a label that is not shown: the cards say each unit's level, legibly.
         Label? level = withLevel ? root.WorldText("LevelText", new Vector3(0, height + 5.4f, 0), "", 4.6f, Palette.Gold) : null;
         level?.Owner.SetActive(false);

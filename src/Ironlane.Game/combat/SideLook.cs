@@ -1,0 +1,66 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Combat;
+
+/// <summary>
+/// Draws a side's health bars (a unit's, a base's, a HUD gauge's) in the colours of the player's colour
+/// setting, and gives the enemy's their notches in a colour mode; it follows the setting as it changes.
+/// Presentation only.
+/// </summary>
+public class SideLook : Script
+{
+    public FillBar[] bars = [];
+
+    /// <summary>Labels drawn in the side's colour (a gauge's caption).</summary>
+    [Optional]
+    public Label[] captions = [];
+
+    /// <summary>Panels whose border is the side's colour, faintly.</summary>
+    [Optional]
+    public ImageBox[] borders = [];
+
+    public bool enemy;
+
+    /// <summary>A HUD gauge (its usual colours differ from the bars over the units').</summary>
+    public bool gauge;
+
+    private PlayerSettings? listening;
+
+    protected override void OnEnabled()
+    {
+        listening = Settings;
+        listening.Changed += Apply;
+        Apply();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (listening != null)
+        {
+            listening.Changed -= Apply;
+            listening = null;
+        }
+    }
+
+    protected override void OnRemoved() => OnDisabled();
+
+    private void Apply()
+    {
+        var vision = listening?.Colours ?? ColourVision.Off;
+        var (own, foe) = gauge ? SideColours.Gauges(vision) : SideColours.Bars(vision);
+        var colour = enemy ? foe : own;
+        foreach (var bar in bars)
+        {
+            bar.Colour = colour;
+            bar.Notched = enemy && SideColours.Marked(vision);
+        }
+        foreach (var caption in captions)
+        {
+            caption.Colour = colour;
+        }
+        foreach (var border in borders)
+        {
+            border.Border = colour.WithAlpha(120);
+        }
+    }
+}
