@@ -53,7 +53,8 @@ public static class LevelSelectScene
             // Each tile wears its level's theme: the ground's colour (deepened so the number stays readable) and the name.
             var theme = Terrain.ThemeOf(i);
             var tint = Mix(theme.Ground, new Rgba(30, 40, 70), 0.45f);
-            var btn = ui.Btn("LevelButton" + (i + 1), x, y, 120, 92, "", tint, () => lm.LevelToLoad(level));
+            // Kept at their distance from the rules row above them, whatever the window's shape.
+            var btn = ui.Btn("LevelButton" + (i + 1), x, y, 120, 92, "", tint, () => lm.LevelToLoad(level)).At(UiAnchor.Top);
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.25f;
             btn.Text("Number", 0, 8, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Rgba.White, 110, outline: true);
@@ -74,10 +75,10 @@ public static class LevelSelectScene
 
         // The rules: difficulty on the left, challenges in the middle, the endless battle on the right.
         var rules = ui.Panel("Rules", 640, 596, 1120, 96, new Rgba(12, 18, 32, 200), 0.2f).At(UiAnchor.Top);
-        rules.Text("DifficultyTitle", -420, 34, "DIFFICULTY", 14, Palette.TextDim, 300);
+        rules.Text("DifficultyTitle", -409, 34, "DIFFICULTY", 14, Palette.TextDim, 300);
         var names = new[] { "EASY", "NORMAL", "HARD" };
         chooser.difficultyButtons = [.. Enumerable.Range(0, names.Length).Select(d =>
-            rules.Btn("Difficulty" + names[d], -515 + d * 96, 4, 90, 44, names[d], RulesChooser.NotChosen, () => chooser.ChooseDifficulty(d), 17).Get<Button>()!)];
+            rules.Btn("Difficulty" + names[d], -505 + d * 96, 4, 90, 44, names[d], RulesChooser.NotChosen, () => chooser.ChooseDifficulty(d), 17).Get<Button>()!)];
         rules.Text("ChallengeTitle", -16, 34, "PLAY", 14, Palette.TextDim, 300);
         var challengeNames = new[] { "BATTLE", "THREE CARDS", "HALF CLOCK", "IRON BASE" };
         chooser.challengeButtons = [.. Enumerable.Range(0, challengeNames.Length).Select(c =>
