@@ -398,6 +398,28 @@ public class ScreenFitTests
         }
     }
 
+    public static TheoryData<string> SceneNamesList() => [.. GameScenes.List.Scenes.Select(s => s.Name)];
+
+    /// <summary>A handheld's screen at UI 100 %: every text on the screen and in its panels is at least 12 pixels tall.</summary>
+    [Theory]
+    [MemberData(nameof(SceneNamesList))]
+    public void OnAHandheldsScreenNoTextIsSmallerThanTwelvePixels(string scene)
+    {
+        using var run = new GameRun();
+        run.ShowScene(scene, 1280, 800);
+        var bands = run.Game.Host.ReservedBands;
+        var scale = UiLayout.CanvasFor(1280, 800, 1f, bands.Bottom + bands.Top).Scale;
+        var all = run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()).ToArray();
+        foreach (var panel in all.Where(o => !o.Active && o.Children.Any(c => c.Name == "Backdrop")))
+        {
+            panel.SetActive(true); // what its panels show too
+        }
+        var small = all.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<Label>())
+            .Where(l => !l.InWorld && l.FontSize * scale < 12)
+            .Select(l => $"{l.Owner.Parent?.Name}/{l.Owner.Name} ({l.FontSize * scale:0.#} px)").ToArray();
+        Assert.True(small.Length == 0, $"too small at 1280x800: {string.Join(", ", small)}");
+    }
+
     [Theory]
     [InlineData(SceneNames.MainMenu)]
     [InlineData(SceneNames.LevelSelection)]

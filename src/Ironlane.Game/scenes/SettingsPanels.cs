@@ -102,7 +102,7 @@ public static class SettingsPanels
         screen.focusPauseText = Row("FocusPause", "Pause when the window loses focus", screen.TogglePauseOnFocusLoss);
         screen.focusMuteText = Row("FocusMute", "Mute when the window loses focus", screen.ToggleMuteOnFocusLoss);
         screen.coloursText = Row("Colours", "Colours", screen.NextColours);
-        frame.Text("ColoursHint", 0, y + 4, "Colour modes draw the sides in blue and orange; the enemy's units, base and bars also wear a stripe.",
+        frame.Text("ColoursHint", 0, y + 4, "A colour mode moves the two sides to colours that stay apart for that vision; the enemy's bars on units, base and HUD also wear notches.",
             16, Palette.TextDim, 700, 40, wrap: true);
         frame.Btn("ComfortDoneButton", 0, -170, 220, 48, "Done", Palette.Green, screen.Close, 24);
         panel.Add(screen);
