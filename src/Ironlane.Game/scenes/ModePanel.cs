@@ -12,7 +12,7 @@ public static class ModePanel
     public static ModeMenu Build(SceneObject menuObj, SceneObject ui, SceneObject mainScreen)
     {
         var menu = new ModeMenu { Click = Sounds.Click, mainScreen = mainScreen };
-        mainScreen.Btn("ModesButton", 330, 128, 380, 66, "MISSIONS", Palette.Orange, menu.OpenModes, 28, Icon.Truck);
+        mainScreen.Btn("ModesButton", 330, 128, 380, 66, "MISSIONS", Palette.Orange, menu.OpenModes, 28, Icon.Truck).At(UiAnchor.Left);
 
         var panel = ui.AddChild(CanvasRoot("ModePanel")).Inactive();
         panel.Backdrop("Backdrop", 170);
