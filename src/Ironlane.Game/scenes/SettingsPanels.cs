@@ -28,14 +28,14 @@ public static class SettingsPanels
         screen.master = Slider(frame, "Master", lx, y -= RowH, "Master", screen.MasterDown, screen.MasterUp, screen.MasterTrack);
         screen.effects = Slider(frame, "Effects", lx, y -= RowH, "Effects", screen.EffectsDown, screen.EffectsUp, screen.EffectsTrack);
         screen.music = Slider(frame, "Music", lx, y -= RowH, "Music", screen.MusicDown, screen.MusicUp, screen.MusicTrack);
-        y -= RowH * 1.2f;
+        y -= RowH * 1.1f;
         Heading(frame, "PictureHeading", lx - CaptionInset, y, "PICTURE");
         screen.fullScreenText = Choice(frame, "FullScreen", lx, y -= RowH, "Full screen (F11)", screen.ToggleFullScreen);
         screen.vsyncText = Choice(frame, "VSync", lx, y -= RowH, "Vertical sync", screen.ToggleVSync);
         screen.frameRateText = Choice(frame, "FrameRate", lx, y -= RowH, "Frame-rate cap", screen.NextFrameRateCap);
         screen.uiScaleText = Choice(frame, "UiScale", lx, y -= RowH, "UI scale", screen.NextUiScale);
         screen.msaaText = Choice(frame, "Msaa", lx, y -= RowH, "Anti-aliasing", screen.NextMsaa);
-        screen.qualityText = Choice(frame, "Quality", lx, y -= 36, "Graphics", screen.NextQuality);
+        screen.qualityText = Choice(frame, "Quality", lx, y -= RowH, "Graphics", screen.NextQuality);
 
         // Keys on the right: one page per context (the battle's camera on its own), a key and a pad button per action
         const float rx = 250;
@@ -67,12 +67,11 @@ public static class SettingsPanels
             screen.padTexts[i] = pad.Text("PadName", 0, 0, "", 14, Rgba.White, 92, outline: true);
             y -= 30;
         }
-        y -= 10;
-        // The hint stands beside Reset keys, clear of Done below.
-        frame.Btn("ResetKeysButton", rx + 155, y, 160, 34, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
-        screen.keyHint = frame.Text("KeyHint", rx - 55, y, "", 14, Palette.Gold, 250, 40, wrap: true);
+        // Under the rows the hint, the width of the column; along the frame's foot Reset keys and Done.
+        screen.keyHint = frame.Text("KeyHint", rx + 10, y - 18, "", 15, Palette.Gold, 470, 40, wrap: true);
+        frame.Btn("ResetKeysButton", rx - 110, -265, 200, 40, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
 
-        frame.Btn("SettingsDoneButton", 130, -256, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        frame.Btn("SettingsDoneButton", rx + 130, -265, 200, 48, "Done", Palette.Green, screen.Close, 24);
         frame.Btn("SettingsDefaultsButton", lx, -265, 220, 40, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
         panel.Add(screen);
         var comfort = Comfort(panel);

@@ -1,0 +1,56 @@
+using Ironlane.Platform;
+using Ironlane.Platform.Testing;
+
+namespace Ironlane.Game.Tests;
+
+/// <summary>Elements a player reads or presses side by side: none covers another, and rows line up, at the usual window shapes.</summary>
+public class LayoutClearanceTests
+{
+    public static readonly (float W, float H)[] Windows = [(1280, 720), (1920, 1080), (1280, 800), (2560, 1080), (1024, 768)];
+
+    private static CanvasRect RectOf(HeadlessGame game, string name) =>
+        (game.FindObject(name) ?? throw new InvalidOperationException($"no {name}")).Components.OfType<UiElement>().First().Rect;
+
+    private static bool Overlap(CanvasRect a, CanvasRect b) =>
+        MathF.Abs(a.Centre.X - b.Centre.X) < (a.Size.X + b.Size.X) / 2 && MathF.Abs(a.Centre.Y - b.Centre.Y) < (a.Size.Y + b.Size.Y) / 2;
+
+    private static float Left(CanvasRect r) => r.Centre.X - r.Size.X / 2;
+
+    [Fact]
+    public void TheMenusLeftColumnKeepsOneLeftEdge()
+    {
+        using var run = new GameRun();
+        foreach (var (w, h) in Windows)
+        {
+            run.ShowScene(SceneNames.MainMenu, w, h);
+            var edge = Left(RectOf(run.Game, "PlayButton"));
+            foreach (var name in new[] { "UpgradeButton", "CardsButton", "ModesButton" })
+            {
+                Assert.True(MathF.Abs(Left(RectOf(run.Game, name)) - edge) < 1, $"{name} leaves the column at {w}x{h}: {Left(RectOf(run.Game, name))} against {edge}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.GamePlay)]
+    public void TheSettingsKeyHintStaysClearOfEveryButtonOnEveryPage(string scene)
+    {
+        using var run = new GameRun();
+        run.ShowScene(scene, 1280, 720);
+        var panel = run.Game.FindObject("SettingsPanel")!;
+        panel.SetActive(true);
+        var screen = panel.Get<SettingsScreen>()!;
+        for (var page = 0; page < Controls.Pages.Length; page++)
+        {
+            screen.ShowPage(page);
+            run.Step(1);
+            var hint = panel.FindDescendant("KeyHint")!.Get<Label>()!.Rect;
+            foreach (var button in panel.SelfAndDescendants().Where(o => o.ActiveInHierarchy)
+                .SelectMany(o => o.Components.OfType<Button>()).Where(b => b.Size.X < Canvas.Width))
+            {
+                Assert.False(Overlap(hint, button.Rect), $"page {Controls.Pages[page].Title}: the key hint ({hint}) runs under {button.Owner.Name} ({button.Rect})");
+            }
+        }
+    }
+}
