@@ -20,8 +20,14 @@ public class StoreProperties
         (2, Gen.String[0, 8].Where(s => !HasLoneSurrogate(s))),
         (3, Gen.OneOf("level", "Coins", "a b", "")));
 
+    // Floats: any bit pattern, and often the ones that compare equal to another (0 and -0, not-a-numbers).
+    private static readonly Gen<float> Floats = Gen.Frequency(
+        (3, Gen.Int.Select(BitConverter.Int32BitsToSingle)),
+        (2, Gen.OneOf(0f, -0f, float.NaN, -float.NaN, BitConverter.Int32BitsToSingle(0x7fc00001), float.PositiveInfinity, float.Epsilon, -float.Epsilon)),
+        (1, Gen.Float.Special));
+
     private static readonly Gen<Write> Writes =
-        Gen.Select(Keys, Gen.Bool, Gen.Int, Gen.Int.Select(BitConverter.Int32BitsToSingle), Gen.Int[0, 9])
+        Gen.Select(Keys, Gen.Bool, Gen.Int, Floats, Gen.Int[0, 9])
             .Select((k, isFloat, i, f, r) => new Write(k, isFloat, i, f, r == 0));
 
     private static bool HasLoneSurrogate(string s)
@@ -120,4 +126,14 @@ public class StoreProperties
     [InlineData("# not a comment", 3)]
     public void OddKeysReadBack(string key, int value) =>
         WrittenBehindAndReadAfterARestart([new Write(key, false, value, 0, false)], [new Write(key + "f", true, 0, -0f, false)]);
+
+    // A write over an equal number must still keep the one written: 0 after -0 and -0 after 0 compare
+    // equal, and the second write was once dropped (the property above catches it when that mend is undone).
+    [Theory]
+    [InlineData(0, int.MinValue)] // 0, then -0 (given by their bits)
+    [InlineData(int.MinValue, 0)]
+    [InlineData(0x3f800000, int.MinValue)] // 1, then -0
+    public void TheLastFloatWrittenToAKeyIsKept(int first, int then) =>
+        WrittenBehindAndReadAfterARestart(
+            [new Write("level", true, 0, BitConverter.Int32BitsToSingle(first), false), new Write("level", true, 0, BitConverter.Int32BitsToSingle(then), false)], []);
 }
