@@ -35,7 +35,7 @@ public static class GuidePanel
         return new FirstBattleGuide
         {
             gm = gm, briefing = briefing, briefingCover = cover, briefingText = text, hint = hint, hintText = hintText, pointer = pointer,
-            barsHintAt = new Vector3(370, 172, 0), basesHintAt = new Vector3(890, 580, 0), basesPointerX = -50,
+            barsHintAt = new Vector3(370, 172, 0), basesHintAt = new Vector3(890, 556, 0), basesPointerX = -50,
         };
     }
 }
