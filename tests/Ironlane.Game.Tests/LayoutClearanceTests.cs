@@ -53,4 +53,47 @@ public class LayoutClearanceTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    public void TheFirstBattlesHintOnTheBasesLeavesTheWaveForecastReadable(float w, float h)
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet, newPlayer: true);
+        var guide = run.Game.Find<FirstBattleGuide>()!;
+        Assert.True(run.Game.Click("Briefing"));
+        Assert.True(run.Game.StepUntil(() => run.Card(2).ClickEnabled, 60 * 20));
+        Assert.True(run.Game.Click(run.Gm.button2));
+        run.Step();
+        Assert.True(run.Game.Click("Hint"));
+        Assert.Equal(FirstBattleGuide.GuideStep.Bases, guide.Current);
+        var (canvas, _) = UiLayout.CanvasFor(w, h, 1f, 0);
+        run.Game.Host.CanvasSize = canvas;
+        var hint = RectOf(run.Game, "Hint");
+        var forecast = RectOf(run.Game, "WaveForecast");
+        Assert.False(Overlap(hint, forecast), $"the hint ({hint}) covers the wave forecast ({forecast}) at {w}x{h}");
+        // Its pointer still reaches up toward the enemy base's gauge.
+        var pointer = guide.pointer.Get<UiElement>()!.Rect;
+        Assert.True(pointer.Centre.Y > hint.Centre.Y + hint.Size.Y / 2, $"the pointer ({pointer}) stands under the hint ({hint})");
+    }
+
+    private static readonly string[] CornerColumn = ["PauseButton", "SpeedButton", "CameraResetButton"];
+
+    [Fact]
+    public void TheBattlesCornerButtonsStayStackedUnderThePauseButton()
+    {
+        using var run = new BattleRun(0, BattleRun.Quiet);
+        foreach (var (w, h) in Windows)
+        {
+            var (canvas, _) = UiLayout.CanvasFor(w, h, 1f, 0);
+            run.Game.Host.CanvasSize = canvas;
+            var column = CornerColumn.Select(n => RectOf(run.Game, n)).ToArray();
+            for (var i = 1; i < column.Length; i++)
+            {
+                var gap = column[i - 1].Centre.Y - column[i - 1].Size.Y / 2 - (column[i].Centre.Y + column[i].Size.Y / 2);
+                Assert.True(gap is > 0 and < 12, $"{w}x{h}: a gap of {gap} above button {i} of the corner column");
+            }
+        }
+    }
 }

@@ -22,7 +22,7 @@ public static class BattleHud
         var speed = new GameSpeed { gm = gm, button = speedButton, caption = speedCaption };
 
         // Back to the follow view after a zoom or pan, under the speed button
-        var reset = hud.Btn("CameraResetButton", 1240, 598, 52, 38, "", Palette.Grey, camera.ResetView, icon: Icon.Crosshair);
+        var reset = hud.Btn("CameraResetButton", 1240, 598, 52, 38, "", Palette.Grey, camera.ResetView, icon: Icon.Crosshair).At(UiAnchor.TopRight);
         reset.Get<Button>()!.Roundness = 0.4f;
         reset.Add(new Tooltip("Camera back to the battle (Home or C)\nWheel or +/- zooms; right drag or the arrows pan"));
 
