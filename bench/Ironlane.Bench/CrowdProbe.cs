@@ -5,16 +5,18 @@ using Ironlane.Platform;
 namespace Ironlane.Bench;
 
 /// <summary>
-/// A real battle crowded on purpose (<c>-- crowd [ROUNDS] [SIZES...]</c>): the given number of tanks, half
-/// the player's and half the enemy's, stood within range of each other in mid-field and made too tough
-/// to fall, so the crowd holds for the whole run. Each size runs once per round, sizes interleaved; a
-/// run warms up 300 frames, then times 600 one by one and prints p50, p99 and the mean frame time
-/// with the calls waiting in the scheduler and the units standing at the end, and the bytes allocated. With CROWD_PARTS=1 it
-/// first times the frame's parts on their own (repeating a part queues extra calls: a rough guide).
+/// A real battle crowded on purpose (<c>-- crowd [ROUNDS] [SIZES...]</c>): the given number of tanks,
+/// half the player's and half the enemy's, stood within range of each other in mid-field and made too
+/// tough to fall, so the crowd holds for the whole run; it gathers over 100 frames, as a battle's
+/// does. Each size runs once per round, sizes interleaved; a run warms up 600 frames (the queue of
+/// waiting calls has about reached its steady size), then times 600 one by one and prints p50, p99
+/// and the mean frame time, the calls waiting in the scheduler and the units standing at the end,
+/// and the bytes allocated per frame. With CROWD_PARTS=1 it first times the frame's parts on their
+/// own (a part run again and again queues calls of its own, so these are a rough guide).
 /// </summary>
 internal static class CrowdProbe
 {
-    private const int Warmup = 300;
+    private const int Warmup = 600;
     private const int Timed = 600;
 
     public static void Run(string[] args)
@@ -58,14 +60,19 @@ internal static class CrowdProbe
         var gm = host.Registry.FindScript<GameManager>()!;
         gm.Hazardcount = 0;
         var rng = new GameRandom(7);
-        using (host.Enter())
+        // The crowd gathers over 100 frames, as a battle's does, so the units do not all fire in one frame.
+        for (var i = 0; i < size; i++)
         {
-            for (var i = 0; i < size; i++)
+            using (host.Enter())
             {
                 var mine = i % 2 == 0;
                 var x = rng.Range(-60f, 60f);
                 var z = mine ? rng.Range(-60f, -20f) : rng.Range(20f, 60f);
                 host.Spawn(mine ? UnitTemplates.T90 : UnitTemplates.EnemyTankUnit, new Vector3(x, 0, z), Math3.Euler(0, mine ? 0 : 180, 0));
+            }
+            if ((i + 1) % Math.Max(1, size / 100) == 0)
+            {
+                host.RunFrame();
             }
         }
         host.RunFrame();
