@@ -166,3 +166,36 @@ public class ComfortTests
         Assert.True(reduce ? rig.zoom < rig.zoomTarget * 0.1f : rig.zoom > rig.zoomTarget * 0.15f, $"zoom {rig.zoom} of {rig.zoomTarget}");
     }
 }
+
+public class ComfortBackTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackClosesTheComfortScreenFirstThenSettings(bool inBattle)
+    {
+        using GameRun run = inBattle ? new BattleRun(1) : new GameRun();
+        if (!inBattle)
+        {
+            run.Game.LoadScene(SceneNames.MainMenu);
+        }
+        run.Step(2);
+        if (inBattle)
+        {
+            Assert.True(run.Game.Click("PauseButton"));
+            Assert.True(run.Game.Click("PauseSettingsButton"));
+        }
+        else
+        {
+            Assert.True(run.Game.Click("SettingsButton"));
+        }
+        Assert.True(run.Game.Click("ComfortButton"));
+        var (comfort, settings) = (run.Game.FindObject("ComfortPanel")!, run.Game.FindObject("SettingsPanel")!);
+        Assert.True(comfort.ActiveInHierarchy);
+        Assert.True(run.Game.TapPad(PadButton.East));
+        Assert.False(comfort.Active);
+        Assert.True(settings.Active);
+        Assert.True(run.Game.TapPad(PadButton.East));
+        Assert.False(settings.Active);
+    }
+}

@@ -33,7 +33,7 @@ public class BattleShortcuts : Script
         {
             if (overlay.ActiveInHierarchy)
             {
-                return ClickFirst(overlay, "SettingsCloseButton", "HelpCloseButton");
+                return ClickFirst(overlay, "ComfortCloseButton", "SettingsCloseButton", "HelpCloseButton");
             }
         }
         return gm.pausepanel.ActiveInHierarchy && ClickFirst(gm.pausepanel, "ResumeButton");

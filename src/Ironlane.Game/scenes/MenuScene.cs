@@ -92,6 +92,7 @@ public static class MenuScene
         {
             Panels =
             [
+                (settingsPanel.FindDescendant("ComfortPanel")!, settingsPanel.FindDescendant("ComfortPanel")!.Get<ComfortScreen>()!.Close),
                 (settingsPanel, settingsPanel.Get<SettingsScreen>()!.Close),
                 (achievements.panel, achievements.Close),
                 (helpPanel, () => helpPanel.SetActive(false)),
