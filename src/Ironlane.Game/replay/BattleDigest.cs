@@ -21,6 +21,16 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
 
     public static int PartCount => PartNames.Length;
 
+    /// <summary>The part that fingerprints the battle's waiting work.</summary>
+    public const int WaitingWorkPart = 8;
+
+    /// <summary>Whether the two agree on every part that describes the battle itself, whatever its waiting work.</summary>
+    public bool AgreesOnTheBattle(BattleDigest other)
+    {
+        var differences = Differences(other);
+        return differences.Count == 0 || (differences.Count == 1 && differences[0] == PartNames[WaitingWorkPart]);
+    }
+
     private readonly ulong[]? parts;
 
     public BattleDigest(ulong[] parts)

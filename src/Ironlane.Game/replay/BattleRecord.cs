@@ -47,6 +47,18 @@ public sealed class BattleRecord
 
     public string GameVersion { get; set; } = CurrentGameVersion;
 
+    /// <summary>The format the record was read in (a new record: <see cref="FormatVersion"/>).</summary>
+    public int ReadFormat { get; set; } = FormatVersion;
+
+    /// <summary>
+    /// Whether the record's fingerprints include the battle's waiting work. A format 1 record was made before
+    /// the fingerprint of waiting work left out what outlives scenes and named timed sequences by their own
+    /// names, and before this build's scripts waited for what they wait for now: its battle is still checked
+    /// on every other part (units, shots, homes, clock, score, coins, bars, random numbers), which describe
+    /// the battle itself.
+    /// </summary>
+    public bool ChecksWaitingWork => ReadFormat >= 2;
+
     public int Level { get; set; }
 
     /// <summary>The daily battle's date ("2027-01-02"), or null for a battle of the player's own choosing.</summary>
@@ -253,6 +265,7 @@ public sealed class BattleRecord
                     error = $"it was recorded by a newer version of the game (replay format {version}; this version reads format {FormatVersion}).";
                     return (null, error);
                 }
+                r.ReadFormat = version;
                 continue;
             }
             var word = f[0];

@@ -222,7 +222,7 @@ public sealed class ReplayPlayer
 
     private void Compare(BattleDigest expected, BattleDigest actual, int frame)
     {
-        if (expected == actual)
+        if (expected == actual || (!record.ChecksWaitingWork && expected.AgreesOnTheBattle(actual)))
         {
             Verified++;
             return;
