@@ -37,9 +37,9 @@ public static class Terrain
         new("Dusk", new Rgba(70, 92, 62), new Rgba(118, 100, 90), new Rgba(44, 76, 56), new Rgba(60, 44, 40), new Rgba(255, 190, 90), new Rgba(104, 96, 104), new Rgba(70, 60, 86),
             [Prop.Pine, Prop.Rock, Prop.DeadTree, Prop.Pine, Prop.Crates], new Rgba(52, 48, 104), new Rgba(236, 150, 120), 0.0009f,
             new Vector3(0.85f, -0.45f, 0.3f), new Rgba(255, 206, 168), 0.46f, 0.14f, 12),
-        new("Volcanic", new Rgba(64, 58, 56), new Rgba(104, 80, 70), new Rgba(46, 44, 46), new Rgba(34, 30, 30), new Rgba(255, 110, 40), new Rgba(50, 46, 46), new Rgba(58, 44, 42),
-            [Prop.Rock, Prop.LavaPool, Prop.DeadTree, Prop.Rock, Prop.LavaPool], new Rgba(60, 40, 44), new Rgba(168, 96, 70), 0.0015f,
-            new Vector3(0.4f, -1f, 0.2f), new Rgba(255, 190, 150), 0.42f, 0.26f, 16),
+        new("Volcanic", new Rgba(58, 54, 56), new Rgba(96, 88, 84), new Rgba(46, 44, 46), new Rgba(34, 30, 30), new Rgba(255, 110, 40), new Rgba(50, 46, 46), new Rgba(58, 44, 42),
+            [Prop.Rock, Prop.LavaPool, Prop.DeadTree, Prop.Rock, Prop.LavaPool], new Rgba(60, 40, 44), new Rgba(150, 92, 80), 0.0008f,
+            new Vector3(0.4f, -1f, 0.2f), new Rgba(255, 216, 194), 0.46f, 0.26f, 16),
     ];
 
     /// <summary>The theme a level is dressed in.</summary>
