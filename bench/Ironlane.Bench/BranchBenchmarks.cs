@@ -40,7 +40,7 @@ public class BranchBenchmarks
         var dir = Directory.CreateTempSubdirectory("ironlane-branch-").FullName;
         var log = new GameLog();
         var host = new GameHost(GameScenes.List, new ProgressStore(dir, log), log, 1);
-        var error = BattleBranch.Start(host, record, Frames, "battle-000001.replay", new GameOptions(AdsFill: false));
+        var error = BattleBranch.Start(host, record, record.EndFrame, "battle-000001.replay", new GameOptions(AdsFill: false));
         if (error != null)
         {
             throw new InvalidOperationException(error);
@@ -65,7 +65,7 @@ public class BranchBenchmarks
         {
             var t = Stopwatch.StartNew();
             Branch(record);
-            Console.WriteLine($"Play from frame {Frames}: {t.Elapsed.TotalMilliseconds:F0} ms{(i == 0 ? " (first, JIT included)" : "")}");
+            Console.WriteLine($"Play from frame {record.EndFrame}: {t.Elapsed.TotalMilliseconds:F0} ms{(i == 0 ? " (first, JIT included)" : "")}");
         }
     }
 }
