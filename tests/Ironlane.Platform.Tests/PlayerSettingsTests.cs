@@ -76,6 +76,30 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("colourVision", 9, "Off")]
+    [InlineData("colourVision", -1, "Off")]
+    [InlineData("colourVision", 3, "Tritanopia")]
+    [InlineData("uiScale", 1.5f, "1.5")]
+    [InlineData("uiScale", 4f, "1.5")] // the nearest offered
+    public void ComfortAndScaleSettingsReadOnlyOfferedValues(string key, float stored, string expected)
+    {
+        var store = new ProgressStore(dir, log, PlayerSettings.FileName, "settings");
+        if (key == "uiScale")
+        {
+            store.WriteFloat(key, stored);
+        }
+        else
+        {
+            store.WriteInt(key, (int)stored);
+        }
+        store.Save();
+        var s = Open();
+        Assert.Equal(expected, key == "uiScale" ? s.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture) : s.Colours.ToString());
+        // Untouched comfort settings read as their defaults: focus loss pauses, nothing else changes.
+        Assert.Equal((false, true, false), (s.ReduceMotion, s.PauseOnFocusLoss, s.MuteOnFocusLoss));
+    }
+
+    [Theory]
     [InlineData(75, 60)]
     [InlineData(0, 0)]
     [InlineData(30, 30)]
