@@ -78,6 +78,47 @@ public class AchievementTests
     }
 
     [Fact]
+    public void APracticeBattleCountsNothing()
+    {
+        using var run = new GameRun();
+        var host = run.Game.Host;
+        BattleSetup.Of(host).Practice = true;
+        AchievementBook.BattleEnded(host, Won(seconds: 30, lost: 0, difficulty: Difficulty.Hard, grade: 3));
+        Assert.All(AchievementList.All, a => Assert.Equal(0, AchievementBook.Progress(run.Store, a)));
+        Assert.Empty(RunState.Of(host).EarnedAchievements);
+
+        BattleSetup.Of(host).Practice = false;
+        AchievementBook.BattleEnded(host, Won(seconds: 30, lost: 0, difficulty: Difficulty.Hard, grade: 3));
+        Assert.True(Earned(run, "FirstWin"));
+    }
+
+    [Fact]
+    public void AnAchievementIsAnnouncedOnlyWhenItIsEarned()
+    {
+        using var run = new GameRun();
+        var host = run.Game.Host;
+        var announced = RunState.Of(host).EarnedAchievements;
+        AchievementBook.BattleEnded(host, Won());
+        Assert.Contains(announced, a => a.Id == "FirstWin");
+        announced.Clear();
+        AchievementBook.BattleEnded(host, Won());
+        Assert.DoesNotContain(announced, a => a.Id == "FirstWin");
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Text.Contains("Achievement earned: " + AchievementBook.Find("FirstWin").Title)));
+    }
+
+    [Fact]
+    public void OnlyAPlainWinOnTheLastLevelFinishesTheCampaign()
+    {
+        using var run = new GameRun();
+        var host = run.Game.Host;
+        AchievementBook.BattleEnded(host, Won(challenge: Challenge.IronBase) with { Level = GameManager.LastLevel });
+        AchievementBook.BattleEnded(host, Won() with { Level = GameManager.LastLevel - 1 });
+        Assert.False(Earned(run, "Campaign"));
+        AchievementBook.BattleEnded(host, Won(difficulty: Difficulty.Easy) with { Level = GameManager.LastLevel });
+        Assert.True(Earned(run, "Campaign"));
+    }
+
+    [Fact]
     public void CountsOfSavedProgressFollowTheStarsAndMedals()
     {
         using var run = new GameRun(seedStore: store =>

@@ -106,6 +106,53 @@ public class DepthTests
         Assert.All(run.Gm.cardlocks, (card, i) => Assert.Equal(!shown[i], card.Active));
     }
 
+    [Theory]
+    [InlineData(Challenge.ThreeCards)]
+    [InlineData(Challenge.HalfClock)]
+    [InlineData(Challenge.IronBase)]
+    public void AChallengePlaysAtNormalWhateverDifficultyItIsGiven(Challenge challenge)
+    {
+        foreach (var difficulty in Enum.GetValues<Difficulty>())
+        {
+            Assert.Equal(EnemyStrength.Normal, new BattleRules(difficulty, challenge).Enemy(12));
+        }
+        Assert.NotEqual(EnemyStrength.Normal, new BattleRules(Difficulty.Hard, Challenge.None).Enemy(12));
+    }
+
+    [Fact]
+    public void EachChallengeKeepsItsOwnMedalOnItsOwnLevel()
+    {
+        using var run = new GameRun();
+        var store = run.Store;
+        var kept = 0;
+        foreach (var challenge in BattleRules.MedalChallenges)
+        {
+            Assert.False(StarGrade.HasMedal(store, 4, challenge), $"{challenge} before it is won");
+            Assert.True(StarGrade.KeepMedal(store, 4, challenge), $"{challenge} is new");
+            Assert.False(StarGrade.KeepMedal(store, 4, challenge), $"{challenge} won again is not new");
+            Assert.True(StarGrade.HasMedal(store, 4, challenge));
+            Assert.Equal(++kept, System.Numerics.BitOperations.PopCount((uint)StarGrade.Medals(store, 4)));
+        }
+        Assert.False(StarGrade.KeepMedal(store, 4, Challenge.None));
+        Assert.False(StarGrade.KeepMedal(store, 4, Challenge.Endless));
+        Assert.Equal(0, StarGrade.Medals(store, 5));
+        Assert.Equal(7, StarGrade.Medals(new ProgressStore(run.Dir, new GameLog()), 4));
+    }
+
+    [Fact]
+    public void AnEndlessRunAsLongAsTheBestIsKeptOnlyWithMoreKills()
+    {
+        using var run = new GameRun();
+        var store = run.Store;
+        Assert.True(StarGrade.KeepEndless(store, 100, 20));
+        Assert.False(StarGrade.KeepEndless(store, 100, 20), "the same run again is no better");
+        Assert.False(StarGrade.KeepEndless(store, 100, 19));
+        Assert.True(StarGrade.KeepEndless(store, 100, 21));
+        Assert.True(StarGrade.KeepEndless(store, 101, 0), "longer wins whatever it destroyed");
+        var saved = new ProgressStore(run.Dir, new GameLog());
+        Assert.Equal((101, 0), (saved.Read(ProgressKeys.EndlessBestSeconds), saved.Read(ProgressKeys.EndlessBestKills)));
+    }
+
     [Fact]
     public void HalfTheClockHalvesTheLevelsClock()
     {
@@ -202,6 +249,27 @@ public class DepthTests
             {
             }
         }
+    }
+
+    [Fact]
+    public void TheForecastTellsTheEarlierWaveToOpenNotTheNextEnemyOfAWaveUnderWay()
+    {
+        var forecast = new WaveForecast();
+        Assert.True(float.IsNaN(forecast.SecondsToWave(0)));
+        Assert.True(float.IsNaN(forecast.SecondsToHeavy(0)));
+        forecast.Wave(0, 10, 3, beforeWave: false); // the first spawner is in a wave: its next enemy at 13
+        forecast.Wave(1, 10, 8, beforeWave: true);  // the second opens one at 18
+        Assert.True(forecast.InWave);
+        Assert.Equal(8, forecast.SecondsToWave(10));
+        forecast.Wave(0, 13, 4, beforeWave: true);  // the first's wave is over; its next opens at 17
+        Assert.False(forecast.InWave);
+        Assert.Equal(4, forecast.SecondsToWave(13));
+        Assert.Equal(0, forecast.SecondsToWave(30)); // late, never below zero
+
+        forecast.HeavyAt(30, 45);
+        Assert.Equal(20, forecast.SecondsToHeavy(10));
+        forecast.HeavySent(31);
+        Assert.Equal(45, forecast.SecondsToHeavy(31));
     }
 
     [Fact]

@@ -128,6 +128,7 @@ public class PlayFromTests
         var options = new GameOptions(AdsFill: false);
         Assert.Contains("no frame 2401", BattleBranch.Start(NewHost(out _), original, 2401, "x.replay", options));
         Assert.Contains("no frame -1", BattleBranch.Start(NewHost(out _), original, -1, "x.replay", options));
+        Assert.Null(BattleBranch.Start(NewHost(out _), original, original.EndFrame, "x.replay", options)); // the very end is a frame to play from
 
         var edited = BattleRecord.Parse(original.Format(), out _)!;
         var k = edited.Inputs.FindIndex(i => i.ButtonPath != null && i.Frame > 200);
@@ -137,6 +138,20 @@ public class PlayFromTests
         Assert.Contains("does not play back", error);
         // Before the moved press, the same record is still played from.
         Assert.Null(BattleBranch.Start(NewHost(out _), edited, edited.Inputs[k].Frame - 1, "x.replay", options));
+    }
+
+    [Theory]
+    [InlineData("battle-000007.replay", "battle-000007.replay")]
+    [InlineData("/some/folder/my battle (2).replay", "my_battle__2_.replay")]
+    [InlineData(".hidden.replay", "hidden.replay")]
+    [InlineData("...", "record")]
+    [InlineData("", "record")]
+    [InlineData("a-very-long-name-that-someone-gave-their-favourite-battle-record-on-a-rainy-day.replay",
+        "a-very-long-name-that-someone-gave-their-favourite-battle-record")]
+    public void ABranchNamesItsOriginalByANameItsRecordLineAccepts(string file, string name)
+    {
+        Assert.Equal(name, BattleBranch.NameOf(file));
+        Assert.True(BattleRecord.IsRecordName(name));
     }
 
     public static TheoryData<string, string> BranchLines() => new()

@@ -180,6 +180,44 @@ public class TrafficTests
     }
 
     [Fact]
+    public void ABumpInTheLastSecondsStopsTheClockAtNought()
+    {
+        using var run = new DrivingRun(level: 3);
+        var traffic = Traffic(run);
+        var car = OneCar(run);
+        run.Hud.levelTime = 3;
+        traffic.PlaceOnRoad(car, South, North, 20);
+        run.Vehicle.Position = car.Position + new Vector3(2.1f, 0, 0);
+        run.Step(3);
+        Assert.Equal(1, traffic.crashes);
+        Assert.Equal(0, run.Hud.levelTime);
+        Assert.Equal("0", run.Hud.timerText.Text);
+        Assert.True(run.Hud.isGameOver);
+    }
+
+    [Fact]
+    public void TwoCarsMetAtOnceAreOneCrash()
+    {
+        using var run = new DrivingRun(level: 3);
+        var traffic = Traffic(run);
+        foreach (var other in traffic.cars.Skip(2))
+        {
+            other.Body.SetActive(false);
+        }
+        traffic.cars.RemoveRange(2, traffic.cars.Count - 2);
+        var time = run.Hud.levelTime;
+        foreach (var car in traffic.cars)
+        {
+            car.Cruise = 0;
+            traffic.PlaceOnRoad(car, South, North, 20);
+        }
+        run.Vehicle.Position = traffic.cars[0].Position + new Vector3(2.1f, 0, 0);
+        run.Step(3);
+        Assert.Equal(1, traffic.crashes);
+        Assert.Equal(time - 5, run.Hud.levelTime);
+    }
+
+    [Fact]
     public void ACarBrakesForTheVehicleAheadAndDrivesOnOnceItHasGone()
     {
         using var run = new DrivingRun(level: 1);

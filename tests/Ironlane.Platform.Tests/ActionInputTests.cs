@@ -193,6 +193,15 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void LeftFromTheFirstAndRightFromTheLastGoRoundTheReadingOrder()
+    {
+        using var g = new Grid();
+        Assert.Equal("A", g.Tap(PadButton.DPadLeft)); // shown, not moved
+        Assert.Equal("F", g.Tap(PadButton.DPadLeft));
+        Assert.Equal("A", g.Tap(PadButton.DPadRight));
+    }
+
+    [Fact]
     public void CoveredAndSwitchedOffButtonsNeverTakeTheFocusAndAFocusedOneThatGoesPassesItOn()
     {
         using var g = new Grid(coverE: true, disableF: true);

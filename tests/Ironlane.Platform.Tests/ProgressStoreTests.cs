@@ -373,6 +373,34 @@ public sealed class HostileStoreFileTests : IDisposable
         Assert.True(Path.Exists(main + ".corrupt-1"));
     }
 
+    [Theory]
+    [InlineData(0, 16)]
+    [InlineData(16, 16)]       // exactly the limit is read
+    [InlineData(17, 16)]       // one byte over is refused unread
+    [InlineData(9000, 10000)]  // past the first buffer, still under the limit
+    [InlineData(10000, 10000)]
+    [InlineData(10001, 10000)]
+    public void APlainFileIsReadWholeUpToItsLimitAndRefusedPastIt(int size, int limit)
+    {
+        var path = Path.Combine(dir, "file.bin");
+        var content = Enumerable.Range(0, size).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(path, content);
+        var read = PlainFile.TryRead(path, limit, out var bytes, out var problem);
+        Assert.Equal(size <= limit, read);
+        if (read)
+        {
+            Assert.Null(problem);
+            Assert.Equal(content, bytes);
+        }
+        else
+        {
+            Assert.Empty(bytes);
+            Assert.Contains($"at most {limit}", problem);
+        }
+        Assert.False(PlainFile.TryRead(Path.Combine(dir, "none"), limit, out _, out problem));
+        Assert.Null(problem);
+    }
+
     [Fact]
     public async Task APipeUnderTheTemporaryNameIsMovedAsideNotWrittenInto()
     {
