@@ -96,4 +96,36 @@ public class LayoutClearanceTests
             }
         }
     }
+
+    public static TheoryData<string> Scenes => new()
+    {
+        SceneNames.MainMenu, SceneNames.LevelSelection, SceneNames.GamePlay, SceneNames.DrivingSelect, SceneNames.Driving,
+        SceneNames.SniperSelect, SceneNames.Sniper,
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void NoDialogsMessageRunsIntoItsButtons(string scene)
+    {
+        using var run = new GameRun();
+        run.ShowScene(scene, 1280, 720);
+        var dialogs = run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Where(o => !o.Active && o.Children.Any(c => c.Name == "Backdrop") && o.Children.Any(c => c.Name == "Message")).ToArray();
+        var problems = new List<string>();
+        foreach (var dialog in dialogs)
+        {
+            dialog.SetActive(true);
+            var message = dialog.Children.First(c => c.Name == "Message").Get<Label>()!.Rect;
+            foreach (var button in dialog.SelfAndDescendants().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<Button>())
+                .Where(b => b.Size.X < Canvas.Width))
+            {
+                if (Overlap(message, button.Rect))
+                {
+                    problems.Add($"{dialog.Name}: the message ({message}) runs into {button.Owner.Name} ({button.Rect})");
+                }
+            }
+            dialog.SetActive(false);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }

@@ -34,7 +34,7 @@ public static class SniperScene
         var panelsRoot = scene.Add(CanvasRoot("SniperPanels"));
         var (failed, failedStats) = EndPanel(panelsRoot, "MissionFailedPanel", "MISSION FAILED", "An enemy reached the gate. Take aim and try again.", stars: false);
         var (complete, completeStats) = EndPanel(panelsRoot, "MissionCompletePanel", "MISSION COMPLETE", "Every enemy is down. The next level is open.", stars: true);
-        gm.PauseDail = BattleScene.Dialog(panelsRoot, "PausePanel", "PAUSED", Icon.Pause, Palette.TextDim, "The field holds still until you return.", 430);
+        gm.PauseDail = BattleScene.Dialog(panelsRoot, "PausePanel", "PAUSED", Icon.Pause, Palette.TextDim, "The field holds still until you return.", 470);
 
         gm.Levels = new SceneObject[GameManagerScriptForSniper.LevelCount];
         gm.SpwanPlayer = new SceneObject[GameManagerScriptForSniper.LevelCount];
