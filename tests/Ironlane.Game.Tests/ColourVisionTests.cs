@@ -51,7 +51,7 @@ public class ColourVisionTests
     [MemberData(nameof(Modes))]
     public void EachModesPairsStayApartForThatVisionAndForEveryoneElse(ColourVision mode)
     {
-        foreach (var (what, (own, enemy)) in new[] { ("bars", SideColours.Bars(mode)), ("gauges", SideColours.Gauges(mode)) })
+        foreach (var (what, (own, enemy)) in new[] { ("bars", SideColours.Bars(mode)), ("gauges", SideColours.Gauges(mode)), ("shots", SideColours.Shots(mode)) })
         {
             foreach (var seenBy in new[] { mode, ColourVision.Off })
             {
@@ -68,6 +68,13 @@ public class ColourVisionTests
     {
         var (own, enemy) = SideColours.Bars(ColourVision.Off);
         Assert.True(SeenApart(own, enemy, vision) < MinDistance);
+    }
+
+    [Fact]
+    public void TheUsualYellowAndRedShotsRunTogetherForDeuteranopia()
+    {
+        var (own, enemy) = SideColours.Shots(ColourVision.Off);
+        Assert.True(SeenApart(own, enemy, ColourVision.Deuteranopia) < MinDistance);
     }
 
     [Theory]
@@ -104,6 +111,8 @@ public class ColourVisionTests
         run.Spawn(UnitTemplates.EnemySoldierUnit, new System.Numerics.Vector3(10, 0, 40), 180); // a unit made since takes the setting too
         run.Step(2);
         Assert.Equal(before + 1, Bars(true).Length);
+        var shot = run.Spawn(UnitTemplates.EnemyBullet, new System.Numerics.Vector3(0, 5, 40), 180);
+        Assert.Equal(enemy, shot.Get<Shape>()!.Colour);
         Assert.All(Bars(true), b => Assert.True(b.Colour == enemy && b.Notched));
         run.Game.Host.Settings.Colours = ColourVision.Off;
         Assert.All(Bars(true), b => Assert.False(b.Notched));

@@ -9,7 +9,12 @@ namespace Ironlane.Game.Combat;
 /// </summary>
 public class SideLook : Script
 {
+    [Optional]
     public FillBar[] bars = [];
+
+    /// <summary>A shot's tracer.</summary>
+    [Optional]
+    public Shape[] tracers = [];
 
     /// <summary>Labels drawn in the side's colour (a gauge's caption).</summary>
     [Optional]
@@ -47,12 +52,16 @@ public class SideLook : Script
     private void Apply()
     {
         var vision = listening?.Colours ?? ColourVision.Off;
-        var (own, foe) = gauge ? SideColours.Gauges(vision) : SideColours.Bars(vision);
+        var (own, foe) = gauge ? SideColours.Gauges(vision) : tracers.Length > 0 ? SideColours.Shots(vision) : SideColours.Bars(vision);
         var colour = enemy ? foe : own;
         foreach (var bar in bars)
         {
             bar.Colour = colour;
             bar.Notched = enemy && SideColours.Marked(vision);
+        }
+        foreach (var tracer in tracers)
+        {
+            tracer.Colour = colour;
         }
         foreach (var caption in captions)
         {

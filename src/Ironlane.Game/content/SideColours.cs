@@ -23,6 +23,10 @@ public static class SideColours
         _ => (Palette.HealthPlayer, Palette.HealthEnemy),
     };
 
+    /// <summary>The tracers of the two sides' shots.</summary>
+    public static (Rgba Own, Rgba Enemy) Shots(ColourVision vision) =>
+        vision == ColourVision.Off ? (Palette.PlayerShot, Palette.EnemyShot) : Bars(vision);
+
     /// <summary>The HUD's two base gauges.</summary>
     public static (Rgba Own, Rgba Enemy) Gauges(ColourVision vision) =>
         vision == ColourVision.Off ? (Scenes.BattleHud.OwnBaseColour, Scenes.BattleHud.EnemyBaseColour) : Bars(vision);

@@ -150,7 +150,11 @@ public static class UnitTemplates
     {
         var root = new SceneObject(name, tag);
         // A tracer: a thin bright streak along its flight.
-        root.Add(new Shape(ShapeKind.Box, new Vector3(size * 0.55f, size * 0.55f, size * 5.5f), colour) { Glow = true });
+        var tracer = root.Add(new Shape(ShapeKind.Box, new Vector3(size * 0.55f, size * 0.55f, size * 5.5f), colour) { Glow = true });
+        if (colour == Palette.PlayerShot || colour == Palette.EnemyShot)
+        {
+            root.Add(new SideLook { tracers = [tracer], enemy = !player });
+        }
         root.Add(new TriggerVolume(1.6f));
         if (player)
         {
