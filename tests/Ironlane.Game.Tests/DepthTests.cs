@@ -95,6 +95,19 @@ public class DepthTests
         Assert.False(StarGrade.EverWon(saved, 4));
     }
 
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void AWinAtAnyDifficultyOpensTheLevelsChallenges(Difficulty difficulty)
+    {
+        using var run = new GameRun();
+        Assert.False(StarGrade.EverWon(run.Store, 6));
+        Assert.True(StarGrade.Keep(run.Store, 6, 1, difficulty));
+        Assert.True(StarGrade.EverWon(run.Store, 6));
+        Assert.False(StarGrade.EverWon(run.Store, 7));
+    }
+
     [Fact]
     public void ThreeCardsOffersOnlyTheCardsEveryLevelOffers()
     {

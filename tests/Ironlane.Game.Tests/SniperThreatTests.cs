@@ -122,6 +122,28 @@ public class SniperThreatTests
     }
 
     [Fact]
+    public void AGunmanWhoFallsWhileAimingLeavesHisTurnToAnother()
+    {
+        using var run = new SniperRun(13);
+        run.SendFirstGroup();
+        var gunmen = run.Game.FindAll<SniperGunman>().Where(g => g.Owner.ActiveInHierarchy).ToList();
+        Assert.True(gunmen.Count >= 4);
+        for (var i = 0; i < gunmen.Count; i++)
+        {
+            Stand(gunmen[i].Owner, -20 + i * 8, 45);
+        }
+        Assert.True(run.Game.StepUntil(() => gunmen.Count(g => g.aiming) == 2, 60 * 5));
+        var fallen = gunmen.Where(g => g.aiming).ToList();
+        foreach (var g in fallen)
+        {
+            g.target.Hit();
+        }
+        run.Step(1);
+        Assert.DoesNotContain(fallen, g => g.aiming);
+        Assert.True(run.Game.StepUntil(() => gunmen.Count(g => g.aiming) == 2, 60), "two others take aim in their place");
+    }
+
+    [Fact]
     public void ShootingACivilianFailsTheLevelWithItsOwnMessage()
     {
         using var run = new SniperRun(1);
