@@ -14,6 +14,18 @@ public class LayoutClearanceTests
     private static bool Overlap(CanvasRect a, CanvasRect b) =>
         MathF.Abs(a.Centre.X - b.Centre.X) < (a.Size.X + b.Size.X) / 2 && MathF.Abs(a.Centre.Y - b.Centre.Y) < (a.Size.Y + b.Size.Y) / 2;
 
+    private static bool Within(SceneObject? o, SceneObject root)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static float Left(CanvasRect r) => r.Centre.X - r.Size.X / 2;
 
     [Fact]
@@ -127,5 +139,46 @@ public class LayoutClearanceTests
             dialog.SetActive(false);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The driving HUD's earnings read on purpose over the mission's dialogs.
+    private static readonly string[] OverDialogs = ["EarningsHud"];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void NothingOfTheSceneDrawsOverAnOpenedPanelsFrame(string scene)
+    {
+        using var run = new GameRun();
+        var problems = new List<string>();
+        foreach (var (w, h) in new[] { Windows[0], Windows[2] })
+        {
+            run.ShowScene(scene, w, h);
+            var panels = run.Game.Host.Registry.Roots.SelectMany(r => r.SelfAndDescendants())
+                .Where(o => !o.Active && o.Children.Any(c => c.Name == "Backdrop") && o.Children.Any(c => c.Name == "Frame")).ToArray();
+            foreach (var panel in panels)
+            {
+                panel.SetActive(true);
+                run.Step(1);
+                var frame = panel.Children.First(c => c.Name == "Frame").Get<UiElement>()!.Rect;
+                var order = new List<UiElement>();
+                PointerRouter.CollectInDrawOrder(run.Game.Host, order);
+                var backdrop = order.FindIndex(e => e.Owner.Parent == panel && e.Owner.Name == "Backdrop");
+                if (backdrop < 0)
+                {
+                    panel.SetActive(false);
+                    continue; // a notice without a shade leaves the scene in view on purpose
+                }
+                foreach (var el in order.Skip(backdrop + 1).Where(e => !Within(e.Owner, panel) && e.Size.X > 0 && e.Owner.Name != "Tooltip" && !ScenePath.Of(e.Owner).Split('/').Any(OverDialogs.Contains)))
+                {
+                    if (Overlap(el.Rect, frame))
+                    {
+                        problems.Add($"{w}x{h}: {el.Owner.Name} ({el.Rect}) draws over {panel.Name}'s frame ({frame})");
+                    }
+                }
+                panel.SetActive(false);
+                run.Step(1);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 }

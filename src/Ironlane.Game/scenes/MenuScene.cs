@@ -32,6 +32,10 @@ public static class MenuScene
         main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20).At(UiAnchor.Left);
         main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18).At(UiAnchor.Left);
         main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
+        // The wallet before the achievements screen, which covers it when open.
+        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
+        wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
+        mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
         var achievements = AchievementsPanel.Build(ui);
         main.Btn("AchievementsButton", 1120, 528, 230, 52, "ACHIEVEMENTS", Palette.Purple, achievements.Open, 19, Icon.Star).At(UiAnchor.TopRight);
         // The corner's small buttons, one block of equal cells: an icon over its name each.
@@ -41,9 +45,6 @@ public static class MenuScene
         var soundButton = Cell(main, "SoundButton", 1010, null, Icon.None, Palette.Grey, () => { });
         var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 16, Rgba.White, 90, 44, wrap: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
-        var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
-        wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
-        mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
 
         UpgradeShop(ui, mm);
         mm.upgradepanel.Get<UpgradeShopStatus>()!.menuWallet = wallet;
