@@ -102,7 +102,7 @@ public static class FuzzTargets
     /// <summary>
     /// A record that reads is played (as the viewer and a received challenge do, on a throwaway store):
     /// whatever its stored values, clock and presses, the battle runs without a fault until it ends,
-    /// differs from its record, or has run <see cref="ReplayFrames"/> frames.
+    /// differs from its record, or has run <see cref="ReplayFrames"/> frames, and runs the same again.
     /// </summary>
     private static void Replay(byte[] input, string scratch)
     {
@@ -111,6 +111,16 @@ public static class FuzzTargets
         {
             return;
         }
+        var first = Play(record, scratch);
+        // Played again in the same process (as the balance report's threads and the viewer's restart
+        // play one battle after another), it runs the same: nothing of one battle is left to the next.
+        var again = Play(record, scratch);
+        Promise(first == again, $"a record played twice in one process runs the same: {first} / {again}");
+    }
+
+    /// <summary>Plays the record on a throwaway store; returns where it stopped and why.</summary>
+    private static string Play(BattleRecord record, string scratch)
+    {
         var dir = Fresh(scratch, "replay");
         var log = new GameLog();
         var host = new GameHost(GameScenes.List, new ProgressStore(dir, log), log, 1, new SilentAudio(), new RecordingAppServices());
@@ -118,10 +128,12 @@ public static class FuzzTargets
         for (var frame = 0; frame < ReplayFrames && player.Step(); frame++)
         {
         }
+        var stopped = $"frame {player.Frame}, {player.Verified} checks, clock frame {host.Clock.Frame}, random {host.Random.State}, {player.Difference ?? "as recorded"}";
         player.Stop();
         host.Shutdown();
         var faults = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToArray();
         Promise(faults.Length == 0, $"a record that reads plays without a fault: {string.Join(" | ", faults.Take(3))}");
+        return stopped;
     }
 
     private static readonly Key[] PressedKeys = [Key.Escape, Key.F, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.Enter];
