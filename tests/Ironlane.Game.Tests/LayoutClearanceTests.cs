@@ -181,4 +181,23 @@ public class LayoutClearanceTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
+
+    // Readouts of one HUD that can show at the same time.
+    [Theory]
+    [InlineData(SceneNames.Sniper, "AimWarning", "GateWarning")]
+    [InlineData(SceneNames.Sniper, "Counts", "GateWarning")]
+    [InlineData(SceneNames.Sniper, "HealthPlate", "GateWarning")]
+    [InlineData(SceneNames.GamePlay, "WaveForecast", "YourBaseHealth")]
+    [InlineData(SceneNames.GamePlay, "WaveForecast", "EnemyBaseHealth")]
+    [InlineData(SceneNames.GamePlay, "FieldFullHint", "CardTray")]
+    [InlineData(SceneNames.Driving, "EarningText", "EarningsPanel")]
+    public void TwoReadoutsThatShowTogetherDoNotOverlap(string scene, string a, string b)
+    {
+        using var run = new GameRun();
+        foreach (var (w, h) in Windows)
+        {
+            run.ShowScene(scene, w, h);
+            Assert.False(Overlap(RectOf(run.Game, a), RectOf(run.Game, b)), $"{a} ({RectOf(run.Game, a)}) overlaps {b} ({RectOf(run.Game, b)}) at {w}x{h}");
+        }
+    }
 }

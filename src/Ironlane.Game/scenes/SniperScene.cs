@@ -46,7 +46,8 @@ public static class SniperScene
         var (levelText, waveText, enemiesText, scoreText) = Counts(hud);
         var health = Health(hud, player, failed);
         health.gm = gm;
-        var band = hud.Panel("GateWarning", 640, 600, 440, 46, new Rgba(200, 30, 24, 220), 0.3f, new Rgba(255, 220, 200, 120)).At(UiAnchor.Top);
+        // Under the counts and the health plate, whose aim warning may show with it.
+        var band = hud.Panel("GateWarning", 640, 556, 440, 46, new Rgba(200, 30, 24, 220), 0.3f, new Rgba(255, 220, 200, 120)).At(UiAnchor.Top);
         band.Text("Text", 0, 0, "! ENEMY NEAR THE GATE !", 24, Rgba.White, 420, outline: true);
         for (var i = 0; i < gm.Levels.Length; i++)
         {
