@@ -200,4 +200,18 @@ public class LayoutClearanceTests
             Assert.False(Overlap(RectOf(run.Game, a), RectOf(run.Game, b)), $"{a} ({RectOf(run.Game, a)}) overlaps {b} ({RectOf(run.Game, b)}) at {w}x{h}");
         }
     }
+
+    // Buttons side by side keep a gap a player sees, so each reads as its own.
+    [Theory]
+    [InlineData(SceneNames.MainMenu, "WatchButton", "NoThanksButton")]
+    [InlineData(SceneNames.MainMenu, "ResetKeysButton", "SettingsDoneButton")]
+    [InlineData(SceneNames.MainMenu, "SettingsDefaultsButton", "ResetKeysButton")]
+    public void ButtonsSideBySideKeepAGap(string scene, string a, string b)
+    {
+        using var run = new GameRun();
+        run.ShowScene(scene, 1280, 720);
+        var (ra, rb) = (RectOf(run.Game, a), RectOf(run.Game, b));
+        var gap = MathF.Abs(ra.Centre.X - rb.Centre.X) - (ra.Size.X + rb.Size.X) / 2;
+        Assert.True(gap >= 12, $"{a} and {b} stand {gap} apart");
+    }
 }

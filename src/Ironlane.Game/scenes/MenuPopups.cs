@@ -43,8 +43,8 @@ public static class MenuPopups
         confirm.Picture("Coin", 640, 478, 70, Icon.Coin, Palette.Gold);
         confirm.Text("Title", 640, 412, "FREE CASH", 40, Rgba.White, 480, outline: true);
         confirm.Text("Offer", 640, 360, $"Watch a short video to get {FreeCashReward} coins.", 20, Palette.TextDim, 460);
-        confirm.Btn("WatchButton", 560, 270, 200, 56, "Watch", Palette.Green, fc.btnViewAdd, 24, Icon.Play);
-        confirm.Btn("NoThanksButton", 740, 270, 150, 56, "Close", Palette.Grey, fc.btnClosePopup, 22);
+        confirm.Btn("WatchButton", 550, 270, 200, 56, "Watch", Palette.Green, fc.btnViewAdd, 24, Icon.Play);
+        confirm.Btn("NoThanksButton", 750, 270, 150, 56, "Close", Palette.Grey, fc.btnClosePopup, 22);
         fc.popupViewAddsConfirmation = confirm;
 
         var got = popup.AddChild(CanvasRoot("GetReward")).Inactive();
