@@ -18,12 +18,15 @@ fi
 
 # The tests' scratch folders go to memory where the system has one: their saves need no disk, and
 # waiting for the disk's flushes took about a third of the game's tests' time on a busy machine.
+# Each run gets a folder of its own there, removed at the end with whatever a test left behind.
+scratch=""
 if [ -z "${TMPDIR:-}" ] && [ -d /dev/shm ] && [ -w /dev/shm ]; then
-  export TMPDIR=/dev/shm
+  scratch=$(mktemp -d /dev/shm/ironlane-tests-XXXXXX)
+  export TMPDIR="$scratch"
 fi
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+trap 'rm -f "$log"; if [ -n "$scratch" ]; then rm -rf "$scratch"; fi' EXIT
 set +e
 dotnet test Ironlane.slnx -c Release "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
