@@ -62,7 +62,7 @@ public static class BattleHud
     public static WaveWatch Forecast(SceneObject hud, GameManager gm)
     {
         var line = hud.Panel("WaveForecast", 640, 608, 600, 24, new Rgba(10, 14, 24, 170), 0.5f);
-        var rules = line.Text("Rules", -240, 0, "", 14, Palette.Gold, 110, outline: true);
+        var rules = line.Text("Rules", -222, 0, "", 14, Palette.Gold, 140, outline: true); // room for "HALF THE CLOCK"
         var wave = line.Text("NextWave", -20, 0, "", 14, Rgba.White, 330);
         var heavy = line.Text("HeavyTank", 200, 0, "", 14, new Rgba(255, 205, 150), 200);
         return new WaveWatch { gm = gm, rules = rules, wave = wave, heavy = heavy };
