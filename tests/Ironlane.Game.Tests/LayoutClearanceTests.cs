@@ -8,8 +8,13 @@ public class LayoutClearanceTests
 {
     public static readonly (float W, float H)[] Windows = [(1280, 720), (1920, 1080), (1280, 800), (2560, 1080), (1024, 768)];
 
-    private static CanvasRect RectOf(HeadlessGame game, string name) =>
-        (game.FindObject(name) ?? throw new InvalidOperationException($"no {name}")).Components.OfType<UiElement>().First().Rect;
+    /// <summary>The element named, or "Root/Name" for one under a named object.</summary>
+    private static CanvasRect RectOf(HeadlessGame game, string name)
+    {
+        var parts = name.Split('/');
+        var o = parts.Length == 1 ? game.FindObject(name) : game.FindObject(parts[0])?.FindDescendant(parts[1]);
+        return (o ?? throw new InvalidOperationException($"no {name}")).Components.OfType<UiElement>().First().Rect;
+    }
 
     private static bool Overlap(CanvasRect a, CanvasRect b) =>
         MathF.Abs(a.Centre.X - b.Centre.X) < (a.Size.X + b.Size.X) / 2 && MathF.Abs(a.Centre.Y - b.Centre.Y) < (a.Size.Y + b.Size.Y) / 2;
@@ -191,6 +196,14 @@ public class LayoutClearanceTests
     [InlineData(SceneNames.GamePlay, "WaveForecast", "EnemyBaseHealth")]
     [InlineData(SceneNames.GamePlay, "FieldFullHint", "CardTray")]
     [InlineData(SceneNames.Driving, "EarningText", "EarningsPanel")]
+    [InlineData(SceneNames.GamePlay, "AchievementToast/Banner", "WaveForecast")]
+    [InlineData(SceneNames.GamePlay, "AchievementToast/Banner", "EnemyBaseHealth")]
+    [InlineData(SceneNames.GamePlay, "AchievementToast/Banner", "CardTray")]
+    [InlineData(SceneNames.GamePlay, "AchievementToast/Banner", "FieldFullHint")]
+    [InlineData(SceneNames.Sniper, "AchievementToast/Banner", "GateWarning")]
+    [InlineData(SceneNames.Sniper, "AchievementToast/Banner", "BoltTray")]
+    [InlineData(SceneNames.Sniper, "AchievementToast/Banner", "AirReadout")]
+    [InlineData(SceneNames.Driving, "AchievementToast/Banner", "RightControl")]
     public void TwoReadoutsThatShowTogetherDoNotOverlap(string scene, string a, string b)
     {
         using var run = new GameRun();

@@ -47,9 +47,11 @@ public static class AchievementsPanel
     {
         var root = scene.Add(CanvasRoot("AchievementToast"));
         root.DrawOrder = CommonObjects.PopupLayer + 2;
-        var banner = root.Panel("Banner", 640, 620, 760, 46, new Rgba(20, 26, 40, 235), 0.5f, new Rgba(255, 200, 40)).At(UiAnchor.Top).Inactive();
-        banner.Picture("Medal", -350, 0, 30, Icon.Star, new Rgba(255, 200, 40));
-        var title = banner.Text("Title", 16, 0, "", 17, Rgba.White, 680);
+        // Low over the field, above the card tray and the mode's bottom readouts: the top holds the bases' gauges,
+        // the wave forecast and the sniper's warnings, which stay in sight while it shows.
+        var banner = root.Panel("Banner", 640, 208, 640, 54, new Rgba(20, 26, 40, 235), 0.5f, new Rgba(255, 200, 40)).At(UiAnchor.Bottom).Inactive();
+        banner.Picture("Medal", -290, 0, 30, Icon.Star, new Rgba(255, 200, 40));
+        var title = banner.Text("Title", 18, 0, "", 16, Rgba.White, 570, 48, wrap: true);
         root.Add(new AchievementToast { banner = banner, title = title });
     }
 }
