@@ -51,8 +51,8 @@ esac
 echo "Building the fuzz driver into $bin"
 dotnet publish bench/Ironlane.Fuzz/Ironlane.Fuzz.csproj -c Release -o "$bin" --artifacts-path "$work/artifacts" -nologo -v quiet >"$work/build.log" 2>&1 \
   || { cat "$work/build.log"; exit 1; }
-for spec in "${instrument[@]}"; do
-  read -r dll prefix <<<"$spec"
+for entry in "${instrument[@]}"; do
+  read -r dll prefix <<<"$entry"
   echo "Instrumenting $dll${prefix:+ ($prefix)}"
   # shellcheck disable=SC2086
   dotnet tool run sharpfuzz "$bin/$dll" $prefix >>"$work/build.log"
