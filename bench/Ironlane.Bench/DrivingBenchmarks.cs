@@ -21,12 +21,7 @@ public class DrivingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dir = Directory.CreateTempSubdirectory("ironlane-bench-").FullName;
-        game = HeadlessGame.Create(GameScenes.List, dir, 1);
-        GameScenes.Configure(GameScenes.Options with { AutoPlay = true, RecordReplays = false });
-        game.Store.WriteInt("level", 15);
-        game.Store.WriteInt("Vehicle", 1);
-        game.LoadScene(SceneNames.Driving);
+        game = DrivingBench.Open(out dir);
         if (!Traffic)
         {
             var flow = game.Find<TrafficFlow>()!;

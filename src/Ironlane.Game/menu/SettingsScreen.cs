@@ -141,31 +141,29 @@ public class SettingsScreen : Script
     }
 
     /// <summary>A key button: the next key pressed becomes that action's key.</summary>
-    public void Rebind(int row)
-    {
-        if (row < 0 || row >= PageActions.Length)
-        {
-            return;
-        }
-        capturing = row;
-        capturingPad = false;
-        keyHint.Text = $"Press a key for \"{PageActions[row].Label}\" (Esc cancels).";
-        Refresh();
-        Settings.Bindings.BeginCapture(k => Captured(row, k), null);
-    }
+    public void Rebind(int row) => Capture(row, pad: false);
 
     /// <summary>A pad button's button: the next pad button pressed becomes that action's (Esc on the keyboard cancels).</summary>
-    public void RebindPad(int row)
+    public void RebindPad(int row) => Capture(row, pad: true);
+
+    private void Capture(int row, bool pad)
     {
         if (row < 0 || row >= PageActions.Length)
         {
             return;
         }
         capturing = row;
-        capturingPad = true;
-        keyHint.Text = $"Press a pad button for \"{PageActions[row].Label}\" (Esc cancels).";
+        capturingPad = pad;
+        keyHint.Text = $"Press a {(pad ? "pad button" : "key")} for \"{PageActions[row].Label}\" (Esc cancels).";
         Refresh();
-        Settings.Bindings.BeginCapture(_ => Cancelled(), b => CapturedPad(row, b));
+        if (pad)
+        {
+            Settings.Bindings.BeginCapture(_ => Cancelled(), b => CapturedPad(row, b));
+        }
+        else
+        {
+            Settings.Bindings.BeginCapture(k => Captured(row, k), null);
+        }
     }
 
     // ---- workings --------------------------------------------------------------------------
