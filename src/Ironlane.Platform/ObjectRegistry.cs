@@ -478,11 +478,15 @@ public sealed class ObjectRegistry
     /// <summary>Spawns served from removed copies so far.</summary>
     public int ReusedCopies { get; private set; }
 
+    /// <summary>Copies of templates built anew since the host started (not handed out again from a pool).</summary>
+    public int BuiltCopies { get; private set; }
+
     /// <summary>A copy of the template to spawn: a removed one reset to fresh when this host keeps one, else a new build.</summary>
     internal SceneObject Instantiate(Template template)
     {
         if (!templatePools.TryGetValue(template, out var pool))
         {
+            BuiltCopies++;
             var fresh = template.BuildFresh();
             pool = TemplatePool.For(fresh); // recorded from a fresh copy, before anything touches it
             templatePools[template] = pool;
@@ -496,6 +500,7 @@ public sealed class ObjectRegistry
             reused.Name = template.CloneName;
             return reused;
         }
+        BuiltCopies++;
         var obj = template.Instantiate();
         obj.Pool = pool;
         return obj;

@@ -114,8 +114,13 @@ public static class Controls
     /// <summary>Keys the player cannot give to an action: the window's own (full screen) and its modifiers.</summary>
     public static bool Reserved(Key k) => k is Key.F11 or Key.Alt or Key.Control;
 
+    // Key names are asked for every frame by the captions, so each is made once.
+    private static readonly string[] KeyNames = [.. Enum.GetValues<Key>().Select(NewName)];
+
     /// <summary>A key's name as the screens show it.</summary>
-    public static string Name(Key k) => k switch
+    public static string Name(Key k) => (uint)k < (uint)KeyNames.Length ? KeyNames[(int)k] : NewName(k);
+
+    private static string NewName(Key k) => k switch
     {
         >= Key.D1 and <= Key.D9 => ((int)(k - Key.D1) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.D0 => "0",

@@ -31,6 +31,8 @@ public class KeyCaption : Script
 
     protected override void OnEnabled() => Show();
 
+    // Runs every frame: compares without allocating (no lambda here, whose captures would be made on
+    // every call) and builds the caption only when a name changed.
     private void Show()
     {
         var device = Input.LastDevice;
@@ -46,9 +48,16 @@ public class KeyCaption : Script
                 return;
             }
         }
-        shown = [.. actions.Select(a => Controls.NameFor(Settings.Bindings, a, device))];
+        var names = new string[actions.Length];
+        var args = new object[actions.Length];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            names[i] = Controls.NameFor(Settings.Bindings, actions[i], device);
+            args[i] = names[i];
+        }
+        shown = names;
         shownFor = device;
         var pattern = device == InputDevice.Pad && padFormat != null ? padFormat : format;
-        label.Text = string.Format(CultureInfo.InvariantCulture, pattern, [.. shown.Select(k => (object)k)]);
+        label.Text = string.Format(CultureInfo.InvariantCulture, pattern, args);
     }
 }

@@ -1,0 +1,57 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+/// <summary>
+/// A steady battle frame makes no garbage: the HUD's captions, gauges and cards, the homes and the
+/// frame's own bookkeeping allocate nothing once the battle has settled. Bytes are counted on the game's
+/// thread over hundreds of frames after a warm-up, so a one-off (a lazy table, a method compiled again)
+/// does not count but anything paid every frame does.
+/// </summary>
+public class SteadyFrameGarbageTests
+{
+    private const int WarmUp = 600;
+    private const int Measured = 600;
+
+    // What a steady second may still cost: the replay's checkpoint and the clock's text once a second.
+    private const long PerSecondAllowance = 400;
+
+    /// <summary>Bytes the game's thread allocated over <paramref name="frames"/> frames, one frame at a time.</summary>
+    internal static long BytesOver(GameRun run, int frames) => BytesOver(run, frames, out _);
+
+    /// <summary>... and which frames allocated, and how much ("frame 1234: 56 B"), for the failure's message.</summary>
+    internal static long BytesOver(GameRun run, int frames, out string where)
+    {
+        long total = 0;
+        var allocating = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Step();
+            allocating[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += allocating[i];
+        }
+        var start = run.Game.Frame - frames;
+        where = string.Join(", ", allocating.Select((b, i) => (b, i)).Where(f => f.b > 0).Take(12).Select(f => $"frame {start + f.i + 1}: {f.b} B"));
+        return total;
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(29, false)]
+    [InlineData(29, true)]
+    public void A_battle_with_nothing_spawning_allocates_nothing_in_its_frames(int level, bool paused)
+    {
+        using var run = new BattleRun(level, BattleRun.Quiet);
+        run.Step(WarmUp);
+        if (paused)
+        {
+            Assert.True(run.Game.Press(Key.Escape));
+            run.Game.Release(Key.Escape);
+            run.Step(60);
+            Assert.True(run.Game.Host.Suspended || run.Game.TimeScale == 0);
+        }
+        var bytes = BytesOver(run, Measured, out var where);
+        Assert.True(bytes <= Measured / GameClock.FramesPerSecond * PerSecondAllowance, $"{bytes} B over {Measured} frames ({where})");
+    }
+}
