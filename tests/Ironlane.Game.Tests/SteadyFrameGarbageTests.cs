@@ -17,7 +17,18 @@ public class SteadyFrameGarbageTests
     private const long PerSecondAllowance = 400;
 
     /// <summary>Bytes the game's thread allocated over <paramref name="frames"/> frames, one frame at a time.</summary>
-    internal static long BytesOver(GameRun run, int frames) => BytesOver(run, frames, out _);
+    /// <summary>
+    /// The fewer bytes of two runs of <paramref name="frames"/> frames one after the other: what every
+    /// frame pays shows in both, a one-off of the runtime (a method compiled again on another thread's
+    /// schedule, a lazy table) in one at most.
+    /// </summary>
+    internal static long SteadyBytes(GameRun run, int frames, out string where)
+    {
+        var first = BytesOver(run, frames, out var whereFirst);
+        var second = BytesOver(run, frames, out var whereSecond);
+        where = first <= second ? whereFirst : whereSecond;
+        return Math.Min(first, second);
+    }
 
     /// <summary>... and which frames allocated, and how much ("frame 1234: 56 B"), for the failure's message.</summary>
     internal static long BytesOver(GameRun run, int frames, out string where)
@@ -48,10 +59,10 @@ public class SteadyFrameGarbageTests
         {
             Assert.True(run.Game.Press(Key.Escape));
             run.Game.Release(Key.Escape);
-            run.Step(60);
+            run.Step(WarmUp);
             Assert.True(run.Game.Host.Suspended || run.Game.TimeScale == 0);
         }
-        var bytes = BytesOver(run, Measured, out var where);
+        var bytes = SteadyBytes(run, Measured, out var where);
         Assert.True(bytes <= Measured / GameClock.FramesPerSecond * PerSecondAllowance, $"{bytes} B over {Measured} frames ({where})");
     }
 }
