@@ -9,6 +9,7 @@
 #
 #   bash bench/compare.sh [rounds] [frames]      (defaults: 5 rounds of 300 frames)
 #   QUALITY=low|medium|high|auto bash bench/compare.sh ...   the game's graphics quality (default auto)
+#   SCENE=Driving|Sniper bash bench/compare.sh ...   the recorded drive or sniper level in place of the battle
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
@@ -24,6 +25,11 @@ else
   screen=()
 fi
 
+scene=()
+if [ -n "${SCENE:-}" ]; then
+  scene=(--scene "$SCENE")
+fi
+
 field() { # field NAME FILE: the number after "NAME" on its line
   grep -oE "$1 [0-9.]+" "$2" | head -1 | awk '{ print $NF }'
 }
@@ -31,10 +37,10 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 printf '%-6s %10s %10s %10s %8s %8s %10s %10s %12s %10s %10s\n' round game_ms floor_ms floor4x_ms game/fl game/fl4x game_MB floor_MB logic_speed logic_p50 logic_p99
 for r in $(seq 1 "$rounds"); do
-  "${screen[@]}" "${game[@]}" --benchmark "$frames" --quality "${QUALITY:-auto}" >"$out/game" 2>/dev/null
-  "${screen[@]}" "${floor[@]}" "$frames" --msaa off >"$out/floor" 2>/dev/null
-  "${screen[@]}" "${floor[@]}" "$frames" --msaa on >"$out/floor4x" 2>/dev/null
-  "${game[@]}" --benchmark $((frames * 20)) --headless >"$out/logic" 2>/dev/null
+  "${screen[@]}" "${game[@]}" --benchmark "$frames" "${scene[@]}" --quality "${QUALITY:-auto}" >"$out/game" 2>/dev/null
+  "${screen[@]}" "${floor[@]}" "$frames" "${scene[@]}" --msaa off >"$out/floor" 2>/dev/null
+  "${screen[@]}" "${floor[@]}" "$frames" "${scene[@]}" --msaa on >"$out/floor4x" 2>/dev/null
+  "${game[@]}" --benchmark $((frames * 20)) "${scene[@]}" --headless >"$out/logic" 2>/dev/null
   g=$(field mean "$out/game"); f=$(field mean "$out/floor"); f4=$(field mean "$out/floor4x")
   gm=$(grep -oE 'peak memory: [0-9.]+' "$out/game" | awk '{ print $NF }')
   fm=$(grep -oE 'peak memory: [0-9.]+' "$out/floor" | awk '{ print $NF }')
@@ -50,9 +56,9 @@ echo "last round's headless benchmark:"
 sed 's/^/  /' "$out/logic"
 median() { sort -n | awk '{ a[NR] = $1 } END { m = (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2; printf "%.2f", m }'; }
 echo
-echo "medians over $rounds rounds:"
+echo "medians over $rounds rounds${SCENE:+ of $SCENE}:"
 echo "  drawn frame, game / one-draw-per-solid floor (MSAA off): $(awk '{ print $5 }' "$out/rows" | median)"
 echo "  drawn frame, game / one-draw-per-solid floor (4x MSAA):  $(awk '{ print $6 }' "$out/rows" | median)"
 echo "  peak memory, game / floor:                               $(awk '{ print $7 / $8 }' "$out/rows" | median)"
-echo "  headless late battle, times real time:                   $(awk '{ sub("x", "", $9); print $9 }' "$out/rows" | median)"
+echo "  headless run, times real time:                         $(awk '{ sub("x", "", $9); print $9 }' "$out/rows" | median)"
 echo "  headless p99 / p50:                                      $(awk '{ print $11 / $10 }' "$out/rows" | median)"

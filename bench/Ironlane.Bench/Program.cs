@@ -10,6 +10,16 @@ if (args.Length > 0 && args[0] == "crowd")
     Ironlane.Bench.CrowdProbe.Run(args[1..]);
     return;
 }
+if (args.Length > 0 && args[0] == "modes-check")
+{
+    Ironlane.Bench.ModesCheck.Run(args[1..]);
+    return;
+}
+if (args.Length > 0 && args[0] == "modes")
+{
+    Ironlane.Bench.ModesProbe.Run(args[1..]);
+    return;
+}
 if (args.Length > 0 && args[0] == "branch")
 {
     Ironlane.Bench.BranchBenchmarks.Probe(args.Length > 1 ? args[1] : null);

@@ -1,8 +1,10 @@
-// The floor the game's renderer is measured against: the same recorded battle, and every solid of
-// each picture drawn with its own Raylib draw call (fine meshes, one lit shader), nothing merged,
-// gathered or culled, and no UI. Prints its frame times in the same lines as the game's --benchmark.
+// The floor the game's renderer is measured against: the same recorded battle (or with --scene the
+// same recorded drive or sniper level), and every solid of each picture drawn with its own Raylib
+// draw call (fine meshes, one lit shader), nothing merged, gathered or culled by the floor itself, and
+// no UI. What the game hides from the picture (the driving town's far blocks) is not drawn here
+// either, so both draw the same boxes. Prints its frame times in the same lines as the game's --benchmark.
 //
-//   dotnet run -c Release --project bench/Ironlane.Floor -- [frames] [--msaa on|off]
+//   dotnet run -c Release --project bench/Ironlane.Floor -- [frames] [--msaa on|off] [--scene GamePlay|Driving|Sniper]
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -11,11 +13,16 @@ using Raylib_cs;
 
 var frames = 300;
 var msaa = false;
+string? scene = null;
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--msaa" && i + 1 < args.Length)
     {
         msaa = args[++i] == "on";
+    }
+    else if (args[i] == "--scene" && i + 1 < args.Length)
+    {
+        scene = args[++i];
     }
     else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
     {
@@ -23,16 +30,21 @@ for (var i = 0; i < args.Length; i++)
     }
     else
     {
-        Console.Error.WriteLine("usage: Ironlane.Floor [frames] [--msaa on|off]");
+        Console.Error.WriteLine("usage: Ironlane.Floor [frames] [--msaa on|off] [--scene GamePlay|Driving|Sniper]");
         return 2;
     }
 }
 
-using var battle = new RecordedBattle();
-var host = battle.Host;
-for (var i = 0; i < 1200; i++)
+using var battle = RecordedRuns.Open(scene);
+if (battle == null)
 {
-    battle.Step(); // the same warm-up as the game's benchmark
+    Console.Error.WriteLine($"Ironlane.Floor: there is no recorded run of '{scene}' (there are: {string.Join(", ", RecordedRuns.Scenes)})");
+    return 2;
+}
+var host = battle.Host;
+for (var i = 0; i < battle.WarmUpFrames; i++)
+{
+    battle.PlayFrame(); // the same warm-up as the game's benchmark
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,14 +55,14 @@ var floor = new Floor();
 var times = new double[frames];
 for (var i = 0; i < 30; i++)
 {
-    battle.Step();
+    battle.PlayFrame();
     floor.Picture(host);
 }
 var wall = Stopwatch.StartNew();
 for (var i = 0; i < frames; i++)
 {
     var t0 = Stopwatch.GetTimestamp();
-    battle.Step();
+    battle.PlayFrame();
     floor.Picture(host);
     times[i] = Stopwatch.GetElapsedTime(t0).TotalSeconds;
 }
@@ -60,7 +72,7 @@ floor.Dispose();
 Raylib.CloseWindow();
 Array.Sort(times);
 static string Ms(double s) => (s * 1000).ToString("F3", CultureInfo.InvariantCulture);
-Console.WriteLine($"floor: one draw per solid, {solids} solids, MSAA {(msaa ? "4x" : "off")}");
+Console.WriteLine($"floor: {scene ?? SceneNames.GamePlay}, one draw per solid, {solids} solids, MSAA {(msaa ? "4x" : "off")}");
 Console.WriteLine($"frames: {frames}");
 Console.WriteLine($"frame time ms: mean {Ms(wall.Elapsed.TotalSeconds / frames)} p50 {Ms(times[frames / 2])} p99 {Ms(times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)])} max {Ms(times[^1])}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB"));

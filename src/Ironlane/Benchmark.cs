@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Ironlane;
 
 /// <summary>
-/// <c>--benchmark N</c>: the recorded late battle, uncapped (no frame-rate cap, no vsync), headless or in
+/// <c>--benchmark N</c>: the recorded late battle (or with <c>--scene Driving|Sniper</c> the recorded drive or sniper level), uncapped (no frame-rate cap, no vsync), headless or in
 /// the window. After a warm-up (the battle's first 20 s played without drawing, then a few drawn
 /// frames), N frames are timed one by one; it prints frame-time figures, the bytes allocated per frame
 /// on the game's thread, the store's writes and waits, and what the pacer dropped.
@@ -15,17 +15,21 @@ namespace Ironlane;
 /// </summary>
 public static class Benchmark
 {
-    public const int WarmUpFrames = 1200;
     private const int WarmUpPictures = 30;
 
     public static int Run(CommandLine options, GameLog log, MsaaChoice? msaa)
     {
         var frames = options.Benchmark ?? 0;
-        using var battle = new RecordedBattle(options.Seed ?? RecordedBattle.DefaultSeed, log: log);
-        var host = battle.Host;
-        for (var i = 0; i < WarmUpFrames; i++)
+        using var battle = RecordedRuns.Open(options.Scene, options.Seed ?? RecordedBattle.DefaultSeed, log);
+        if (battle == null)
         {
-            battle.Step();
+            Console.Error.WriteLine($"ironlane: --benchmark plays {string.Join(", ", RecordedRuns.Scenes)}; there is no recorded run of '{options.Scene}'");
+            return 2;
+        }
+        var host = battle.Host;
+        for (var i = 0; i < battle.WarmUpFrames; i++)
+        {
+            battle.PlayFrame();
         }
         host.Store.Flush();
         var times = new double[frames];
@@ -42,7 +46,7 @@ public static class Benchmark
         var wall = Stopwatch.StartNew();
         if (options.Headless)
         {
-            bytes = Measure(times, () => battle.Step(), ref allocatingFrames, wall);
+            bytes = Measure(times, () => battle.PlayFrame(), ref allocatingFrames, wall);
             info = "headless";
         }
         else
@@ -64,7 +68,7 @@ public static class Benchmark
             }
             for (var i = 0; i < WarmUpPictures; i++)
             {
-                battle.Step();
+                battle.PlayFrame();
                 Picture();
             }
             Action frame;
@@ -76,7 +80,7 @@ public static class Benchmark
                     var started = Stopwatch.GetTimestamp();
                     while (pacer.TryTakeStep(Stopwatch.GetElapsedTime(started).TotalSeconds))
                     {
-                        battle.Step();
+                        battle.PlayFrame();
                     }
                     Picture();
                 };
@@ -85,7 +89,7 @@ public static class Benchmark
             {
                 frame = () =>
                 {
-                    battle.Step();
+                    battle.PlayFrame();
                     Picture();
                 };
             }
@@ -105,7 +109,8 @@ public static class Benchmark
         Array.Sort(sorted);
         static string Ms(double s) => (s * 1000).ToString("F3", CultureInfo.InvariantCulture);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"benchmark: level {RecordedBattle.Level + 1}, seed {options.Seed ?? RecordedBattle.DefaultSeed}, {info}");
+        var what = battle is RecordedBattle ? $"level {RecordedBattle.Level + 1}" : $"scene {options.Scene}";
+        Console.WriteLine($"benchmark: {what}, seed {options.Seed ?? RecordedBattle.DefaultSeed}, {info}");
         Console.WriteLine($"frames: {frames}");
         Console.WriteLine(string.Create(inv, $"wall time: {seconds:F3} s"));
         Console.WriteLine($"frame time ms: mean {Ms(seconds / Math.Max(1, frames))} p50 {Ms(Percentile(sorted, 0.50))} p99 {Ms(Percentile(sorted, 0.99))} max {Ms(sorted.Length > 0 ? sorted[^1] : 0)}");

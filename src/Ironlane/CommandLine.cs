@@ -24,7 +24,8 @@ public sealed record CommandLine
                               drives a driving mission and shoots the enemies in a sniper level
           --click NAME        press the button NAME (repeatable, in order; each press waits up to 15 s
                               for a button of that name it can press, half a second after the last)
-          --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone)
+          --benchmark N       time N frames of a fixed late battle, uncapped (add --headless for the logic alone;
+                              with --scene Driving or Sniper: a fixed drive or sniper level instead)
           --paced             with --benchmark: keep real time (catching up frames) and report the game's speed
           --msaa auto|on|off  anti-aliasing of the 3D scene (auto: on with a real GPU, off in software)
           --quality auto|low|medium|high

@@ -7,7 +7,7 @@ namespace Ironlane.Game.Battle;
 /// <see cref="BattleBot"/> pressing a ready card every half second, so every run plays the same frames
 /// (saves included). Its progress lives in a folder of its own, never in the player's.
 /// </summary>
-public sealed class RecordedBattle : IDisposable
+public sealed class RecordedBattle : IRecordedRun
 {
     public const int Level = 29;
     public const int DefaultSeed = 1;
@@ -29,6 +29,8 @@ public sealed class RecordedBattle : IDisposable
 
     public GameHost Host { get; }
 
+    public int WarmUpFrames => 1200;
+
     /// <summary>One game frame, then the bot's turn on every 30th.</summary>
     public void Step()
     {
@@ -38,6 +40,8 @@ public sealed class RecordedBattle : IDisposable
             BattleBot.PressReadyCard(Host);
         }
     }
+
+    public void PlayFrame() => Step();
 
     public void Dispose()
     {
