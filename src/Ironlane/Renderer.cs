@@ -106,6 +106,9 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Solids drawn in the last picture (merged scenery counted one by one).</summary>
     public int SolidsDrawn { get; private set; }
 
+    /// <summary>Vertices of the merged scenery meshes.</summary>
+    public int SceneryVertices => scenery.VertexCount;
+
     /// <summary>Draw calls of the 3D scene in the last picture.</summary>
     public int DrawCalls { get; private set; }
 

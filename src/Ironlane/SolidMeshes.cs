@@ -8,6 +8,10 @@ namespace Ironlane;
 /// The unit meshes of the four solid kinds, each in a fine and a coarse level of detail: solids whose
 /// largest side is at most <see cref="SmallSize"/> scene units (shots, heads, sparks, puffs) use the
 /// coarse one. Each mesh is also kept as a plain triangle list, for merging scenery.
+/// Cylinders and cones are made with one stack: raylib builds their sides of eight stacked rings,
+/// which lie on the same straight lines with the same normals, so one ring of quads from the
+/// bottom to the top draws the same solid with a fifth of the triangles. Triangles of no area
+/// (a cone's tip, a sphere's poles) are left out.
 /// </summary>
 public sealed unsafe class SolidMeshes : IDisposable
 {
@@ -22,12 +26,12 @@ public sealed unsafe class SolidMeshes : IDisposable
     {
         Set(ShapeKind.Box, false, Raylib.GenMeshCube(1, 1, 1));
         Set(ShapeKind.Box, true, Raylib.GenMeshCube(1, 1, 1));
-        Set(ShapeKind.Cylinder, false, Raylib.GenMeshCylinder(0.5f, 1, 20));
-        Set(ShapeKind.Cylinder, true, Raylib.GenMeshCylinder(0.5f, 1, 10));
-        Set(ShapeKind.Sphere, false, Raylib.GenMeshSphere(0.5f, 14, 18));
-        Set(ShapeKind.Sphere, true, Raylib.GenMeshSphere(0.5f, 7, 9));
-        Set(ShapeKind.Cone, false, Raylib.GenMeshCone(0.5f, 1, 20));
-        Set(ShapeKind.Cone, true, Raylib.GenMeshCone(0.5f, 1, 10));
+        Set(ShapeKind.Cylinder, false, OneStack(Raylib.GenMeshCylinder(0.5f, 1, 20)));
+        Set(ShapeKind.Cylinder, true, OneStack(Raylib.GenMeshCylinder(0.5f, 1, 10)));
+        Set(ShapeKind.Sphere, false, WithoutSlivers(Raylib.GenMeshSphere(0.5f, 14, 18)));
+        Set(ShapeKind.Sphere, true, WithoutSlivers(Raylib.GenMeshSphere(0.5f, 7, 9)));
+        Set(ShapeKind.Cone, false, OneStack(Raylib.GenMeshCone(0.5f, 1, 20)));
+        Set(ShapeKind.Cone, true, OneStack(Raylib.GenMeshCone(0.5f, 1, 10)));
         bases[(int)ShapeKind.Box] = Matrix4x4.Identity;
         bases[(int)ShapeKind.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         bases[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
@@ -46,12 +50,39 @@ public sealed unsafe class SolidMeshes : IDisposable
 
     public ReadOnlySpan<Vector3> Positions(int index) => positions[index];
 
+    /// <summary>Triangles of the mesh for a solid (its fine or coarse level).</summary>
+    public int Triangles(int index) => positions[index].Length / 3;
+
     public ReadOnlySpan<Vector3> Normals(int index) => normals[index];
 
-    private void Set(ShapeKind kind, bool coarse, Mesh mesh)
+    private static Mesh OneStack(Mesh stacked) => Replace(stacked, Trimmed.OneStack);
+
+    private static Mesh WithoutSlivers(Mesh mesh) => Replace(mesh, Trimmed.WithoutSlivers);
+
+    /// <summary>A mesh made again from the triangle list <paramref name="trim"/> makes of the given one (which is unloaded).</summary>
+    private static Mesh Replace(Mesh mesh, Func<Vector3[], Vector3[], (Vector3[] Positions, Vector3[] Normals)> trim)
     {
-        var i = (int)kind * 2 + (coarse ? 1 : 0);
-        meshes[i] = mesh;
+        var (p, n) = TriangleList(mesh);
+        Raylib.UnloadMesh(mesh);
+        var (tp, tn) = trim(p, n);
+        var m = new Mesh { VertexCount = tp.Length, TriangleCount = tp.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(tp.Length * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(tp.Length * 3 * sizeof(float)));
+        for (var v = 0; v < tp.Length; v++)
+        {
+            m.Vertices[v * 3] = tp[v].X;
+            m.Vertices[v * 3 + 1] = tp[v].Y;
+            m.Vertices[v * 3 + 2] = tp[v].Z;
+            m.Normals[v * 3] = tn[v].X;
+            m.Normals[v * 3 + 1] = tn[v].Y;
+            m.Normals[v * 3 + 2] = tn[v].Z;
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static (Vector3[] Positions, Vector3[] Normals) TriangleList(Mesh mesh)
+    {
         var count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
         var p = new Vector3[count];
         var n = new Vector3[count];
@@ -61,8 +92,14 @@ public sealed unsafe class SolidMeshes : IDisposable
             p[v] = new Vector3(mesh.Vertices[at * 3], mesh.Vertices[at * 3 + 1], mesh.Vertices[at * 3 + 2]);
             n[v] = mesh.Normals != null ? new Vector3(mesh.Normals[at * 3], mesh.Normals[at * 3 + 1], mesh.Normals[at * 3 + 2]) : Vector3.UnitY;
         }
-        positions[i] = p;
-        normals[i] = n;
+        return (p, n);
+    }
+
+    private void Set(ShapeKind kind, bool coarse, Mesh mesh)
+    {
+        var i = (int)kind * 2 + (coarse ? 1 : 0);
+        meshes[i] = mesh;
+        (positions[i], normals[i]) = TriangleList(mesh);
     }
 
     public void Dispose()

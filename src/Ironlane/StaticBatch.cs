@@ -34,6 +34,9 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
 
     public int MeshCount => meshes.Count;
 
+    /// <summary>Vertices of the merged meshes (three a triangle).</summary>
+    public int VertexCount { get; private set; }
+
     /// <summary>Times the meshes were built.</summary>
     public int Builds { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
     {
         Builds++;
         Unload();
+        VertexCount = 0;
         // Small solids first and the wide ground last: what stands on the ground hides it pixel by
         // pixel before the ground is shaded, so the depth test throws most hidden ground away unshaded.
         if (order.Length < builtCount)
@@ -151,6 +155,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         meshes.Add(mesh);
+        VertexCount += count;
     }
 
     private void Unload()
