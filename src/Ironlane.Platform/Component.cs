@@ -11,4 +11,10 @@ public abstract class Component
 
     /// <summary>The host running the owner's scene. Only valid once the object is live.</summary>
     public GameHost Game => Owner.Host ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a running scene.");
+
+    /// <summary>A pooled copy's part as it was built, for parts that keep state (see <see cref="ResetOnReuseAttribute"/>).</summary>
+    internal Component? AsBuilt;
+
+    /// <summary>A detached shallow copy of this part, never live: its fields as they stand now.</summary>
+    internal Component CopyFields() => (Component)MemberwiseClone();
 }

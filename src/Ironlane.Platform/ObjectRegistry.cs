@@ -478,6 +478,9 @@ public sealed class ObjectRegistry
     /// <summary>Spawns served from removed copies so far.</summary>
     public int ReusedCopies { get; private set; }
 
+    /// <summary>Whether removed copies are handed out again (off: every spawn builds anew, as a check that reuse changes nothing).</summary>
+    public bool ReuseCopies { get; set; } = true;
+
     /// <summary>Copies of templates built anew since the host started (not handed out again from a pool).</summary>
     public int BuiltCopies { get; private set; }
 
@@ -490,11 +493,15 @@ public sealed class ObjectRegistry
             var fresh = template.BuildFresh();
             pool = TemplatePool.For(fresh); // recorded from a fresh copy, before anything touches it
             templatePools[template] = pool;
+            if (pool != null)
+            {
+                TemplatePool.KeepAsBuilt(fresh);
+            }
             fresh.Name = template.CloneName;
             fresh.Pool = pool;
             return fresh;
         }
-        if (pool?.Take() is { } reused)
+        if (ReuseCopies && pool?.Take() is { } reused)
         {
             ReusedCopies++;
             reused.Name = template.CloneName;
@@ -503,6 +510,10 @@ public sealed class ObjectRegistry
         BuiltCopies++;
         var obj = template.Instantiate();
         obj.Pool = pool;
+        if (pool != null)
+        {
+            TemplatePool.KeepAsBuilt(obj);
+        }
         return obj;
     }
 

@@ -30,6 +30,13 @@ public abstract class Script : Component
         SequenceEpoch++;
     }
 
+    /// <summary>
+    /// A pooled copy comes back (<see cref="ResetOnReuseAttribute"/> scripts): every field of the script's own
+    /// classes is already back as it was built; empty here what the script fills in place (its readonly
+    /// lists). Runs before the copy is created again.
+    /// </summary>
+    protected internal virtual void OnReused() { }
+
     /// <summary>Bumped whenever the object is deactivated: timed sequences started before end then.</summary>
     internal int SequenceEpoch;
 

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
+using System.Reflection;
 
 namespace Ironlane.Platform;
 
@@ -11,11 +14,21 @@ namespace Ironlane.Platform;
 public sealed class ReusableScriptAttribute : Attribute;
 
 /// <summary>
+/// Marks a script class that keeps state of its own and may still be handed out again: each pooled
+/// copy keeps a shallow copy of the script as it was built, and a reused copy gets every field of the
+/// script's own classes back from it (<see cref="Script"/>'s are reset as for any pooled script), then
+/// hears <see cref="Script.OnReused"/>, where it empties what it fills in place. Readonly fields are not
+/// copied back. Applies to the marked class itself, not to classes derived from it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ResetOnReuseAttribute : Attribute;
+
+/// <summary>
 /// Copies of one template that were removed from one host, kept to be spawned again there instead of
 /// built anew (each host has its own, so a copy never moves between two runs of the game). Only
-/// templates made of plain parts qualify - solids, trigger volumes, lights, bodies, animations and
-/// <see cref="ReusableScriptAttribute"/> scripts - which is what projectiles and short-lived effects
-/// are made of. A copy comes back exactly as a fresh one: every object's name, tag, active flag and
+/// templates made of plain parts qualify - solids, trigger volumes, lights, bodies, animations, labels,
+/// fill bars, <see cref="ReusableScriptAttribute"/> scripts and <see cref="ResetOnReuseAttribute"/>
+/// scripts - which is what projectiles, short-lived effects and units are made of. A copy comes back exactly as a fresh one: every object's name, tag, active flag and
 /// transform, every part's settings, as recorded from the first copy built; its scripts are created
 /// again, and nothing scheduled in its earlier life reaches it. A copy whose tree was changed (a
 /// child added or taken away) is not reused. Removed copies wait a frame before they are handed out,
@@ -68,6 +81,8 @@ internal sealed class TemplatePool
                     new PartState(typeof(Animator), a.Enabled, default, a.SpinAxis, default, false, a.SpinSpeed, a.BobHeight, a.BobRate, a.GrowRate),
                 Script s when s.GetType().IsDefined(typeof(ReusableScriptAttribute), inherit: false) =>
                     new PartState(s.GetType(), s.Enabled, default, default, default, false, 0, 0, 0, 0),
+                Label or FillBar => new PartState(c.GetType(), c.Enabled, default, default, default, false, 0, 0, 0, 0),
+                Script s when KeepsAsBuilt(s) => new PartState(s.GetType(), s.Enabled, default, default, default, false, 0, 0, 0, 0),
                 _ => null,
             };
             if (state is not { } st)
@@ -84,6 +99,25 @@ internal sealed class TemplatePool
             }
         }
         return true;
+    }
+
+    private static bool KeepsAsBuilt(Component c) =>
+        c is Label or FillBar || c is Script && c.GetType().IsDefined(typeof(ResetOnReuseAttribute), inherit: false);
+
+    /// <summary>A copy of this pool's template just built: its parts that keep state remember how they were built.</summary>
+    public static void KeepAsBuilt(SceneObject copy)
+    {
+        foreach (var c in copy.ComponentList)
+        {
+            if (KeepsAsBuilt(c))
+            {
+                c.AsBuilt = c.CopyFields();
+            }
+        }
+        foreach (var child in copy.ChildList)
+        {
+            KeepAsBuilt(child);
+        }
     }
 
     /// <summary>A removed copy, reset to a fresh one, or null when none is waiting.</summary>
@@ -195,8 +229,16 @@ internal sealed class TemplatePool
                     a.GrowRate = s.D;
                     a.ResetLife();
                     break;
+                case Label or FillBar when c.AsBuilt is { } built:
+                    FieldCopy.For(c.GetType())(built, c);
+                    break;
                 case Script script:
                     script.ResetLife();
+                    if (script.AsBuilt is { } kept)
+                    {
+                        FieldCopy.For(script.GetType())(kept, script);
+                        script.OnReused();
+                    }
                     break;
             }
         }
@@ -204,5 +246,47 @@ internal sealed class TemplatePool
         {
             Reset(child, ref o, ref p);
         }
+    }
+}
+
+/// <summary>
+/// Copies a part's fields from one instance to another of the same class without boxing: the fields of
+/// its own classes down to (not including) <see cref="Script"/> or <see cref="Component"/>, readonly
+/// ones left out. One compiled copier per class, shared by every host and thread.
+/// </summary>
+internal static class FieldCopy
+{
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component>> Copiers = new();
+
+    public static Action<Component, Component> For(Type type) => Copiers.GetOrAdd(type, Build);
+
+    /// <summary>The fields a copier puts back, most derived class first.</summary>
+    public static IEnumerable<FieldInfo> Fields(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Script) && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                yield return f;
+            }
+        }
+    }
+
+    private static Action<Component, Component> Build(Type type)
+    {
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var source = Expression.Variable(type, "source");
+        var target = Expression.Variable(type, "target");
+        var body = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(from, type)),
+            Expression.Assign(target, Expression.Convert(to, type)),
+        };
+        foreach (var f in Fields(type).Where(f => !f.IsInitOnly))
+        {
+            body.Add(Expression.Assign(Expression.Field(target, f), Expression.Field(source, f)));
+        }
+        return Expression.Lambda<Action<Component, Component>>(Expression.Block([source, target], body), from, to).Compile();
     }
 }

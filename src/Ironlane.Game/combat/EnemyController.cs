@@ -4,6 +4,7 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Combat;
 
 /// <summary>An enemy unit: helicopter, tank or soldier, told apart by <see cref="tank"/> and <see cref="esoldier"/>.</summary>
+[ResetOnReuse]
 public class EnemyController : Script
 {
     public SceneObject enemybulletspawnpoint = null!;

@@ -4,6 +4,7 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Combat;
 
 /// <summary>A player unit: helicopter, tank or soldier, told apart by <see cref="tank"/> and <see cref="soldier"/>.</summary>
+[ResetOnReuse]
 public class PlayerController : Script
 {
     [SetAtRunTime]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironlane.Platform;
 
 namespace Ironlane.Game.Combat;
@@ -7,6 +8,7 @@ namespace Ironlane.Game.Combat;
 /// setting, and gives the enemy's their notches in a colour mode; it follows the setting as it changes.
 /// Presentation only.
 /// </summary>
+[ResetOnReuse]
 public class SideLook : Script
 {
     [Optional]
@@ -31,10 +33,27 @@ public class SideLook : Script
 
     private PlayerSettings? listening;
 
+    // One handler on the settings' event for all looks of a run: a crowd of units each joining and
+    // leaving the event's list would copy that list at every spawn and removal.
+    private sealed class Watchers
+    {
+        public readonly List<SideLook> Looks = [];
+
+        public Watchers(PlayerSettings settings) => settings.Changed += () =>
+        {
+            foreach (var look in Looks)
+            {
+                look.Apply();
+            }
+        };
+    }
+
+    private static readonly ConditionalWeakTable<PlayerSettings, Watchers> WatchersOf = new();
+
     protected override void OnEnabled()
     {
         listening = Settings;
-        listening.Changed += Apply;
+        WatchersOf.GetValue(listening, static s => new Watchers(s)).Looks.Add(this);
         Apply();
     }
 
@@ -42,7 +61,10 @@ public class SideLook : Script
     {
         if (listening != null)
         {
-            listening.Changed -= Apply;
+            if (WatchersOf.TryGetValue(listening, out var w))
+            {
+                w.Looks.Remove(this);
+            }
             listening = null;
         }
     }

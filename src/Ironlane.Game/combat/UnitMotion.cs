@@ -9,6 +9,7 @@ namespace Ironlane.Game.Combat;
 /// out again at each shot. It reads the unit's script and moves only
 /// parts that are looks (never the turret or the muzzle the battle aims with).
 /// </summary>
+[ResetOnReuse]
 public class UnitMotion : Script
 {
     private readonly List<SceneObject> wheels = [];
@@ -20,6 +21,8 @@ public class UnitMotion : Script
     private float roll, stride, recoil, lean, lastShot = float.NaN;
     private bool started;
     private AudioClip? report;
+
+    protected override void OnReused() => wheels.Clear();
 
     protected override void OnFirstFrame()
     {
