@@ -67,6 +67,9 @@ public sealed class RunState
     /// <summary>Tidies the replays folder after each recorded battle, off the game's thread.</summary>
     public readonly ReplayTidier ReplayTidy = new();
 
+    /// <summary>The side colour looks live now, told together when the colour setting changes.</summary>
+    public readonly SideLook.Watchers SideLooks = new();
+
     /// <summary>The battle's shared numbers, by their scripts' names.</summary>
     public sealed class BattleValues
     {

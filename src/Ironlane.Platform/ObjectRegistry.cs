@@ -491,7 +491,7 @@ public sealed class ObjectRegistry
         {
             BuiltCopies++;
             var fresh = template.BuildFresh();
-            pool = TemplatePool.For(fresh); // recorded from a fresh copy, before anything touches it
+            pool = TemplatePool.For(template, fresh); // recorded from a fresh copy, before anything touches it
             templatePools[template] = pool;
             if (pool != null)
             {

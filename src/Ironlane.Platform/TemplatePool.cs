@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
@@ -46,23 +45,32 @@ internal sealed class TemplatePool
 
     private readonly ObjectState[] objects;
     private readonly PartState[] parts;
+    private readonly Action<Component, Component>?[] copiers;
     private readonly Stack<SceneObject> free = new();
     private readonly List<(SceneObject Obj, long Frame)> returned = [];
 
-    private TemplatePool(ObjectState[] objects, PartState[] parts)
+    private TemplatePool(ObjectState[] objects, PartState[] parts, Action<Component, Component>?[] copiers)
     {
         this.objects = objects;
         this.parts = parts;
+        this.copiers = copiers;
     }
 
     public bool HasReturns => returned.Count > 0;
 
     /// <summary>A pool for the template of this freshly built copy, or null when the copy has parts that keep state.</summary>
-    public static TemplatePool? For(SceneObject fresh)
+    public static TemplatePool? For(Template template, SceneObject fresh)
     {
         var objects = new List<ObjectState>();
         var parts = new List<PartState>();
-        return Record(fresh, objects, parts) ? new TemplatePool([.. objects], [.. parts]) : null;
+        return Record(fresh, objects, parts) ? new TemplatePool([.. objects], [.. parts], template.CopiersFor([.. parts.Select(p => p.Type)])) : null;
+    }
+
+    /// <summary>For each part in the order recorded, the copier that puts its fields back as built (null: none kept).</summary>
+    internal static Action<Component, Component>?[] Copiers(IEnumerable<Type> partTypes)
+    {
+        var made = new Dictionary<Type, Action<Component, Component>>();
+        return [.. partTypes.Select(t => KeepsAsBuilt(t) ? made.TryGetValue(t, out var c) ? c : made[t] = FieldCopy.Build(t) : null)];
     }
 
     private static bool Record(SceneObject o, List<ObjectState> objects, List<PartState> parts)
@@ -101,8 +109,10 @@ internal sealed class TemplatePool
         return true;
     }
 
-    private static bool KeepsAsBuilt(Component c) =>
-        c is Label or FillBar || c is Script && c.GetType().IsDefined(typeof(ResetOnReuseAttribute), inherit: false);
+    private static bool KeepsAsBuilt(Component c) => KeepsAsBuilt(c.GetType());
+
+    private static bool KeepsAsBuilt(Type t) =>
+        t == typeof(Label) || t == typeof(FillBar) || t.IsSubclassOf(typeof(Script)) && t.IsDefined(typeof(ResetOnReuseAttribute), inherit: false);
 
     /// <summary>A copy of this pool's template just built: its parts that keep state remember how they were built.</summary>
     public static void KeepAsBuilt(SceneObject copy)
@@ -198,6 +208,7 @@ internal sealed class TemplatePool
         obj.Restore(objects[o++]);
         foreach (var c in obj.ComponentList)
         {
+            var copy = copiers[p];
             var s = parts[p++];
             c.Enabled = s.Enabled;
             switch (c)
@@ -230,13 +241,13 @@ internal sealed class TemplatePool
                     a.ResetLife();
                     break;
                 case Label or FillBar when c.AsBuilt is { } built:
-                    FieldCopy.For(c.GetType())(built, c);
+                    copy!(built, c);
                     break;
                 case Script script:
                     script.ResetLife();
                     if (script.AsBuilt is { } kept)
                     {
-                        FieldCopy.For(script.GetType())(kept, script);
+                        copy!(kept, script);
                         script.OnReused();
                     }
                     break;
@@ -252,14 +263,10 @@ internal sealed class TemplatePool
 /// <summary>
 /// Copies a part's fields from one instance to another of the same class without boxing: the fields of
 /// its own classes down to (not including) <see cref="Script"/> or <see cref="Component"/>, readonly
-/// ones left out. One compiled copier per class, shared by every host and thread.
+/// ones left out. Compiled once per template (see <see cref="Template"/>) and shared by every host.
 /// </summary>
 internal static class FieldCopy
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component, Component>> Copiers = new();
-
-    public static Action<Component, Component> For(Type type) => Copiers.GetOrAdd(type, Build);
-
     /// <summary>The fields a copier puts back, most derived class first.</summary>
     public static IEnumerable<FieldInfo> Fields(Type type)
     {
@@ -272,7 +279,7 @@ internal static class FieldCopy
         }
     }
 
-    private static Action<Component, Component> Build(Type type)
+    public static Action<Component, Component> Build(Type type)
     {
         var from = Expression.Parameter(typeof(Component), "from");
         var to = Expression.Parameter(typeof(Component), "to");

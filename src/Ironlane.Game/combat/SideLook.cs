@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironlane.Platform;
 
 namespace Ironlane.Game.Combat;
@@ -33,27 +32,45 @@ public class SideLook : Script
 
     private PlayerSettings? listening;
 
-    // One handler on the settings' event for all looks of a run: a crowd of units each joining and
-    // leaving the event's list would copy that list at every spawn and removal.
-    private sealed class Watchers
+    /// <summary>
+    /// One handler on the settings' event for all looks of a run: a crowd of units each joining and
+    /// leaving the event's list would copy that list at every spawn and removal.
+    /// </summary>
+    public sealed class Watchers
     {
-        public readonly List<SideLook> Looks = [];
+        private readonly List<SideLook> looks = [];
+        private readonly Action applyAll;
+        private PlayerSettings? heard;
 
-        public Watchers(PlayerSettings settings) => settings.Changed += () =>
+        public Watchers() => applyAll = () =>
         {
-            foreach (var look in Looks)
+            foreach (var look in looks)
             {
                 look.Apply();
             }
         };
-    }
 
-    private static readonly ConditionalWeakTable<PlayerSettings, Watchers> WatchersOf = new();
+        internal void Join(SideLook look, PlayerSettings settings)
+        {
+            if (heard != settings)
+            {
+                if (heard != null)
+                {
+                    heard.Changed -= applyAll;
+                }
+                heard = settings;
+                settings.Changed += applyAll;
+            }
+            looks.Add(look);
+        }
+
+        internal void Leave(SideLook look) => looks.Remove(look);
+    }
 
     protected override void OnEnabled()
     {
         listening = Settings;
-        WatchersOf.GetValue(listening, static s => new Watchers(s)).Looks.Add(this);
+        RunState.Of(Game).SideLooks.Join(this, listening);
         Apply();
     }
 
@@ -61,10 +78,7 @@ public class SideLook : Script
     {
         if (listening != null)
         {
-            if (WatchersOf.TryGetValue(listening, out var w))
-            {
-                w.Looks.Remove(this);
-            }
+            RunState.Of(Game).SideLooks.Leave(this);
             listening = null;
         }
     }
