@@ -348,7 +348,7 @@ public sealed class ProgramTests : IDisposable
 
     [Theory]
     [InlineData(null, "--frames", "5")]
-    [InlineData(":77", "--frames", "5")]
+    [InlineData("unanswered", "--frames", "5")]
     [InlineData(null, "--replay", "last")]
     public async Task WithoutADisplayTheProgramSaysSoAndSuggestsHeadless(string? display, params string[] args)
     {
@@ -365,7 +365,9 @@ public sealed class ProgramTests : IDisposable
         }
         else
         {
-            psi.Environment["DISPLAY"] = display; // no X server answers there
+            // A display number no X server answers on (this machine may run a virtual one on any number).
+            var free = Enumerable.Range(77, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+            psi.Environment["DISPLAY"] = $":{free}";
         }
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
