@@ -47,3 +47,28 @@ public class OldRecordTests
     [Fact]
     public void ANewRecordStillHoldsItsWaitingWork() => Assert.True(new BattleRecord().ChecksWaitingWork);
 }
+
+/// <summary>
+/// Records made while every unit in range queued a firing call of its own in every frame (format 2, so
+/// their checkpoints hold the waiting work too): they play back to every checkpoint, waiting work included.
+/// </summary>
+public class FormerFiringRecordTests
+{
+    [Theory]
+    [InlineData("bot-level-4.replay", 4)]
+    [InlineData("late-battle.replay", 29)]
+    public void PlaysBackToEveryCheckpointWaitingWorkIncluded(string file, int level)
+    {
+        var text = File.ReadAllText(Path.Combine(SourceLayoutTests.RepositoryRoot(), "tests", "Ironlane.Game.Tests", "records", file));
+        var record = BattleRecord.Parse(text, out var error) ?? throw new InvalidOperationException(error);
+        Assert.Equal(2, record.ReadFormat);
+        Assert.True(record.ChecksWaitingWork);
+        Assert.Equal(level, record.Level);
+        var dir = Directory.CreateTempSubdirectory("ironlane-old-record-").FullName;
+        var log = new GameLog();
+        var player = ReplayPlayer.Start(new GameHost(GameScenes.List, new ProgressStore(dir, log), log, seed: 5), record);
+        Assert.Null(player.RunToEnd());
+        Assert.Equal(record.Checks.Count + 1, player.Verified);
+        Assert.True(record.Checks.Count >= 39);
+    }
+}
