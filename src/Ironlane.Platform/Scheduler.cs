@@ -13,7 +13,7 @@ public readonly record struct CallHandle(long Id)
 /// by due time (seconds of game time) and, for equal due times, by the order they were scheduled.
 /// Entries of removed objects are dropped lazily when they come due, so removal costs nothing here.
 /// </summary>
-public sealed class Scheduler
+public sealed partial class Scheduler
 {
     /// <summary>Due times this close to the clock count as reached: absorbs the rounding of 1/60 s steps and of float delays.</summary>
     private const double DueTolerance = 1e-6;
@@ -42,6 +42,9 @@ public sealed class Scheduler
 
         /// <summary>When the entry is due (seconds of game time), while it waits in the queue.</summary>
         public double Due;
+
+        /// <summary>For a train of calls (see <see cref="ScheduleOnce"/>): its calls, each with its own due time and share.</summary>
+        public CallTrain? Train;
     }
 
     /// <summary>Whether the entry's object has been removed since the entry was made (or lives a later life).</summary>
@@ -151,7 +154,11 @@ public sealed class Scheduler
         var bag = default(DigestBag);
         foreach (var (slot, key) in queue.UnorderedItems)
         {
-            if (Live(slots[slot]) && !OutlivesScenes(slots[slot]))
+            if (slots[slot].Train != null)
+            {
+                AddTrainByWalk(ref bag, slots[slot]);
+            }
+            else if (Live(slots[slot]) && !OutlivesScenes(slots[slot]))
             {
                 bag.Add(Share(slots[slot], key.Due));
             }
@@ -270,39 +277,6 @@ public sealed class Scheduler
         return new CallHandle(id);
     }
 
-    /// <summary>Where a script's last call made through <see cref="ScheduleOnce"/> waits.</summary>
-    internal struct WaitingCall
-    {
-        public long Id;
-        public int Slot;
-        public double Due;
-    }
-
-    /// <summary>
-    /// A delayed call, unless <paramref name="last"/> (the same script's previous such call) is still
-    /// waiting in its slot for the same operation at the same due time: then that call stands for this
-    /// one too. While game time runs every frame's call falls due at its own time, so only frames in
-    /// which time stands still (time scale 0) queue nothing new.
-    /// </summary>
-    internal CallHandle ScheduleOnce(Script owner, Action call, double delay, ref WaitingCall last)
-    {
-        var due = clock.Time + Math.Max(0, delay);
-        if (last.Id != 0 && last.Due == due && last.Slot < usedSlots)
-        {
-            ref var waiting = ref slots[last.Slot];
-            if (waiting.Id == last.Id && waiting.Kind == Kind.Call && ReferenceEquals(waiting.Owner, owner)
-                && waiting.Call == call && waiting.Life == owner.Owner.Incarnation
-                && !(cancelled.Count > 0 && cancelled.Contains(last.Id)))
-            {
-                return new CallHandle(last.Id);
-            }
-        }
-        var id = ++seq;
-        var slot = Enqueue(new Entry { Kind = Kind.Call, Owner = owner, Call = call, Id = id, Life = owner.Owner.Incarnation }, new DueKey(due, id));
-        last = new WaitingCall { Id = id, Slot = slot, Due = due };
-        return new CallHandle(id);
-    }
-
     internal void ScheduleRemoval(SceneObject target, double delay)
     {
         var id = ++seq;
@@ -327,7 +301,10 @@ public sealed class Scheduler
         slots[slot] = entry;
         slots[slot].Counted = false;
         slots[slot].Due = key.Due; // due again at another time: its share is worked out anew
-        CountIn(ref slots[slot]);
+        if (entry.Train == null)
+        {
+            CountIn(ref slots[slot]); // a train's calls are counted in one by one
+        }
         queue.Enqueue(slot, key);
         return slot;
     }
@@ -355,7 +332,11 @@ public sealed class Scheduler
             // Cancelling is rare: the waiting entry is looked for, to take its share out of the fingerprint.
             foreach (var (slot, _) in queue.UnorderedItems)
             {
-                if (slots[slot].Id == handle.Id)
+                if (slots[slot].Train != null)
+                {
+                    CancelInTrain(slots[slot], handle.Id);
+                }
+                else if (slots[slot].Id == handle.Id)
                 {
                     Uncount(ref slots[slot]);
                 }
@@ -385,6 +366,11 @@ public sealed class Scheduler
         while (queue.TryPeek(out var slot, out var key) && key.Due <= now)
         {
             queue.Dequeue();
+            if (slots[slot].Train is { } train)
+            {
+                RunTrainHead(slot, train);
+                continue;
+            }
             var entry = Take(slot);
             if (cancelled.Count > 0 && cancelled.Remove(entry.Id))
             {

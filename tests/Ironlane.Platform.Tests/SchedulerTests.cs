@@ -83,11 +83,13 @@ public class SchedulerTests
             p.CallLaterOnce(nameof(Probe.Ping), 0.5f);
             w.Step();
         }
-        Assert.Equal(waiting, w.Host.Scheduler.Pending);
+        Assert.Equal(waiting, w.Host.Scheduler.PendingCalls());
+        Assert.Equal(1, w.Host.Scheduler.Pending); // the calls wait in one train, whose entry the queue holds once
         w.Host.Clock.TimeScale = 1;
         w.Step(60);
         Assert.Equal(pings, p.Count("ping"));
         Assert.Equal(0, w.Host.Scheduler.Pending);
+        Assert.Equal(0, w.Host.Scheduler.PendingCalls());
     }
 
     [Fact]
