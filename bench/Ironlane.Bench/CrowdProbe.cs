@@ -10,7 +10,7 @@ namespace Ironlane.Bench;
 /// tough to fall, so the crowd holds for the whole run; it gathers over 100 frames, as a battle's
 /// does. Each size runs once per round, sizes interleaved; a run warms up 600 frames (the queue of
 /// waiting calls has about reached its steady size), then times 600 one by one and prints p50, p99
-/// and the mean frame time, the calls waiting in the scheduler and the units standing at the end,
+/// and the mean frame time, the calls waiting in the scheduler (and the queue entries they wait in) and the units standing at the end,
 /// and the bytes allocated per frame. With CROWD_PARTS=1 it first times the frame's parts on their
 /// own (a part run again and again queues calls of its own, so these are a rough guide).
 /// </summary>
@@ -29,10 +29,10 @@ internal static class CrowdProbe
         {
             foreach (var size in sizes)
             {
-                var (p50, p99, mean, pending, standing, bytes, gcs) = Once(size);
+                var (p50, p99, mean, pending, entries, standing, bytes, gcs) = Once(size);
                 p50s[size].Add(p50);
                 p99s[size].Add(p99);
-                Console.WriteLine($"round {round + 1} units {size}: p50 {p50:F3} ms, p99 {p99:F3} ms, mean {mean:F3} ms, pending calls {pending}, units standing {standing}, {bytes} B a frame, {gcs} collections");
+                Console.WriteLine($"round {round + 1} units {size}: p50 {p50:F3} ms, p99 {p99:F3} ms, mean {mean:F3} ms, pending calls {pending} in {entries} queue entries, units standing {standing}, {bytes} B a frame, {gcs} collections");
             }
         }
         foreach (var size in sizes)
@@ -51,7 +51,7 @@ internal static class CrowdProbe
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[(s.Length / 2) - 1] + s[s.Length / 2]) / 2;
     }
 
-    private static (double P50, double P99, double Mean, int Pending, int Standing, long Bytes, int Gcs) Once(int size)
+    private static (double P50, double P99, double Mean, int Pending, int Entries, int Standing, long Bytes, int Gcs) Once(int size)
     {
         using var battle = new RecordedBattle();
         var host = battle.Host;
@@ -115,11 +115,12 @@ internal static class CrowdProbe
             host.RunFrame();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        var pending = host.Scheduler.Pending;
+        var pending = host.Scheduler.PendingCalls();
+        var entries = host.Scheduler.Pending;
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / Timed;
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
         var standing = host.Registry.Scripts.Count(s => s is PlayerController or EnemyController && !s.Owner.IsRemoved);
-        return (times[Timed / 2], times[(int)(Timed * 0.99)], times.Average(), pending, standing, perFrame, gcs);
+        return (times[Timed / 2], times[(int)(Timed * 0.99)], times.Average(), pending, entries, standing, perFrame, gcs);
     }
 }
