@@ -13,10 +13,13 @@ public sealed partial class Scheduler
     /// <summary>One script's waiting calls of one operation, oldest first, in a ring.</summary>
     internal sealed class CallTrain
     {
-        public double[] Due = new double[64];
-        public long[] Ids = new long[64];
-        public ulong[] Shares = new ulong[64];
-        public bool[] Counted = new bool[64];
+        // Room for four seconds of calls made every frame, so a unit's firing train does not grow mid-fight.
+        private const int Room = 256;
+
+        public double[] Due = new double[Room];
+        public long[] Ids = new long[Room];
+        public ulong[] Shares = new ulong[Room];
+        public bool[] Counted = new bool[Room];
         public int Head;
         public int Count;
 
@@ -70,7 +73,8 @@ public sealed partial class Scheduler
         public int Generation;
     }
 
-    private readonly Stack<CallTrain> spareTrains = new();
+    // Trains emptied are kept for the next script that needs one; room for a crowded battle's worth.
+    private readonly Stack<CallTrain> spareTrains = new(1024);
 
     /// <summary>
     /// A delayed call, unless the same script's previous such call of the same operation is still waiting
