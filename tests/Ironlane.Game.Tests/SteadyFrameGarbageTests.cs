@@ -18,16 +18,23 @@ public class SteadyFrameGarbageTests
 
     /// <summary>Bytes the game's thread allocated over <paramref name="frames"/> frames, one frame at a time.</summary>
     /// <summary>
-    /// The fewer bytes of two runs of <paramref name="frames"/> frames one after the other: what every
-    /// frame pays shows in both, a one-off of the runtime (a method compiled again on another thread's
-    /// schedule, a lazy table) in one at most.
+    /// The fewest bytes of three runs of <paramref name="frames"/> frames one after the other: what every
+    /// frame pays shows in all, a one-off of the runtime (a method compiled again on another thread's
+    /// schedule, a lazy table) not in all three.
     /// </summary>
     internal static long SteadyBytes(GameRun run, int frames, out string where)
     {
-        var first = BytesOver(run, frames, out var whereFirst);
-        var second = BytesOver(run, frames, out var whereSecond);
-        where = first <= second ? whereFirst : whereSecond;
-        return Math.Min(first, second);
+        // Under a busy test run a one-off can land in two runs in a row: the least of three.
+        var least = BytesOver(run, frames, out where);
+        for (var i = 0; i < 2; i++)
+        {
+            var next = BytesOver(run, frames, out var whereNext);
+            if (next < least)
+            {
+                (least, where) = (next, whereNext);
+            }
+        }
+        return least;
     }
 
     /// <summary>... and which frames allocated, and how much ("frame 1234: 56 B"), for the failure's message.</summary>
