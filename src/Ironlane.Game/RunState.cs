@@ -70,6 +70,32 @@ public sealed class RunState
     /// <summary>The side colour looks live now, told together when the colour setting changes.</summary>
     public readonly SideLook.Watchers SideLooks = new();
 
+    private Language? textsLanguage;
+    private Translations texts = Translations.English;
+
+    /// <summary>
+    /// The language the run shows its texts in: <see cref="GameOptions.Language"/> when the program was
+    /// told one, else the player's choice in Settings, else the system's language
+    /// (<see cref="GameOptions.SystemLanguage"/>), else English.
+    /// </summary>
+    public Language LanguageOf(GameHost host) =>
+        Languages.Find(Options.Language)
+        ?? (host.Settings.Language is var chosen && chosen > 0 && chosen <= Languages.Offered.Count ? Languages.Offered[chosen - 1] : null)
+        ?? Languages.Find(Options.SystemLanguage)
+        ?? Languages.English;
+
+    /// <summary>The run's translations, read again when the language chosen changes (see <see cref="Texts"/>).</summary>
+    public Translations TextsOf(GameHost host)
+    {
+        var language = LanguageOf(host);
+        if (!ReferenceEquals(language, textsLanguage))
+        {
+            textsLanguage = language;
+            texts = Languages.Load(language, Options.LanguageFolder ?? Languages.Folder, host.Log);
+        }
+        return texts;
+    }
+
     /// <summary>The battle's shared numbers, by their scripts' names.</summary>
     public sealed class BattleValues
     {

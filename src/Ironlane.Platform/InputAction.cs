@@ -57,6 +57,9 @@ public sealed class InputAction
     /// <summary>How a battle record names a press of this action (null: its presses are not recorded as keys).</summary>
     public Key? RecordKey { get; init; }
 
+    /// <summary>The number in its name, for one of a numbered row of actions (card 1 ... 7); 0 for none.</summary>
+    public int Number { get; init; }
+
     /// <summary>What the pad focus does on this action (menu actions only).</summary>
     public FocusMove Focus { get; init; }
 

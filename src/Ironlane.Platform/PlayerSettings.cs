@@ -183,6 +183,13 @@ public sealed class PlayerSettings
         set => SetInt("colourVision", (int)value);
     }
 
+    /// <summary>The language the player chose: 0 for the system's, else the game's own number for one of its languages.</summary>
+    public int Language
+    {
+        get => Math.Max(0, store.ReadInt("language", 0));
+        set => SetInt("language", Math.Max(0, value));
+    }
+
     /// <summary>The window's place when it was last closed, or null when unknown.</summary>
     public WindowPlace? Window
     {

@@ -19,6 +19,8 @@ public sealed record CommandLine
           --scene NAME        start in the scene NAME instead of the first one
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE, then exit
                               (a --frames run fills the screen: the picture is the screen's size)
+          --lang CODE         the language of the texts: en, de, fr, es, pt-BR (default: the one chosen
+                              in Settings, else the system's when it is one of them, else English)
           --ads on|off        off: every advert fails to load ("no fill"), so none is ever shown
           --autoplay          a simple bot plays: it deploys every card that is ready in a battle,
                               drives a driving mission and shoots the enemies in a sniper level
@@ -66,6 +68,9 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
 
     public bool AdsOff { get; init; }
+
+    /// <summary>The language asked for with --lang, as given (checked against the game's languages at start).</summary>
+    public string? Language { get; init; }
 
     public bool AutoPlay { get; init; }
 
@@ -387,6 +392,15 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Screenshot = file };
+                    break;
+                case "--lang":
+                    var lang = Value();
+                    if (string.IsNullOrWhiteSpace(lang))
+                    {
+                        error = "--lang needs a language code: en, de, fr, es or pt-BR";
+                        return null;
+                    }
+                    result = result with { Language = lang };
                     break;
                 case "--ads":
                     var mode = Value();

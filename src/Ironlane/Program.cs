@@ -68,7 +68,12 @@ var windowEverFocused = false; // see FeedInput
 var store = practice?.Store ?? new ProgressStore(dataDir, log) { WriteBehind = true }; // clicks between frames never wait on the disk
 var seed = options.Seed ?? Environment.TickCount;
 // The game reads no clock: the day (for the daily battle) comes from here.
-scenes = GameScenes.With(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay, Today: DailyBattle.DateText(DateOnly.FromDateTime(DateTime.UtcNow))));
+scenes = GameScenes.With(new GameOptions(AdsFill: !options.AdsOff, AutoPlay: options.AutoPlay, Today: DailyBattle.DateText(DateOnly.FromDateTime(DateTime.UtcNow)))
+{
+    Language = DesktopLanguage.Asked(options.Language, Console.Error),
+    // A run without a window speaks English unless told: what it prints does not hang on the machine's locale.
+    SystemLanguage = options.Headless ? null : DesktopLanguage.System(),
+});
 
 if (options.Benchmark != null)
 {

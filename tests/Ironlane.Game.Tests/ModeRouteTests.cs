@@ -83,7 +83,7 @@ public class ModeRouteTests
         {
             Assert.NotNull(GameScenes.List.Find(mode.SelectScene));
             Assert.NotNull(GameScenes.List.Find(mode.PlayScene));
-            Assert.NotEmpty(mode.Briefings);
+            Assert.NotEmpty(mode.Briefings());
         }
         Assert.Equal(PlayModes.All.Count, PlayModes.All.Select(m => m.Button).Distinct().Count());
     }

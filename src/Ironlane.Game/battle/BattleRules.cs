@@ -65,19 +65,19 @@ public readonly record struct BattleRules(Difficulty Difficulty, Challenge Chall
 
     public static string ChallengeName(Challenge challenge) => challenge switch
     {
-        Challenge.ThreeCards => "THREE CARDS",
-        Challenge.HalfClock => "HALF THE CLOCK",
-        Challenge.IronBase => "IRON BASE",
-        Challenge.Endless => "ENDLESS",
+        Challenge.ThreeCards => TrLater("THREE CARDS"),
+        Challenge.HalfClock => TrLater("HALF THE CLOCK"),
+        Challenge.IronBase => TrLater("IRON BASE"),
+        Challenge.Endless => TrLater("ENDLESS"),
         _ => "",
     };
 
     /// <summary>What a challenge asks, for its button's tooltip.</summary>
     public static string ChallengeRule(Challenge challenge) => challenge switch
     {
-        Challenge.ThreeCards => "Win with cards 2, 3 and 4 only.",
-        Challenge.HalfClock => "Win with half the level's clock.",
-        Challenge.IronBase => "Win against an enemy base that takes half the damage.",
+        Challenge.ThreeCards => TrLater("Win with cards 2, 3 and 4 only."),
+        Challenge.HalfClock => TrLater("Win with half the level's clock."),
+        Challenge.IronBase => TrLater("Win against an enemy base that takes half the damage."),
         _ => "",
     };
 }

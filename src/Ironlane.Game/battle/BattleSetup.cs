@@ -32,6 +32,20 @@ public sealed record BattleResult(BattleOutcome Outcome, int Stars, int Grade, i
             _ => $"unfinished after {time}",
         };
     }
+
+    /// <summary>The result as a player reads it, in the run's language.</summary>
+    public string Shown()
+    {
+        var s = Frames / GameClock.FramesPerSecond;
+        var time = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
+        return Outcome switch
+        {
+            BattleOutcome.Victory => Stars == 1 ? TrFormat("victory, 1 star in {0}", time) : TrFormat("victory, {0} stars in {1}", Stars, time),
+            BattleOutcome.Defeat => TrFormat("defeat after {0}", time),
+            BattleOutcome.Draw => TrFormat("draw after {0}", time),
+            _ => TrFormat("unfinished after {0}", time),
+        };
+    }
 }
 
 /// <summary>

@@ -9,8 +9,8 @@ namespace Ironlane.Game.Battle;
 /// </summary>
 public class FieldFullHint : Script
 {
-    public const string RaisedCardsGo = "FIELD FULL - only raised cards go until a unit falls";
-    public const string NoneRise = "FIELD FULL - cards rise again when a unit falls";
+    public static readonly string RaisedCardsGo = TrLater("FIELD FULL - only raised cards go until a unit falls");
+    public static readonly string NoneRise = TrLater("FIELD FULL - cards rise again when a unit falls");
 
     public GameManager gm = null!;
     public SceneObject hint = null!;
@@ -27,7 +27,7 @@ public class FieldFullHint : Script
         }
         if (full && text != null)
         {
-            var wanted = AnyRaised() ? RaisedCardsGo : NoneRise;
+            var wanted = Tr(AnyRaised() ? RaisedCardsGo : NoneRise);
             if (text.Text != wanted)
             {
                 text.Text = wanted;

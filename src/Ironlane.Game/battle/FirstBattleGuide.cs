@@ -18,8 +18,13 @@ public class FirstBattleGuide : Script
     /// <summary>Seconds a hint about the bars or the keys stays, unless clicked away.</summary>
     public const float HintStays = 8f;
 
-    public const string BriefingText =
-        "Commander, the enemy base waits at the far end of the lane. Send your units to destroy it before the clock runs out - and keep your own base standing!";
+    public static readonly string BriefingText = TrLater(
+        "Commander, the enemy base waits at the far end of the lane. Send your units to destroy it before the clock runs out - and keep your own base standing!");
+
+    // The briefing in the run's language, as it is typed out.
+    private string Briefing => briefingShown ??= Tr(BriefingText);
+
+    private string? briefingShown;
 
     public GameManager gm = null!;
     public SceneObject briefing = null!;
@@ -160,16 +165,16 @@ public class FirstBattleGuide : Script
                     SkipBriefing();
                     return;
                 }
-                while (typed < BriefingText.Length && ReadingTime >= nextChar)
+                while (typed < Briefing.Length && ReadingTime >= nextChar)
                 {
                     typed++;
                     nextChar += TypeDelay;
                 }
                 if (briefingText.Text.Length != typed)
                 {
-                    briefingText.Text = BriefingText[..typed];
+                    briefingText.Text = Briefing[..typed];
                 }
-                if (typed == BriefingText.Length && ReadingTime >= nextChar + BriefingStays)
+                if (typed == Briefing.Length && ReadingTime >= nextChar + BriefingStays)
                 {
                     Go(GuideStep.FirstCard);
                 }
@@ -207,7 +212,7 @@ public class FirstBattleGuide : Script
         {
             case GuideStep.Bars:
                 Place(barsHintAt, down: true);
-                hintText.Text = "Each card fills its own purple bar; a full card rises. After a deployment every card waits a moment: the dark shade shows the wait.";
+                hintText.Text = Tr("Each card fills its own purple bar; a full card rises. After a deployment every card waits a moment: the dark shade shows the wait.");
                 break;
             case GuideStep.Bases:
                 Place(basesHintAt, down: false, basesPointerX);
@@ -215,7 +220,9 @@ public class FirstBattleGuide : Script
                 break;
             case GuideStep.Keys:
                 Place(hintHome, down: true);
-                hintText.Text = $"{(Input.LastDevice == InputDevice.Pad ? "Pad" : "Keys")}: {KeyName(Controls.Battle.Cards[0])} to {KeyName(Controls.Battle.Cards[6])} deploy the cards, {KeyName(Controls.Battle.Speed)} changes the game speed, {KeyName(Controls.Battle.Pause)} pauses.";
+                hintText.Text = Input.LastDevice == InputDevice.Pad
+                    ? TrFormat("Pad: {0} to {1} deploy the cards, {2} changes the game speed, {3} pauses.", KeyName(Controls.Battle.Cards[0]), KeyName(Controls.Battle.Cards[6]), KeyName(Controls.Battle.Speed), KeyName(Controls.Battle.Pause))
+                    : TrFormat("Keys: {0} to {1} deploy the cards, {2} changes the game speed, {3} pauses.", KeyName(Controls.Battle.Cards[0]), KeyName(Controls.Battle.Cards[6]), KeyName(Controls.Battle.Speed), KeyName(Controls.Battle.Pause));
                 break;
             case GuideStep.Done:
                 Store.Write(ProgressKeys.GuideSeen, 1);
@@ -252,7 +259,7 @@ public class FirstBattleGuide : Script
             {
                 pointedCard = cards[i];
                 var unit = UnitCatalogue.ByCard(i + 1);
-                hintText.Text = $"Card ready! Click it or press {KeyName(Controls.Battle.Cards[i])} to send your {unit.Name} down the lane.";
+                hintText.Text = TrFormat("Card ready! Click it or press {0} to send your {1} down the lane.", KeyName(Controls.Battle.Cards[i]), Tr(unit.Name));
                 // The bubble leans away from the middle of the field, where the player's base stands.
                 var x = cards[i].LocalPosition.X;
                 var half = (hint.Get<Button>()?.Size.X ?? 400) / 2;

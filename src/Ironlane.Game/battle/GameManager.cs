@@ -149,8 +149,8 @@ public class GameManager : Script
     /// <summary>Most deployed units alive for which cards are still offered.</summary>
     public const int CounterLimit = 3;
 
-    private const string ScorePrefix = "Score: ";
-    private const string HighScorePrefix = "HighScore: ";
+    private static readonly string ScorePrefix = TrLater("Score: ");
+    private static readonly string HighScorePrefix = TrLater("HighScore: ");
 
     /// <summary>Puts the shared values back as at program start.</summary>
     /// <summary>What this battle has seen so far: deployments, losses, kills.</summary>
@@ -521,12 +521,12 @@ public class GameManager : Script
 
     public void UpdateScore()
     {
-        scoreText.SetNumber(score, ScorePrefix);
+        scoreText.SetNumber(score, Tr(ScorePrefix));
         if (!Store.Has(ProgressKeys.HighScore))
         {
             Store.Write(ProgressKeys.HighScore, 0f);
         }
-        highscoretext.SetNumber(highscore, HighScorePrefix);
+        highscoretext.SetNumber(highscore, Tr(HighScorePrefix));
         if (!Store.Has(ProgressKeys.CurrentScore))
         {
             Store.Write(ProgressKeys.CurrentScore, score);

@@ -161,11 +161,11 @@ public class MatchEnd : Script
         if (outcome != MatchOutcome.Draw)
         {
             var won = outcome == MatchOutcome.Victory;
-            captionTitle.Text = won ? "VICTORY" : "DEFEAT";
+            captionTitle.Text = won ? Tr("VICTORY") : Tr("DEFEAT");
             captionTitle.Colour = won ? StarOn : new Rgba(235, 80, 70);
-            captionLine.Text = won ? "The enemy base is destroyed!"
-                : rules.Endless ? "Your base has fallen after " + Clock(gm.Survived) + "."
-                : "Your base has fallen.";
+            captionLine.Text = won ? Tr("The enemy base is destroyed!")
+                : rules.Endless ? TrFormat("Your base has fallen after {0}.", Clock(gm.Survived))
+                : Tr("Your base has fallen.");
             caption.SetActive(true);
         }
     }
@@ -186,13 +186,15 @@ public class MatchEnd : Script
         if (Outcome == MatchOutcome.Victory && s.stars.Length > 0)
         {
             s.message.Text = Rules.Challenge == Challenge.None ? GradeMessage()
-                : (NewMedal ? "Medal won: " : "Challenge won again: ") + BattleRules.ChallengeName(Rules.Challenge) + ".";
+                : NewMedal ? TrFormat("Medal won: {0}.", Tr(BattleRules.ChallengeName(Rules.Challenge)))
+                : TrFormat("Challenge won again: {0}.", Tr(BattleRules.ChallengeName(Rules.Challenge)));
         }
         if (Rules.Endless && Outcome == MatchOutcome.Defeat)
         {
             var bestSeconds = Store.Read(ProgressKeys.EndlessBestSeconds);
-            s.message.Text = "Held out " + Clock(gm.Survived) + ", " + Whole(gm.Tally.Destroyed) + " destroyed. "
-                + (NewBest ? "A new best!" : "Best: " + Clock(bestSeconds) + ".");
+            s.message.Text = NewBest
+                ? TrFormat("Held out {0}, {1} destroyed. A new best!", Clock(gm.Survived), Whole(gm.Tally.Destroyed))
+                : TrFormat("Held out {0}, {1} destroyed. Best: {2}.", Clock(gm.Survived), Whole(gm.Tally.Destroyed), Clock(bestSeconds));
         }
     }
 
@@ -203,18 +205,12 @@ public class MatchEnd : Script
         var clockStar = StarGrade.ClockStar(gm.time, clockFull);
         if (baseStar && clockStar)
         {
-            return "Three stars: a fast win with your base standing strong!";
+            return Tr("Three stars: a fast win with your base standing strong!");
         }
-        var tips = new List<string>();
-        if (!baseStar)
-        {
-            tips.Add("keep your base above half health");
-        }
-        if (!clockStar)
-        {
-            tips.Add("win with a third of the clock left");
-        }
-        return "For more stars: " + string.Join(" and ", tips) + ".";
+        return !baseStar && !clockStar
+            ? Tr("For more stars: keep your base above half health and win with a third of the clock left.")
+            : !baseStar ? Tr("For more stars: keep your base above half health.")
+            : Tr("For more stars: win with a third of the clock left.");
     }
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);

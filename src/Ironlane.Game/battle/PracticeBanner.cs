@@ -39,9 +39,9 @@ public class PracticeBanner : Script
             // The end panel tells the coins the battle earned; practice keeps none of them.
             foreach (var s in end.summaries)
             {
-                if (s.panel.ActiveInHierarchy && s.coins.Text != NoCoins)
+                if (s.panel.ActiveInHierarchy && s.coins.Text != Tr(NoCoins))
                 {
-                    s.coins.Text = NoCoins;
+                    s.coins.Text = Tr(NoCoins);
                 }
             }
             return;
@@ -66,7 +66,7 @@ public class PracticeBanner : Script
         Log.Info(endLine.Text);
     }
 
-    private const string NoCoins = "none (practice)";
+    private static readonly string NoCoins = TrLater("none (practice)");
 
     /// <summary>A practice run ends with its battle: leaving it (to the menu, or to play it again) closes the run.</summary>
     protected override void OnRemoved()
@@ -81,29 +81,29 @@ public class PracticeBanner : Script
 
     private string Caption(BattleSetup setup)
     {
-        const string practice = "no coins, no unlocks";
         if (setup.Challenge is { } claim)
         {
-            return $"CHALLENGE - beat {claim} (verified) - {practice}";
+            return TrFormat("CHALLENGE - beat {0} (verified) - no coins, no unlocks", claim.Shown());
         }
         if (setup.Branch is { } b)
         {
-            return $"PRACTICE from {b.Record} at {Clock(b.Frame)} - {practice}";
+            return TrFormat("PRACTICE from {0} at {1} - no coins, no unlocks", b.Record, Clock(b.Frame));
         }
         if (setup.Daily != null)
         {
-            return $"DAILY BATTLE {setup.Daily} - {gm.Rules.Caption} - {practice}";
+            return TrFormat("DAILY BATTLE {0} - {1} - no coins, no unlocks", setup.Daily, Tr(gm.Rules.Caption));
         }
-        return "PRACTICE - " + practice;
+        return Tr("PRACTICE - no coins, no unlocks");
     }
 
     private string Summary(BattleSetup setup, BattleResult result)
     {
-        var you = "You: " + result;
+        var you = result.Shown();
         if (setup.Challenge is { } claim)
         {
-            var verdict = result.Beats(claim) ? "you beat the challenge!" : claim.Beats(result) ? "the challenge stands." : "a tie.";
-            return $"{you}. Sender: {claim} (verified) - {verdict}";
+            return result.Beats(claim) ? TrFormat("You: {0}. Sender: {1} (verified) - you beat the challenge!", you, claim.Shown())
+                : claim.Beats(result) ? TrFormat("You: {0}. Sender: {1} (verified) - the challenge stands.", you, claim.Shown())
+                : TrFormat("You: {0}. Sender: {1} (verified) - a tie.", you, claim.Shown());
         }
         if (setup.Daily != null && setup.Branch == null && setup.RecordsDirectory is { } dir)
         {
@@ -112,16 +112,16 @@ public class PracticeBanner : Script
             {
                 if (DailyBest.Offer(dir, new DailyBest(setup.Daily, result.Outcome, result.Stars, result.Grade, result.Frames)))
                 {
-                    return $"{you}. The best of {setup.Daily} so far!";
+                    return TrFormat("You: {0}. The best of {1} so far!", you, setup.Daily);
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Could not keep the day's best: {ex.Message}");
             }
-            return best is { } b ? $"{you}. The day's best: {b.Result}." : you + ".";
+            return best is { } b ? TrFormat("You: {0}. The day's best: {1}.", you, b.Result.Shown()) : TrFormat("You: {0}.", you);
         }
-        return $"{you}. Practice over: no coins, no unlocks.";
+        return TrFormat("You: {0}. Practice over: no coins, no unlocks.", you);
     }
 
     private static string Clock(int frame)

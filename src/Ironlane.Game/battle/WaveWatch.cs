@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ironlane.Platform;
 
 namespace Ironlane.Game.Battle;
@@ -17,7 +16,7 @@ public class WaveWatch : Script
 
     private int shownWave = int.MinValue, shownHeavy = int.MinValue, shownCount = -1;
 
-    protected override void OnFirstFrame() => rules.Text = gm.Rules.Caption;
+    protected override void OnFirstFrame() => rules.Text = Tr(gm.Rules.Caption);
 
     protected override void OnLateFrame()
     {
@@ -39,9 +38,9 @@ public class WaveWatch : Script
             shownCount = count;
             wave.Text = waveSeconds switch
             {
-                -2 => "WAVE INCOMING",
+                -2 => Tr("WAVE INCOMING"),
                 -1 => "",
-                _ => "NEXT WAVE IN " + waveSeconds.ToString(CultureInfo.InvariantCulture) + " s: " + count.ToString(CultureInfo.InvariantCulture) + " ENEMIES",
+                _ => TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", waveSeconds, count),
             };
         }
         var toHeavy = gm.Forecast.SecondsToHeavy(now);
@@ -49,7 +48,7 @@ public class WaveWatch : Script
         if (heavySeconds != shownHeavy)
         {
             shownHeavy = heavySeconds;
-            heavy.Text = heavySeconds < 0 ? "" : "HEAVY TANK IN " + heavySeconds.ToString(CultureInfo.InvariantCulture) + " s";
+            heavy.Text = heavySeconds < 0 ? "" : TrFormat("HEAVY TANK IN {0} s", heavySeconds);
             heavy.Colour = heavySeconds is >= 0 and <= 5 ? new Rgba(255, 120, 90) : new Rgba(255, 205, 150);
         }
     }

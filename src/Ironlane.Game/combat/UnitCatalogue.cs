@@ -44,19 +44,19 @@ public static class UnitCatalogue
     /// <summary>The seven units in card order 1 to 7.</summary>
     public static readonly Unit[] All =
     [
-        Make(1, 0, "Commando", "Infantry", "Cheap and quick to train. Keeps crawling forward under fire and outranges every vehicle.",
+        Make(1, 0, TrLater("Commando"), TrLater("Infantry"), TrLater("Cheap and quick to train. Keeps crawling forward under fire and outranges every vehicle."),
             Icon.Soldier, new Rgba(70, 120, 70), PlayerSoldier, soldier: true, UnitKinds.SoldierRange, 3, UnitTemplates.Soldier),
-        Make(2, 1, "Scout Heli", "Air support", "Flies fast over the lane and strafes anything in reach. The first card you can play.",
+        Make(2, 1, TrLater("Scout Heli"), TrLater("Air support"), TrLater("Flies fast over the lane and strafes anything in reach. The first card you can play."),
             Icon.Helicopter, new Rgba(60, 110, 190), PlayerHeli1, soldier: false, UnitKinds.HeliRange, 0, UnitTemplates.A1),
-        Make(3, 3, "T-90", "Main battle tank", "The backbone of the attack: tough, steady and hard-hitting.",
+        Make(3, 3, TrLater("T-90"), TrLater("Main battle tank"), TrLater("The backbone of the attack: tough, steady and hard-hitting."),
             Icon.Tank, new Rgba(60, 90, 160), PlayerTank1, soldier: false, UnitKinds.TankRange, 0, UnitTemplates.T90),
-        Make(4, 4, "Armoured Truck", "Fast armour", "A turret on wheels. It refills quickly and fires often.",
+        Make(4, 4, TrLater("Armoured Truck"), TrLater("Fast armour"), TrLater("A turret on wheels. It refills quickly and fires often."),
             Icon.Truck, new Rgba(90, 120, 80), PlayerTank2, soldier: false, UnitKinds.TankRange, 0, UnitTemplates.ArmouredTruck),
-        Make(5, 2, "Gunship", "Air assault", "Rocket pods and armour: slower to refill, but it wins duels with enemy helicopters.",
+        Make(5, 2, TrLater("Gunship"), TrLater("Air assault"), TrLater("Rocket pods and armour: slower to refill, but it wins duels with enemy helicopters."),
             Icon.Gunship, new Rgba(50, 130, 130), PlayerHeli2, soldier: false, UnitKinds.HeliRange, 3, UnitTemplates.H1),
-        Make(6, 5, "Heavy Tank", "Siege tank", "Thick plates and a long gun for breaking the enemy base.",
+        Make(6, 5, TrLater("Heavy Tank"), TrLater("Siege tank"), TrLater("Thick plates and a long gun for breaking the enemy base."),
             Icon.HeavyTank, new Rgba(90, 80, 160), PlayerTank3, soldier: false, UnitKinds.TankRange, 5, UnitTemplates.CleanHeavyTank),
-        Make(7, 6, "War Tank", "Super-heavy", "Twin barrels, the heaviest armour on the field. Worth the wait.",
+        Make(7, 6, TrLater("War Tank"), TrLater("Super-heavy"), TrLater("Twin barrels, the heaviest armour on the field. Worth the wait."),
             Icon.WarTank, new Rgba(150, 70, 130), PlayerTank4, soldier: false, UnitKinds.TankRange, 9, UnitTemplates.WarTank),
     ];
 

@@ -34,9 +34,9 @@ public static class SideColours
     /// <summary>The first battle's words on the two gauges, naming the colours they are drawn in.</summary>
     public static string GaugeHint(ColourVision vision) => vision switch
     {
-        ColourVision.Deuteranopia or ColourVision.Protanopia => "Blue: your base's health. Orange, notched: the enemy base's. Bring the orange bar to zero to win!",
-        ColourVision.Tritanopia => "Sky blue: your base's health. Red, notched: the enemy base's. Bring the red bar to zero to win!",
-        _ => "Blue: your base's health. Red: the enemy base's. Bring the red bar to zero to win!",
+        ColourVision.Deuteranopia or ColourVision.Protanopia => Tr("Blue: your base's health. Orange, notched: the enemy base's. Bring the orange bar to zero to win!"),
+        ColourVision.Tritanopia => Tr("Sky blue: your base's health. Red, notched: the enemy base's. Bring the red bar to zero to win!"),
+        _ => Tr("Blue: your base's health. Red: the enemy base's. Bring the red bar to zero to win!"),
     };
 
     /// <summary>Whether the enemy's bars wear their notches.</summary>

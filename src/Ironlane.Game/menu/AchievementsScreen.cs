@@ -44,20 +44,19 @@ public class AchievementsScreen : Script
                 Fill(rows[i], list[i]);
             }
         }
-        total.Text = AchievementBook.EarnedCount(Store).ToString(CultureInfo.InvariantCulture) + " of "
-            + AchievementList.All.Count.ToString(CultureInfo.InvariantCulture) + " earned";
+        total.Text = TrFormat("{0} of {1} earned", AchievementBook.EarnedCount(Store), AchievementList.All.Count);
     }
 
     private void Fill(AchievementRow row, Achievement a)
     {
         var progress = Math.Min(AchievementBook.Progress(Store, a), a.Target);
         var earned = progress >= a.Target;
-        row.title.Text = a.Title;
+        row.title.Text = Tr(a.Title);
         row.title.Colour = earned ? EarnedColour : Rgba.White;
-        row.description.Text = a.Description;
+        row.description.Text = Tr(a.Description);
         row.bar.Fill = (float)progress / a.Target;
         row.bar.Colour = earned ? EarnedColour : new Rgba(90, 150, 230);
-        row.count.Text = earned ? "DONE" : progress.ToString(CultureInfo.InvariantCulture) + " / " + a.Target.ToString(CultureInfo.InvariantCulture);
+        row.count.Text = earned ? Tr("DONE") : progress.ToString(CultureInfo.InvariantCulture) + " / " + a.Target.ToString(CultureInfo.InvariantCulture);
         row.medal.IconColour = earned ? EarnedColour : new Rgba(70, 74, 90);
     }
 }
@@ -97,7 +96,7 @@ public class AchievementToast : Script
         if (left == 0 && queue.Count > 0)
         {
             var a = queue.Dequeue();
-            title.Text = "ACHIEVEMENT: " + a.Title.ToUpperInvariant() + " - " + a.Description;
+            title.Text = TrFormat("ACHIEVEMENT: {0} - {1}", Tr(a.Title).ToUpperInvariant(), Tr(a.Description));
             banner.SetActive(true);
             left = ShowFrames;
         }

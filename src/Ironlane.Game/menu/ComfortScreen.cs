@@ -30,10 +30,10 @@ public class ComfortScreen : Script
     /// <summary>How a colour choice reads on its button.</summary>
     public static string ColoursText(ColourVision v) => v switch
     {
-        ColourVision.Deuteranopia => "Deuteranopia",
-        ColourVision.Protanopia => "Protanopia",
-        ColourVision.Tritanopia => "Tritanopia",
-        _ => "Standard",
+        ColourVision.Deuteranopia => Tr("Deuteranopia"),
+        ColourVision.Protanopia => Tr("Protanopia"),
+        ColourVision.Tritanopia => Tr("Tritanopia"),
+        _ => Tr("Standard"),
     };
 
     private void Change(Action change)
@@ -45,9 +45,9 @@ public class ComfortScreen : Script
 
     private void Refresh()
     {
-        motionText.Text = Settings.ReduceMotion ? "On" : "Off";
-        focusPauseText.Text = Settings.PauseOnFocusLoss ? "On" : "Off";
-        focusMuteText.Text = Settings.MuteOnFocusLoss ? "On" : "Off";
+        motionText.Text = Settings.ReduceMotion ? Tr("On") : Tr("Off");
+        focusPauseText.Text = Settings.PauseOnFocusLoss ? Tr("On") : Tr("Off");
+        focusMuteText.Text = Settings.MuteOnFocusLoss ? Tr("On") : Tr("Off");
         coloursText.Text = ColoursText(Settings.Colours);
     }
 }

@@ -31,13 +31,13 @@ public class DailyButton : Script
         if (today == null || !DailyBattle.TryParseDate(today, out var date))
         {
             button.ClickEnabled = false;
-            line.Text = "No date: the daily battle is off";
+            line.Text = Tr("No date: the daily battle is off");
             return;
         }
         button.ClickEnabled = true;
         var plan = DailyBattle.For(date);
         var best = DailyBest.Read(Store.Directory, plan.Date);
-        var text = $"Level {plan.Level + 1} - {plan.Rules.Caption}\n" + (best is { } b ? "Best: " + b.Result : "Not played yet today");
+        var text = TrFormat("Level {0} - {1}", plan.Level + 1, Tr(plan.Rules.Caption)) + "\n" + (best is { } b ? TrFormat("Best: {0}", b.Result.Shown()) : Tr("Not played yet today"));
         if (line.Text != text)
         {
             line.Text = text;

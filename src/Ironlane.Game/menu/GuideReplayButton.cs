@@ -12,6 +12,6 @@ public class GuideReplayButton : Script
     public void Replay()
     {
         FirstBattleGuide.Replay(Game);
-        caption.Text = Game.Registry.FindScript<FirstBattleGuide>() != null ? "Hints start over" : "Hints: next battle";
+        caption.Text = Game.Registry.FindScript<FirstBattleGuide>() != null ? Tr("Hints start over") : Tr("Hints: next battle");
     }
 }

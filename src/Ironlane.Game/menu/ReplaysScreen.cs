@@ -119,8 +119,8 @@ public class ReplaysScreen : Script
         keptTab.Colour = ShowingChallenges ? Palette.Grey : Palette.Blue;
         challengesTab.Colour = ShowingChallenges ? Palette.Blue : Palette.Grey;
         empty.Text = entries.Count > 0 ? ""
-            : ShowingChallenges ? $"No challenge files yet. Put one you were sent in {ChallengeFile.Folder(Store.Directory)}"
-            : "No battles kept yet: every battle you play is recorded here.";
+            : ShowingChallenges ? TrFormat("No challenge files yet. Put one you were sent in {0}", ChallengeFile.Folder(Store.Directory))
+            : Tr("No battles kept yet: every battle you play is recorded here.");
         for (var i = 0; i < rows.Length; i++)
         {
             var at = page * RowsPerPage + i;
@@ -131,7 +131,7 @@ public class ReplaysScreen : Script
                 Fill(row, entries[at]);
             }
         }
-        pageText.Text = string.Create(CultureInfo.InvariantCulture, $"Page {page + 1} of {PageCount}");
+        pageText.Text = TrFormat("Page {0} of {1}", page + 1, PageCount);
         prev.ClickEnabled = page > 0;
         next.ClickEnabled = page < PageCount - 1;
     }
@@ -140,14 +140,14 @@ public class ReplaysScreen : Script
     {
         row.when.Text = e.When;
         var r = e.Record;
-        row.level.Text = r == null ? "-" : "Level " + (r.Level + 1).ToString(CultureInfo.InvariantCulture);
-        row.rules.Text = r == null ? "unreadable: " + System.IO.Path.GetFileName(e.Path) : RulesOf(r);
+        row.level.Text = r == null ? "-" : TrFormat("Level {0}", r.Level + 1);
+        row.rules.Text = r == null ? TrFormat("unreadable: {0}", System.IO.Path.GetFileName(e.Path)) : RulesOf(r);
         row.outcome.Text = r == null ? "" : r.Outcome switch
         {
-            BattleOutcome.Victory => "Victory",
-            BattleOutcome.Defeat => "Defeat",
-            BattleOutcome.Draw => "Draw",
-            _ => "Unfinished",
+            BattleOutcome.Victory => Tr("Victory"),
+            BattleOutcome.Defeat => Tr("Defeat"),
+            BattleOutcome.Draw => Tr("Draw"),
+            _ => Tr("Unfinished"),
         };
         var stars = r is { Outcome: BattleOutcome.Victory } ? Math.Clamp(r.Grade / 10_000, 0, 3) : 0;
         row.stars.Text = r == null ? "" : stars > 0 ? new string('*', stars) : "-";
@@ -156,8 +156,8 @@ public class ReplaysScreen : Script
         row.play.ClickEnabled = r != null && (!ShowingChallenges || r.Outcome != BattleOutcome.Unfinished);
         row.send.Owner.SetActive(!ShowingChallenges);
         row.send.ClickEnabled = r != null && r.Outcome != BattleOutcome.Unfinished;
-        SetCaption(row.play, ShowingChallenges ? "Take on" : "Play");
-        SetCaption(row.delete, confirming == e.Path ? "Sure?" : "Delete");
+        SetCaption(row.play, ShowingChallenges ? Tr("Take on") : Tr("Play"));
+        SetCaption(row.delete, confirming == e.Path ? Tr("Sure?") : Tr("Delete"));
     }
 
     /// <summary>The record's rules as the list names them: the difficulty or challenge, and a daily battle's or a branch's mark.</summary>
@@ -168,14 +168,14 @@ public class ReplaysScreen : Script
         var rules = Enum.IsDefined(challenge) && challenge != Challenge.None
             ? new BattleRules(Difficulty.Normal, challenge)
             : new BattleRules(DifficultyTuning.FromStored(Stored(ProgressKeys.ChosenDifficulty.Name, (int)DifficultyTuning.Default)), Challenge.None);
-        var caption = rules.Caption;
+        var caption = Tr(rules.Caption);
         if (r.Daily != null)
         {
-            caption = "DAILY " + r.Daily[5..] + " " + caption;
+            caption = TrFormat("DAILY {0} {1}", r.Daily[5..], caption);
         }
         if (r.BranchOf != null)
         {
-            caption += " (from " + Clock(r.BranchFrame) + ")";
+            caption = TrFormat("{0} (from {1})", caption, Clock(r.BranchFrame));
         }
         return caption;
     }
@@ -212,12 +212,12 @@ public class ReplaysScreen : Script
         if (ShowingChallenges)
         {
             App.OpenChallenge(e.Path);
-            status.Text = $"Checking the challenge {System.IO.Path.GetFileName(e.Path)}: its battle opens in a window of its own.";
+            status.Text = TrFormat("Checking the challenge {0}: its battle opens in a window of its own.", System.IO.Path.GetFileName(e.Path));
         }
         else
         {
             App.PlayFrom(e.Path, 0);
-            status.Text = "Practice from the start opens in a window of its own: no coins, no unlocks.";
+            status.Text = Tr("Practice from the start opens in a window of its own: no coins, no unlocks.");
         }
     }
 
@@ -228,7 +228,7 @@ public class ReplaysScreen : Script
             return;
         }
         var file = ChallengeFile.Export(e.Path, Store.Directory, out var error);
-        status.Text = file != null ? $"Challenge written: {file} - send this file." : error ?? "";
+        status.Text = file != null ? TrFormat("Challenge written: {0} - send this file.", file) : error ?? "";
     }
 
     public void Delete(int row)
@@ -240,18 +240,18 @@ public class ReplaysScreen : Script
         if (confirming != e.Path)
         {
             confirming = e.Path;
-            status.Text = $"Press again to delete {System.IO.Path.GetFileName(e.Path)}.";
+            status.Text = TrFormat("Press again to delete {0}.", System.IO.Path.GetFileName(e.Path));
             Show();
             return;
         }
         try
         {
             File.Delete(e.Path);
-            status.Text = $"Deleted {System.IO.Path.GetFileName(e.Path)}.";
+            status.Text = TrFormat("Deleted {0}.", System.IO.Path.GetFileName(e.Path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            status.Text = $"Could not delete it: {ex.Message}";
+            status.Text = TrFormat("Could not delete it: {0}", ex.Message);
         }
         var keep = status.Text;
         var at = page;

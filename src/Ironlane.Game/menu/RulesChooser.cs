@@ -34,8 +34,8 @@ public class RulesChooser : Script
         Store.Write(ProgressKeys.ChosenChallenge, 0);
         var best = Store.Read(ProgressKeys.EndlessBestSeconds);
         endlessBest.Text = best > 0
-            ? "Best " + (best / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (best % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture)
-            : "No run yet";
+            ? TrFormat("Best {0}:{1:00}", best / 60, best % 60)
+            : Tr("No run yet");
         Show();
     }
 
@@ -87,14 +87,14 @@ public class RulesChooser : Script
             challengeButtons[i].Colour = challenges[i] == Challenge ? Chosen : NotChosen;
         }
         hint.Text = Challenge == Challenge.None
-            ? DifficultyTuning.Name(Difficulty) + ": " + DifficultyHint(Difficulty)
-            : BattleRules.ChallengeName(Challenge) + ": " + BattleRules.ChallengeRule(Challenge) + " Levels you have won, at Normal.";
+            ? TrFormat("{0}: {1}", Tr(DifficultyTuning.Name(Difficulty)), DifficultyHint(Difficulty))
+            : TrFormat("{0}: {1} Levels you have won, at Normal.", Tr(BattleRules.ChallengeName(Challenge)), Tr(BattleRules.ChallengeRule(Challenge)));
     }
 
     private static string DifficultyHint(Difficulty difficulty) => difficulty switch
     {
-        Difficulty.Easy => "weaker enemies that come slower. Stars are kept for each difficulty.",
-        Difficulty.Hard => "tougher enemies that hit harder and come sooner, for more coins.",
-        _ => "the battle as it is meant to be played.",
+        Difficulty.Easy => Tr("weaker enemies that come slower. Stars are kept for each difficulty."),
+        Difficulty.Hard => Tr("tougher enemies that hit harder and come sooner, for more coins."),
+        _ => Tr("the battle as it is meant to be played."),
     };
 }

@@ -50,7 +50,7 @@ public class SettingsScreen : Script
     protected override void OnEnabled()
     {
         capturing = -1;
-        keyHint.Text = "Click a key or a pad button, then press the new one.";
+        keyHint.Text = Tr("Click a key or a pad button, then press the new one.");
         Refresh();
     }
 
@@ -137,7 +137,7 @@ public class SettingsScreen : Script
         Settings.Bindings.CancelCapture();
         capturing = -1;
         Change(Settings.Bindings.Reset);
-        keyHint.Text = "Every key and pad button is back at its place.";
+        keyHint.Text = Tr("Every key and pad button is back at its place.");
     }
 
     /// <summary>A key button: the next key pressed becomes that action's key.</summary>
@@ -154,7 +154,8 @@ public class SettingsScreen : Script
         }
         capturing = row;
         capturingPad = pad;
-        keyHint.Text = $"Press a {(pad ? "pad button" : "key")} for \"{PageActions[row].Label}\" (Esc cancels).";
+        keyHint.Text = pad ? TrFormat("Press a pad button for \"{0}\" (Esc cancels).", Controls.Caption(PageActions[row]))
+            : TrFormat("Press a key for \"{0}\" (Esc cancels).", Controls.Caption(PageActions[row]));
         Refresh();
         if (pad)
         {
@@ -175,7 +176,7 @@ public class SettingsScreen : Script
         var table = Settings.Bindings;
         if (pressed == Key.Escape && action.Key != Key.Escape)
         {
-            keyHint.Text = "Left as it was.";
+            keyHint.Text = Tr("Left as it was.");
             Refresh();
             return;
         }
@@ -183,15 +184,15 @@ public class SettingsScreen : Script
         switch (table.BindKey(action, pressed))
         {
             case BindOutcome.Refused:
-                keyHint.Text = $"{Controls.Name(pressed)} is taken by the window or another control here. Pick another key.";
+                keyHint.Text = TrFormat("{0} is taken by the window or another control here. Pick another key.", Controls.Name(pressed));
                 break;
             case BindOutcome.Swapped when other != null:
                 Settings.Save();
-                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\"; \"{other.Label}\" took {Shown(table.KeyFor(other))}.";
+                keyHint.Text = TrFormat("{0} now does \"{1}\"; \"{2}\" took {3}.", Controls.Name(pressed), Controls.Caption(action), Controls.Caption(other), Shown(table.KeyFor(other)));
                 break;
             default:
                 Settings.Save();
-                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\".";
+                keyHint.Text = TrFormat("{0} now does \"{1}\".", Controls.Name(pressed), Controls.Caption(action));
                 break;
         }
         Refresh();
@@ -206,15 +207,15 @@ public class SettingsScreen : Script
         switch (table.BindPad(action, pressed))
         {
             case BindOutcome.Refused:
-                keyHint.Text = $"{Controls.Name(pressed)} does \"{other?.Label}\" here, and \"{action.Label}\" has no button to give it. Pick another button.";
+                keyHint.Text = TrFormat("{0} does \"{1}\" here, and \"{2}\" has no button to give it. Pick another button.", Controls.Name(pressed), other == null ? "" : Controls.Caption(other), Controls.Caption(action));
                 break;
             case BindOutcome.Swapped when other != null:
                 Settings.Save();
-                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\"; \"{other.Label}\" took {(table.PadFor(other) is { } p ? Controls.Name(p) : "-")}.";
+                keyHint.Text = TrFormat("{0} now does \"{1}\"; \"{2}\" took {3}.", Controls.Name(pressed), Controls.Caption(action), Controls.Caption(other), table.PadFor(other) is { } p ? Controls.Name(p) : "-");
                 break;
             default:
                 Settings.Save();
-                keyHint.Text = $"{Controls.Name(pressed)} now does \"{action.Label}\".";
+                keyHint.Text = TrFormat("{0} now does \"{1}\".", Controls.Name(pressed), Controls.Caption(action));
                 break;
         }
         Refresh();
@@ -223,7 +224,7 @@ public class SettingsScreen : Script
     private void Cancelled()
     {
         capturing = -1;
-        keyHint.Text = "Left as it was.";
+        keyHint.Text = Tr("Left as it was.");
         Refresh();
     }
 
@@ -289,9 +290,9 @@ public class SettingsScreen : Script
         Show(master, Settings.MasterVolume);
         Show(effects, Settings.EffectsVolume);
         Show(music, Settings.MusicVolume);
-        fullScreenText.Text = Settings.FullScreen ? "On" : "Off";
-        vsyncText.Text = Settings.VSync ? "On" : "Off";
-        frameRateText.Text = Settings.FrameRateCap == 0 ? "No cap" : $"{Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture)} fps";
+        fullScreenText.Text = Settings.FullScreen ? Tr("On") : Tr("Off");
+        vsyncText.Text = Settings.VSync ? Tr("On") : Tr("Off");
+        frameRateText.Text = Settings.FrameRateCap == 0 ? Tr("No cap") : TrFormat("{0} fps", Settings.FrameRateCap.ToString(CultureInfo.InvariantCulture));
         uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
         msaaText.Text = MsaaText(Settings.MsaaChoice, Settings.MsaaAuto, Settings.MsaaInEffect);
         qualityText.Text = QualityText(Settings.Quality, Settings.QualityAuto);
@@ -309,7 +310,7 @@ public class SettingsScreen : Script
                 continue;
             }
             var a = actions[i];
-            actionTexts[i].Text = a.Label;
+            actionTexts[i].Text = Controls.Caption(a);
             keyTexts[i].Text = i == capturing && !capturingPad ? "..." : Shown(table.KeyFor(a));
             padTexts[i].Text = i == capturing && capturingPad ? "..."
                 : table.PadFor(a) is { } p ? Controls.Name(p)
@@ -327,18 +328,26 @@ public class SettingsScreen : Script
         var later = gives == null || gives != inEffect;
         return choice switch
         {
-            null when auto is { } a => later ? $"Auto ({AutoLevel(a)}, next start)" : $"Auto ({AutoLevel(a)})",
-            null => "Auto (next start)",
-            var level => later ? $"{Level(level.Value)} (next start)" : Level(level.Value),
+            null when auto is { } a => later ? TrFormat("Auto ({0}, next start)", AutoLevel(a)) : TrFormat("Auto ({0})", AutoLevel(a)),
+            null => Tr("Auto (next start)"),
+            var level => later ? TrFormat("{0} (next start)", Level(level.Value)) : Level(level.Value),
         };
 
-        static string Level(int level) => level == 0 ? "Off" : $"{level.ToString(CultureInfo.InvariantCulture)}x";
-        static string AutoLevel(int level) => level == 0 ? "off" : Level(level);
+        static string Level(int level) => level == 0 ? Tr("Off") : level.ToString(CultureInfo.InvariantCulture) + "x";
+        static string AutoLevel(int level) => level == 0 ? Tr("off") : Level(level);
     }
 
     /// <summary>The graphics quality, with what Auto gives on this machine when known ("Auto (Medium)").</summary>
     public static string QualityText(GraphicsQuality choice, GraphicsQuality? auto) =>
-        choice == GraphicsQuality.Auto ? auto is { } a and not GraphicsQuality.Auto ? $"Auto ({a})" : "Auto" : choice.ToString();
+        choice == GraphicsQuality.Auto ? auto is { } a and not GraphicsQuality.Auto ? TrFormat("Auto ({0})", QualityName(a)) : Tr("Auto") : QualityName(choice);
+
+    private static string QualityName(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.Low => Tr("Low"),
+        GraphicsQuality.Medium => Tr("Medium"),
+        GraphicsQuality.High => Tr("High"),
+        _ => Tr("Auto"),
+    };
 
     private static void Show(Slider s, float value)
     {

@@ -29,5 +29,5 @@ public class SoundSwitch : Script
         Show();
     }
 
-    private void Show() => caption.Text = On ? "Sound: On" : "Sound: Off";
+    private void Show() => caption.Text = On ? Tr("Sound: On") : Tr("Sound: Off");
 }

@@ -62,14 +62,14 @@ public class UpgradeShopStatus : Script
             }
             if (mm.totalcoins >= price)
             {
-                row.status.Text = locked ? $"Card opens at level {Shown(row.unlockLevel)}" : "Ready to upgrade";
+                row.status.Text = locked ? TrFormat("Card opens at level {0}", Shown(row.unlockLevel)) : Tr("Ready to upgrade");
                 row.status.Colour = locked ? Palette.TextDim : Palette.HealthPlayer;
                 row.upgrade.Colour = locked ? Short : Affordable;
             }
             else
             {
                 var missing = NumberText.Format(price - mm.totalcoins);
-                row.status.Text = locked ? $"Need {missing} more - card opens at level {Shown(row.unlockLevel)}" : $"Need {missing} more coins";
+                row.status.Text = locked ? TrFormat("Need {0} more - card opens at level {1}", missing, Shown(row.unlockLevel)) : TrFormat("Need {0} more coins", missing);
                 row.status.Colour = Palette.EnemyAccent;
                 row.upgrade.Colour = Short;
             }

@@ -16,7 +16,7 @@ public class AdOverlay : Script, IAdDisplay
     public const double CloseAfter = 3, VideoLength = 5;
 
     /// <summary>What the rewarded video's two buttons say while it plays.</summary>
-    public const string FinishCaption = "Finish now", SkipCaption = "Skip - no reward";
+    public static readonly string FinishCaption = TrLater("Finish now"), SkipCaption = TrLater("Skip - no reward");
 
     public SceneObject panel = null!;
     public ImageBox frame = null!;
@@ -68,7 +68,7 @@ public class AdOverlay : Script, IAdDisplay
         frame.Colour = advert.Colour.Scale(0.55f).WithAlpha(250);
         frame.Border = advert.Colour;
         network.Text = advert.Network;
-        kind.Text = advert.Kind == AdKind.Rewarded ? "TEST ADVERT - REWARDED VIDEO, PLAYING" : "TEST ADVERT";
+        kind.Text = advert.Kind == AdKind.Rewarded ? Tr("TEST ADVERT - REWARDED VIDEO, PLAYING") : Tr("TEST ADVERT");
         panel.SetActive(true);
         Game.Suspended = true;
         Audio.Paused = true;
@@ -89,7 +89,7 @@ public class AdOverlay : Script, IAdDisplay
     public void SetBanner(string networkName, Rgba colour, bool shown, AdPosition position)
     {
         bannerStrip.Colour = colour.Scale(0.7f);
-        bannerText.Text = $"TEST ADVERT  -  {networkName} banner";
+        bannerText.Text = TrFormat("TEST ADVERT  -  {0} banner", networkName);
         var top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
         bannerAtTop = top;
         banner.LocalPosition = new Vector3(Canvas.Width / 2, top ? Canvas.Height - BannerHeight / 2 : BannerHeight / 2, 0);
@@ -146,7 +146,7 @@ public class AdOverlay : Script, IAdDisplay
                 return;
             }
             progress.Fill = (float)(t / VideoLength);
-            countdown.SetInteger((int)Math.Ceiling(VideoLength - t), "Video playing - reward in ");
+            countdown.SetInteger((int)Math.Ceiling(VideoLength - t), Tr("Video playing - reward in "));
             closeButton.SetActive(false);
             watchButton.SetActive(true);
             skipButton.SetActive(true);
@@ -157,7 +157,7 @@ public class AdOverlay : Script, IAdDisplay
             progress.Fill = (float)Math.Min(1, t / CloseAfter);
             if (wait > 0)
             {
-                countdown.SetInteger((int)Math.Ceiling(wait), "Close in ");
+                countdown.SetInteger((int)Math.Ceiling(wait), Tr("Close in "));
             }
             else
             {

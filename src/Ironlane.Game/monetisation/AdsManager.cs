@@ -379,7 +379,7 @@ public class AdsManager : Script
     {
         if (!PolluxRewardedReady)
         {
-            GenericPopup.instance?.ShowPopup("fail", "oops", "ad not available, please try again later.", false);
+            GenericPopup.instance?.ShowPopup("fail", Tr("oops"), Tr("ad not available, please try again later."), false);
             Log.Info("pollux rewarded not available");
             return false;
         }
@@ -418,7 +418,7 @@ public class AdsManager : Script
     {
         Store.Write(ProgressKeys.Coins, Store.ReadChecked(ProgressKeys.Coins, 0f, Log) + _reward);
         Store.Save();
-        GenericPopup.instance?.ShowPopup("complete", "Congratulations", NumberText.Format(_reward) + " cash has been added", false);
+        GenericPopup.instance?.ShowPopup("complete", Tr("Congratulations"), TrFormat("{0} cash has been added", NumberText.Format(_reward)), false);
     }
 
     public void destroyBanner() => banner?.Destroy();

@@ -23,8 +23,7 @@ public class SaveNotice : Script
             return;
         }
         told = true;
-        message.Text = $"The folder '{Store.Directory}' cannot be written, so what you do now is not kept yet. "
-            + "The game goes on and tries again at every save.";
+        message.Text = TrFormat("The folder '{0}' cannot be written, so what you do now is not kept yet. The game goes on and tries again at every save.", Store.Directory);
         panel.SetActive(true);
     }
 

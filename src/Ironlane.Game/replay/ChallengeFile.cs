@@ -44,7 +44,7 @@ public static class ChallengeFile
         }
         if (record.Outcome == BattleOutcome.Unfinished)
         {
-            error = "Only a finished battle can be sent as a challenge.";
+            error = Tr("Only a finished battle can be sent as a challenge.");
             return null;
         }
         try
@@ -59,7 +59,7 @@ public static class ChallengeFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error = $"Could not write the challenge: {ex.Message}";
+            error = TrFormat("Could not write the challenge: {0}", ex.Message);
             return null;
         }
     }

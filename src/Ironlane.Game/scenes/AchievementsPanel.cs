@@ -16,12 +16,13 @@ public static class AchievementsPanel
         panel.Backdrop("Backdrop", 170);
         const float height = 596;
         var frame = panel.Panel("Frame", 640, 378, 1000, height, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, height / 2 - 34, "ACHIEVEMENTS", 34, Rgba.White, 600, outline: true);
+        frame.Text("Title", 0, height / 2 - 34, Tr("ACHIEVEMENTS"), 34, Rgba.White, 600, outline: true);
         frame.Btn("AchievementsCloseButton", 460, height / 2 - 36, 50, 44, "", Palette.Red, screen.Close, icon: Icon.Cross);
         screen.total = frame.Text("Total", 330, height / 2 - 36, "", 16, Palette.TextDim, 200);
         var names = new[] { "BATTLE", "ENDLESS", "DRIVING", "SNIPER" };
+        var captions = new[] { Tr("BATTLE"), Tr("ENDLESS"), Tr("DRIVING"), Tr("SNIPER") };
         screen.tabs = [.. Enumerable.Range(0, names.Length).Select(i =>
-            frame.Btn("AchievementsTab" + names[i], -330 + i * 150, height / 2 - 82, 140, 40, names[i], RulesChooser.NotChosen, () => screen.Show(i), 17).Get<Button>()!)];
+            frame.Btn("AchievementsTab" + names[i], -330 + i * 150, height / 2 - 82, 140, 40, captions[i], RulesChooser.NotChosen, () => screen.Show(i), 17).Get<Button>()!)];
         var rows = new AchievementRow[Rows];
         for (var i = 0; i < rows.Length; i++)
         {

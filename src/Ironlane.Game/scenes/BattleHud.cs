@@ -12,19 +12,19 @@ public static class BattleHud
     public static (BattleReadout Readout, GameSpeed Speed) Build(SceneObject hud, GameManager gm, BattleCamera camera)
     {
         // Both bases' health, either side of the clock
-        var (ownBar, ownText) = BaseGauge(hud, "YourBaseHealth", 440, "YOUR BASE", OwnBaseColour);
-        var (enemyBar, enemyText) = BaseGauge(hud, "EnemyBaseHealth", 840, "ENEMY BASE", EnemyBaseColour);
+        var (ownBar, ownText) = BaseGauge(hud, "YourBaseHealth", 440, Tr("YOUR BASE"), OwnBaseColour);
+        var (enemyBar, enemyText) = BaseGauge(hud, "EnemyBaseHealth", 840, Tr("ENEMY BASE"), EnemyBaseColour);
 
         // Game speed, under the pause button
         var speedButton = hud.Btn("SpeedButton", 1240, 642, 52, 38, "", Palette.Grey, () => { });
         speedButton.Get<Button>()!.Roundness = 0.4f;
-        var speedCaption = speedButton.Text("Caption", 0, 0, "x1", 20, Rgba.White, 50, outline: true);
+        var speedCaption = speedButton.Text("Caption", 0, 0, Tr("x1"), 20, Rgba.White, 50, outline: true);
         var speed = new GameSpeed { gm = gm, button = speedButton, caption = speedCaption };
 
         // Back to the follow view after a zoom or pan, under the speed button
         var reset = hud.Btn("CameraResetButton", 1240, 598, 52, 38, "", Palette.Grey, camera.ResetView, icon: Icon.Crosshair).At(UiAnchor.TopRight);
         reset.Get<Button>()!.Roundness = 0.4f;
-        reset.Add(new Tooltip("Camera back to the battle (Home or C)\nWheel or +/- zooms; right drag or the arrows pan"));
+        reset.Add(new Tooltip(Tr("Camera back to the battle (Home or C)\nWheel or +/- zooms; right drag or the arrows pan")));
 
         // The shared deployment cooldown, a shade over every card that recedes as it runs out
         var cards = new[] { gm.button1, gm.button2, gm.button3, gm.button4, gm.button5, gm.button6, gm.button7 };

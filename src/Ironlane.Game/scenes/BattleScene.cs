@@ -132,9 +132,9 @@ public static class BattleScene
 
         // Top bar
         hud.Panel("TopBar", 640, 692, 1280, 56, Palette.HudBg, 0);
-        gm.scoreText = hud.Text("ScoreText", 130, 692, "Score: 0", 24, Rgba.White, 230, align: TextAlign.Left);
+        gm.scoreText = hud.Text("ScoreText", 130, 692, Tr("Score: 0"), 24, Rgba.White, 230, align: TextAlign.Left);
         gm.scoreText.Owner.LocalPosition = new Vector3(135, 692, 0);
-        gm.highscoretext = hud.Text("HighScoreText", 390, 692, "HighScore: 0", 20, Palette.TextDim, 260, align: TextAlign.Left);
+        gm.highscoretext = hud.Text("HighScoreText", 390, 692, Tr("HighScore: 0"), 20, Palette.TextDim, 260, align: TextAlign.Left);
         var clock = hud.Panel("ClockPanel", 640, 682, 150, 64, new Rgba(20, 26, 40, 230), 0.4f, Palette.PanelBorder);
         clock.Picture("ClockIcon", -44, 2, 30, Icon.Clock, Palette.TextDim);
         gm.timetext = clock.Text("TimeText", 16, 2, "120", 36, Rgba.White, 90, outline: true);
@@ -145,7 +145,7 @@ public static class BattleScene
 
         // General elixir bar: no card spends it, so it stands aside as a small supply gauge beside the tray.
         var elixir = hud.Panel("ElixirTray", 1218, 52, 56, 104, new Rgba(10, 14, 24, 170), 0.3f);
-        elixir.Text("ElixirCaption", 0, 40, "SUPPLY", 12, new Rgba(230, 200, 255), 54);
+        elixir.Text("ElixirCaption", 0, 40, Tr("SUPPLY"), 12, new Rgba(230, 200, 255), 54);
         gm.elixerbar = elixir.Bar("ElixirBar", 0, -6, 16, 70, Palette.Elixir, FillDirection.BottomToTop);
 
         // Card tray, rest anchors, cards and lock overlays
@@ -167,7 +167,7 @@ public static class BattleScene
             card.Get<Button>()!.EnabledBorder = Palette.Gold;
             card.Get<Button>()!.WithUnitTip(unit);
             card.Picture("UnitPicture", 0, 16, 58, unit.Icon, Rgba.White);
-            card.Text("UnitName", 0, -22, unit.Name, 15, Rgba.White, 120, outline: true);
+            card.Text("UnitName", 0, -22, Tr(unit.Name), 15, Rgba.White, 120, outline: true);
             bars[i] = card.Bar("ElixirBar", 0, -42, 106, 11, Palette.Elixir);
             var badge = card.Panel("LevelBadge", 44, 40, 34, 26, new Rgba(0, 0, 0, 140), 0.6f);
             levelTexts[i] = badge.Text("LevelText", 0, 0, "1", 16, Palette.Gold, 34);
@@ -176,7 +176,7 @@ public static class BattleScene
             buttons[i] = card;
             var lockPanel = hud.Panel("cardlock" + (i + 1), x, 58, 126, 112, new Rgba(16, 18, 26, 225), 0.18f, new Rgba(255, 255, 255, 30)).Inactive();
             lockPanel.Picture("LockIcon", 0, 12, 46, Icon.Lock, new Rgba(200, 200, 210));
-            lockPanel.Text("UnlockText", 0, -30, $"Level {unit.UnlockLevelShown}", 16, Palette.TextDim, 120);
+            lockPanel.Text("UnlockText", 0, -30, TrFormat("Level {0}", unit.UnlockLevelShown), 16, Palette.TextDim, 120);
             locks[i] = lockPanel;
         }
         (gm.button1, gm.button2, gm.button3, gm.button4, gm.button5, gm.button6, gm.button7) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
@@ -186,7 +186,7 @@ public static class BattleScene
         gm.cardlocks = locks;
 
         var hint = hud.Panel("FieldFullHint", 250, 156, 420, 30, new Rgba(120, 30, 30, 200), 0.5f).Inactive();
-        hint.Text("HintText", 0, 0, FieldFullHint.NoneRise, 15, Rgba.White, 410);
+        hint.Text("HintText", 0, 0, Tr(FieldFullHint.NoneRise), 15, Rgba.White, 410);
         return hint;
     }
 
@@ -194,13 +194,13 @@ public static class BattleScene
     {
         var root = scene.Add(CanvasRoot("Panels"));
 
-        gm.pausepanel = Dialog(root, "PausePanel", "PAUSED", Icon.Pause, Palette.TextDim, "The battle waits for you.", 470);
+        gm.pausepanel = Dialog(root, "PausePanel", Tr("PAUSED"), Icon.Pause, Palette.TextDim, Tr("The battle waits for you."), 470);
         var p = gm.pausepanel;
-        p.Btn("ResumeButton", 640, 372, 300, 58, "Resume", Palette.Green, gm.Resume, 26, Icon.Play);
-        p.Btn("RestartButton", 640, 306, 300, 52, "Restart", Palette.Blue, gm.Restart, 24);
-        p.Btn("HomeButton", 640, 246, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-        p.Btn("RateButton", 560, 182, 140, 46, "Rate Us", Palette.Orange, gm.RateUs, 20, Icon.Star);
-        p.Btn("MoreGamesButton", 720, 182, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        p.Btn("ResumeButton", 640, 372, 300, 58, Tr("Resume"), Palette.Green, gm.Resume, 26, Icon.Play);
+        p.Btn("RestartButton", 640, 306, 300, 52, Tr("Restart"), Palette.Blue, gm.Restart, 24);
+        p.Btn("HomeButton", 640, 246, 300, 52, Tr("Main Menu"), Palette.Grey, gm.Home, 24);
+        p.Btn("RateButton", 560, 182, 140, 46, Tr("Rate Us"), Palette.Orange, gm.RateUs, 20, Icon.Star);
+        p.Btn("MoreGamesButton", 720, 182, 140, 46, Tr("More Games"), Palette.Purple, gm.MoreGames, 18);
 
         var end = EndPanels.Build(root, gm, scene.Roots.First(r => r.Name == "HUD"), recorder);
 

@@ -71,11 +71,11 @@ public static class DrivingScene
         scene.Add(ui);
         Hud(ui, hud, out var controls, out var distance);
         var goBanner = ui.AddChild(CanvasRoot("GoBanner")).Inactive();
-        goBanner.Text("Go", 640, 430, "GO!", 96, Palette.Gold, 400, outline: true);
-        goBanner.Text("Where", 640, 360, "Follow the arrow to the green beacon", 24, Rgba.White, 700, outline: true);
+        goBanner.Text("Go", 640, 430, Tr("GO!"), 96, Palette.Gold, 400, outline: true);
+        goBanner.Text("Where", 640, 360, Tr("Follow the arrow to the green beacon"), 24, Rgba.White, 700, outline: true);
         // Under the dialogs: the crash notice and the speedometer.
         var notice = ui.AddChild(CanvasRoot("CrashNotice"));
-        var crashText = notice.Text("CrashText", 350, 676, "CRASH  -5 s", 30, Palette.Red, 240, outline: true);
+        var crashText = notice.Text("CrashText", 350, 676, Tr("CRASH  -5 s"), 30, Palette.Red, 240, outline: true);
         notice.AnchorToEdges();
         var speedometer = SpeedometerPanel(ui, hud);
         var shortcuts = new DrivingShortcuts { hud = hud };
@@ -117,7 +117,7 @@ public static class DrivingScene
         var root = ui.AddChild(CanvasRoot("SpeedHud"));
         var panel = root.Panel("SpeedPanel", 640, 96, 220, 62, new Rgba(20, 26, 40, 200), 0.4f, Palette.PanelBorder);
         var speed = panel.Text("SpeedText", -30, 6, "0", 32, Rgba.White, 100, outline: true);
-        panel.Text("SpeedUnit", 60, 8, "km/h", 16, Palette.TextDim, 60);
+        panel.Text("SpeedUnit", 60, 8, Tr("km/h"), 16, Palette.TextDim, 60);
         var bar = panel.Bar("SpeedBar", 0, -20, 190, 8, Palette.Gold);
         root.AnchorToEdges();
         return new Speedometer { hud = hud, speedText = speed, bar = bar };
@@ -171,7 +171,7 @@ public static class DrivingScene
         hud.timerText = timer.Text("TimerText", 18, 2, "", 38, Rgba.White, 120, outline: true);
 
         var guide = top.Panel("DistancePanel", 640, 682, 220, 52, new Rgba(20, 26, 40, 200), 0.4f, TargetColour.WithAlpha(120));
-        guide.Text("DistanceCaption", -56, 0, "TARGET", 16, TargetColour, 90);
+        guide.Text("DistanceCaption", -56, 0, Tr("TARGET"), 16, TargetColour, 90);
         distance = guide.Text("DistanceText", 40, 0, "", 28, Rgba.White, 120, outline: true);
 
         top.Btn("PauseButton", 1236, 676, 60, 56, "", Palette.Grey, hud.OnGamePause, icon: Icon.Pause);
@@ -250,10 +250,10 @@ public static class DrivingScene
     {
         var info = ui.AddChild(CanvasRoot("EarningsHud"));
         var money = info.Panel("EarningsPanel", 1030, 676, 230, 64, new Rgba(20, 26, 40, 230), 0.4f, Palette.PanelBorder);
-        money.Text("TotalCaption", -58, 16, "TOTAL", 14, Palette.TextDim, 90);
+        money.Text("TotalCaption", -58, 16, Tr("TOTAL"), 14, Palette.TextDim, 90);
         hud.totalearningtext = money.Text("TotalEarningText", 10, -6, "$ 0", 30, Palette.Gold, 200, outline: true);
         hud.earningtext = info.Text("EarningText", 1030, 624, "", 22, Palette.Gold, 360, outline: true);
-        var timeUp = info.Text("TimeUpText", 640, 600, "TIME UP!", 64, Palette.Red, 700, outline: true);
+        var timeUp = info.Text("TimeUpText", 640, 600, Tr("TIME UP!"), 64, Palette.Red, 700, outline: true);
         timeUp.Owner.SetActive(false);
         hud.TimeUp = timeUp;
         info.AnchorToEdges();
@@ -274,31 +274,31 @@ public static class DrivingScene
     {
         static Button Of(SceneObject o) => o.Get<Button>()!;
         var root = ui.AddChild(CanvasRoot("Dialogs"));
-        var pause = BattleScene.Dialog(root, "PauseDialog", "PAUSED", Icon.Pause, Palette.TextDim, "The clock waits for you.", 420);
-        keys.resume = Of(pause.Btn("ResumeButton", 640, 350, 300, 58, "Resume", Palette.Green, hud.OnGameResume, 26, Icon.Play));
-        keys.pauseReplay = Of(pause.Btn("PauseReplayButton", 640, 284, 300, 52, "Restart", Palette.Blue, hud.OnGameReplay, 24));
-        keys.pauseMenu = Of(pause.Btn("PauseMenuButton", 640, 222, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
+        var pause = BattleScene.Dialog(root, "PauseDialog", Tr("PAUSED"), Icon.Pause, Palette.TextDim, Tr("The clock waits for you."), 420);
+        keys.resume = Of(pause.Btn("ResumeButton", 640, 350, 300, 58, Tr("Resume"), Palette.Green, hud.OnGameResume, 26, Icon.Play));
+        keys.pauseReplay = Of(pause.Btn("PauseReplayButton", 640, 284, 300, 52, Tr("Restart"), Palette.Blue, hud.OnGameReplay, 24));
+        keys.pauseMenu = Of(pause.Btn("PauseMenuButton", 640, 222, 300, 52, Tr("Main Menu"), Palette.Grey, hud.MainMenu, 24));
         hud.pauseDial = pause;
 
-        var over = BattleScene.Dialog(root, "GameOverDialog", "GAME OVER", Icon.Clock, Palette.Red, "The clock ran out before you got there.", 380);
-        keys.overReplay = Of(over.Btn("GameOverReplayButton", 640, 316, 300, 56, "Try Again", Palette.Blue, hud.OnGameReplay, 26));
-        keys.overMenu = Of(over.Btn("GameOverMenuButton", 640, 250, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
+        var over = BattleScene.Dialog(root, "GameOverDialog", Tr("GAME OVER"), Icon.Clock, Palette.Red, Tr("The clock ran out before you got there."), 380);
+        keys.overReplay = Of(over.Btn("GameOverReplayButton", 640, 316, 300, 56, Tr("Try Again"), Palette.Blue, hud.OnGameReplay, 26));
+        keys.overMenu = Of(over.Btn("GameOverMenuButton", 640, 250, 300, 52, Tr("Main Menu"), Palette.Grey, hud.MainMenu, 24));
         hud.gameOverDial = over;
 
-        var done = BattleScene.Dialog(root, "LevelCompleteDialog", "MISSION COMPLETE", Icon.Trophy, Palette.Gold, "Well driven! Your earnings join the total.", 540);
-        hud.nxtBtn = done.Btn("NextButton", 640, 280, 300, 58, "Next Mission", Palette.Green, hud.OnNextLevel, 26, Icon.Play);
+        var done = BattleScene.Dialog(root, "LevelCompleteDialog", Tr("MISSION COMPLETE"), Icon.Trophy, Palette.Gold, Tr("Well driven! Your earnings join the total."), 540);
+        hud.nxtBtn = done.Btn("NextButton", 640, 280, 300, 58, Tr("Next Mission"), Palette.Green, hud.OnNextLevel, 26, Icon.Play);
         keys.next = Of(hud.nxtBtn);
-        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 214, 300, 52, "Replay", Palette.Blue, hud.OnGameReplay, 24));
-        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 152, 300, 52, "Main Menu", Palette.Grey, hud.MainMenu, 24));
+        keys.completeReplay = Of(done.Btn("CompleteReplayButton", 640, 214, 300, 52, Tr("Replay"), Palette.Blue, hud.OnGameReplay, 24));
+        keys.completeMenu = Of(done.Btn("CompleteMenuButton", 640, 152, 300, 52, Tr("Main Menu"), Palette.Grey, hud.MainMenu, 24));
         hud.levelCompleteDial = done;
         // The grade: three stars with what each is for, the time against the best.
-        string[] starFor = ["Finished", "A third of the clock left", "No crash"];
+        string[] starFor = [Tr("Finished"), Tr("A third of the clock left"), Tr("No crash")];
         for (var i = 0; i < 3; i++)
         {
             done.Picture("Star" + (i + 1), 640 + (i - 1) * 150, 424, 54, Icon.Star, MatchEnd.StarOff);
             done.Text("StarFor" + (i + 1), 640 + (i - 1) * 150, 386, starFor[i], 14, Palette.TextDim, 145);
         }
         done.Text("TimeText", 640, 354, "", 20, Rgba.White, 480, outline: true);
-        done.Text("NewBest", 640, 326, "NEW BEST TIME!", 17, Palette.Gold, 200, outline: true);
+        done.Text("NewBest", 640, 326, Tr("NEW BEST TIME!"), 17, Palette.Gold, 200, outline: true);
     }
 }

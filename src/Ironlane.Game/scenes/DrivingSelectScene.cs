@@ -25,11 +25,11 @@ public static class DrivingSelectScene
         selectObj.Add(new AudioSource());
         var select = new DrivingSelect { Click = Sounds.Click, vehicleModels = models };
         var ui = scene.Add(CanvasRoot("SelectUI"));
-        ui.Text("Title", 330, 664, "DRIVING MISSIONS", 44, Rgba.White, 600, outline: true).At(UiAnchor.TopLeft);
-        ui.Text("Subtitle", 330, 624, "Reach the beacon before the clock runs out", 18, Palette.TextDim, 600).At(UiAnchor.TopLeft);
+        ui.Text("Title", 330, 664, Tr("DRIVING MISSIONS"), 44, Rgba.White, 600, outline: true).At(UiAnchor.TopLeft);
+        ui.Text("Subtitle", 330, 624, Tr("Reach the beacon before the clock runs out"), 18, Palette.TextDim, 600).At(UiAnchor.TopLeft);
         ui.Btn("SelectBackButton", 60, 664, 72, 56, "", Palette.Red, select.Back, icon: Icon.Cross).At(UiAnchor.TopLeft);
         var total = ui.Panel("TotalPanel", 1110, 668, 260, 64, new Rgba(0, 0, 0, 140), 0.4f, Palette.PanelBorder).At(UiAnchor.TopRight);
-        total.Text("TotalCaption", -70, 16, "TOTAL EARNINGS", 14, Palette.TextDim, 120);
+        total.Text("TotalCaption", -70, 16, Tr("TOTAL EARNINGS"), 14, Palette.TextDim, 120);
         select.totalText = total.Text("TotalText", 0, -6, "$ 0", 30, Palette.Gold, 240, outline: true);
 
         // Vehicle cards down the left
@@ -44,7 +44,7 @@ public static class DrivingSelectScene
             cards[i] = card.Get<Button>()!;
             cards[i].Roundness = 0.2f;
             card.Picture("Icon", -100, 6, 50, kind.Icon, kind.Colour);
-            card.Text("Name", 30, 16, kind.Name, 24, Rgba.White, 200, outline: true);
+            card.Text("Name", 30, 16, Tr(kind.Name), 24, Rgba.White, 200, outline: true);
             stats[i] = card.Text("Stats", 30, -16, DrivingSelect.Stats(kind.TopSpeed, kind.TurnRate), 15, Palette.TextDim, 210);
             card.Text("Key", 122, 30, n.ToString(CultureInfo.InvariantCulture), 16, new Rgba(255, 255, 255, 170), 30);
             marks[i] = card.Panel("Chosen", 0, 0, 290, 102, Rgba.Clear, 0.2f, Palette.Gold).Inactive();
@@ -56,7 +56,7 @@ public static class DrivingSelectScene
 
         // Missions on the right
         var grid = ui.Panel("MissionGrid", 1010, 360, 500, 400, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f).At(UiAnchor.Right);
-        grid.Text("GridTitle", 0, 168, "MISSIONS", 26, Rgba.White, 400, outline: true);
+        grid.Text("GridTitle", 0, 168, Tr("MISSIONS"), 26, Rgba.White, 400, outline: true);
         var buttons = new SceneObject[DrivingMissions.Missions];
         var finished = new SceneObject[DrivingMissions.Missions];
         var stars = new ImageBox[DrivingMissions.Missions, DrivingGrade.MaxStars];
@@ -85,17 +85,17 @@ public static class DrivingSelectScene
         select.missionStars = stars;
         select.bestTimes = times;
         select.focus = grid.Panel("Focus", -190, 90, 92, 92, Rgba.Clear, 0.3f, Rgba.White);
-        grid.Text("Legend", 0, -172, "Stars: finished  -  a third of the clock left  -  no crash", 15, Palette.TextDim, 480);
+        grid.Text("Legend", 0, -172, Tr("Stars: finished  -  a third of the clock left  -  no crash"), 15, Palette.TextDim, 480);
         Upgrades(ui, select);
 
-        var keysHint = ui.Text("KeysHint", 640, 40, "Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back", 16, Palette.TextDim, 1000);
+        var keysHint = ui.Text("KeysHint", 640, 40, Tr("Keys: 1-3 or Tab vehicle   Arrows or WASD mission   Enter drive   Esc back"), 16, Palette.TextDim, 1000);
         keysHint.Owner.At(UiAnchor.Bottom);
         keysHint.Owner.Add(new KeyCaption
         {
             label = keysHint,
             actions = [Controls.Menus.Pick1, Controls.Menus.Pick3, Controls.Menus.NextVehicle, Controls.Menus.Confirm, Controls.Menus.Back],
-            format = "Keys: {0}-{1} or {2} vehicle   Arrows or WASD mission   {3} drive   {4} back",
-            padFormat = "Pad: D-pad or left stick to a vehicle or a mission   {3} choose or drive   {4} back",
+            format = Tr("Keys: {0}-{1} or {2} vehicle   Arrows or WASD mission   {3} drive   {4} back"),
+            padFormat = Tr("Pad: D-pad or left stick to a vehicle or a mission   {3} choose or drive   {4} back"),
         });
         select.loading = CommonObjects.LoadingOverlay(ui);
         ui.AnchorToEdges();
@@ -106,7 +106,7 @@ public static class DrivingSelectScene
     private static void Upgrades(SceneObject ui, DrivingSelect select)
     {
         var panel = ui.Panel("UpgradePanel", 170, 158, 280, 176, Palette.PanelBg, 0.08f, Palette.PanelBorder, 0.9f).At(UiAnchor.Left);
-        select.upgradeTitle = panel.Text("UpgradeTitle", 0, 68, "UPGRADES", 18, Rgba.White, 260, outline: true);
+        select.upgradeTitle = panel.Text("UpgradeTitle", 0, 68, Tr("UPGRADES"), 18, Rgba.White, 260, outline: true);
         var kinds = VehicleUpgrades.Kinds;
         select.upgradePips = new ImageBox[kinds.Length, VehicleUpgrades.MaxLevel];
         select.upgradeButtons = new Button[kinds.Length];
@@ -115,7 +115,7 @@ public static class DrivingSelectScene
         {
             var kind = kinds[r];
             var y = 30 - r * 44;
-            panel.Text("Upgrade" + kind, -78, y, VehicleUpgrades.Title(kind), 15, Palette.TextDim, 110);
+            panel.Text("Upgrade" + kind, -78, y, Tr(VehicleUpgrades.Title(kind)), 15, Palette.TextDim, 110);
             for (var l = 0; l < VehicleUpgrades.MaxLevel; l++)
             {
                 select.upgradePips[r, l] = panel.Panel($"Pip{kind}{l + 1}", -6 + l * 18, y, 13, 13, MatchEnd.StarOff, 0.3f).Get<ImageBox>()!;

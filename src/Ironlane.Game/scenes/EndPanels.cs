@@ -13,32 +13,32 @@ public static class EndPanels
     {
         var caption = root.AddChild(CanvasRoot("OutcomeCaption"));
         caption.Panel("Band", 640, 560, 1280, 150, new Rgba(8, 12, 20, 150), 0).Stretch(UiAnchor.Left, UiAnchor.Right);
-        var title = caption.Text("Title", 640, 580, "VICTORY", 96, MatchEnd.StarOn, 1200, outline: true);
+        var title = caption.Text("Title", 640, 580, Tr("VICTORY"), 96, MatchEnd.StarOn, 1200, outline: true);
         var line = caption.Text("Line", 640, 510, "", 26, Rgba.White, 1200, outline: true);
         caption.Inactive();
 
         var summaries = new List<EndSummary>();
 
-        var (failed, fs) = Panel(root, "FailedPanel", "DEFEAT", Icon.Skull, new Rgba(235, 80, 70), "Your base has fallen. Regroup and try again!", stars: false);
-        failed.Btn("RestartButton", 640, 206, 320, 56, "Try Again", Palette.Blue, gm.Restart, 26);
+        var (failed, fs) = Panel(root, "FailedPanel", Tr("DEFEAT"), Icon.Skull, new Rgba(235, 80, 70), Tr("Your base has fallen. Regroup and try again!"), stars: false);
+        failed.Btn("RestartButton", 640, 206, 320, 56, Tr("Try Again"), Palette.Blue, gm.Restart, 26);
         SecondRow(failed, gm, recorder, replay: false);
         gm.failedpanel = failed;
         summaries.Add(fs);
 
-        var (complete, cs) = Panel(root, "CompletePanel", "VICTORY!", Icon.Trophy, Palette.Gold, "The enemy base is destroyed. The next level is open.", stars: true);
-        complete.Btn("NextButton", 640, 206, 320, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
+        var (complete, cs) = Panel(root, "CompletePanel", Tr("VICTORY!"), Icon.Trophy, Palette.Gold, Tr("The enemy base is destroyed. The next level is open."), stars: true);
+        complete.Btn("NextButton", 640, 206, 320, 58, Tr("Next Level"), Palette.Green, gm.OnNext, 26, Icon.Play);
         SecondRow(complete, gm, recorder, replay: true);
         gm.completepanel = complete;
         summaries.Add(cs);
 
-        var (campaign, gs) = Panel(root, "GameCompletePanel", "CAMPAIGN WON!", Icon.Trophy, Palette.Gold, "All 30 levels conquered. You are a legend of the lane!", stars: true);
-        campaign.Btn("RestartButton", 640, 206, 320, 56, "Play Again", Palette.Blue, gm.Restart, 26);
+        var (campaign, gs) = Panel(root, "GameCompletePanel", Tr("CAMPAIGN WON!"), Icon.Trophy, Palette.Gold, Tr("All 30 levels conquered. You are a legend of the lane!"), stars: true);
+        campaign.Btn("RestartButton", 640, 206, 320, 56, Tr("Play Again"), Palette.Blue, gm.Restart, 26);
         SecondRow(campaign, gm, recorder, replay: false);
         gm.gamecompletepanel = campaign;
         summaries.Add(gs);
 
-        var (draw, ds) = Panel(root, "DrawPanel", "DRAW", Icon.Clock, Palette.TextDim, "Time is up and neither base fell.", stars: false);
-        draw.Btn("RestartButton", 640, 206, 320, 56, "Try Again", Palette.Blue, gm.Restart, 26);
+        var (draw, ds) = Panel(root, "DrawPanel", Tr("DRAW"), Icon.Clock, Palette.TextDim, Tr("Time is up and neither base fell."), stars: false);
+        draw.Btn("RestartButton", 640, 206, 320, 56, Tr("Try Again"), Palette.Blue, gm.Restart, 26);
         SecondRow(draw, gm, recorder, replay: false);
         gm.drawpanel = draw;
         summaries.Add(ds);
@@ -52,14 +52,14 @@ public static class EndPanels
         const float y = 136;
         if (replay)
         {
-            panel.Btn("RestartButton", 452, y, 170, 50, "Play Again", Palette.Blue, gm.Restart, 20);
-            panel.Btn("HomeButton", 640, y, 170, 50, "Menu", Palette.Grey, gm.Home, 20);
-            panel.Btn(BattleRecorder.WatchButtonName, 828, y, 170, 50, "Watch replay", Palette.Purple, recorder.WatchReplay, 20);
+            panel.Btn("RestartButton", 452, y, 170, 50, Tr("Play Again"), Palette.Blue, gm.Restart, 20);
+            panel.Btn("HomeButton", 640, y, 170, 50, Tr("Menu"), Palette.Grey, gm.Home, 20);
+            panel.Btn(BattleRecorder.WatchButtonName, 828, y, 170, 50, Tr("Watch replay"), Palette.Purple, recorder.WatchReplay, 20);
         }
         else
         {
-            panel.Btn("HomeButton", 545, y, 180, 50, "Main Menu", Palette.Grey, gm.Home, 20);
-            panel.Btn(BattleRecorder.WatchButtonName, 735, y, 180, 50, "Watch replay", Palette.Purple, recorder.WatchReplay, 20);
+            panel.Btn("HomeButton", 545, y, 180, 50, Tr("Main Menu"), Palette.Grey, gm.Home, 20);
+            panel.Btn(BattleRecorder.WatchButtonName, 735, y, 180, 50, Tr("Watch replay"), Palette.Purple, recorder.WatchReplay, 20);
         }
     }
 
@@ -83,13 +83,13 @@ public static class EndPanels
         s.message = d.Text("Message", 640, Top - 162, message, 19, Palette.TextDim, 560, 46, wrap: true);
 
         var block = d.Panel("Statistics", 640, 340, Width - 60, 150, new Rgba(255, 255, 255, 12), 0.12f);
-        s.time = Row(block, "BattleTime", -145, 50, "Battle time");
-        s.deployed = Row(block, "UnitsDeployed", -145, 17, "Units deployed");
-        s.lost = Row(block, "UnitsLost", -145, -16, "Units lost");
-        s.destroyed = Row(block, "EnemiesDestroyed", -145, -49, "Enemies destroyed");
-        s.coins = Row(block, "CoinsEarned", 145, 50, "Coins earned");
-        s.ownBase = Row(block, "YourBase", 145, 17, "Your base health");
-        s.enemyBase = Row(block, "EnemyBase", 145, -16, "Enemy base health");
+        s.time = Row(block, "BattleTime", -145, 50, Tr("Battle time"));
+        s.deployed = Row(block, "UnitsDeployed", -145, 17, Tr("Units deployed"));
+        s.lost = Row(block, "UnitsLost", -145, -16, Tr("Units lost"));
+        s.destroyed = Row(block, "EnemiesDestroyed", -145, -49, Tr("Enemies destroyed"));
+        s.coins = Row(block, "CoinsEarned", 145, 50, Tr("Coins earned"));
+        s.ownBase = Row(block, "YourBase", 145, 17, Tr("Your base health"));
+        s.enemyBase = Row(block, "EnemyBase", 145, -16, Tr("Enemy base health"));
         return (d, s);
     }
 

@@ -7,7 +7,17 @@ namespace Ironlane.Game.Scenes;
 /// <param name="AutoPlay">A bot plays: the battle bot presses ready cards, a road driver drives the missions.</param>
 /// <param name="EnemyStrength">When set, battles play at this enemy strength whatever the difficulty (the balance report's search).</param>
 /// <param name="Today">The UTC date as the program gives it (the game reads no clock), for the daily battle; null: unknown.</param>
-public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false, float? EnemyStrength = null, string? Today = null);
+public sealed record GameOptions(bool AdsFill = true, bool RecordReplays = true, bool AutoPlay = false, float? EnemyStrength = null, string? Today = null)
+{
+    /// <summary>The language the run speaks whatever the settings say (the command line's --lang), or null.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The system's language (a locale name such as "de-DE"), used while the player has chosen none; null speaks English.</summary>
+    public string? SystemLanguage { get; init; }
+
+    /// <summary>Where the translation files are read from; null for the folder beside the program.</summary>
+    public string? LanguageFolder { get; init; }
+}
 
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameScenes

@@ -19,9 +19,9 @@ public static class GuidePanel
         var b = briefing.Get<Button>()!;
         b.Roundness = 0.2f;
         b.Border = Palette.Gold.WithAlpha(160);
-        briefing.Text("Title", 0, 50, "BRIEFING", 20, Palette.Gold, 300);
+        briefing.Text("Title", 0, 50, Tr("BRIEFING"), 20, Palette.Gold, 300);
         var text = briefing.Text("Text", 0, 0, "", 19, Rgba.White, 720, 64, wrap: true);
-        briefing.Text("Skip", 0, -52, "click to skip", 13, Palette.TextDim, 300);
+        briefing.Text("Skip", 0, -52, Tr("click to skip"), 13, Palette.TextDim, 300);
         briefing.Inactive();
 
         var hint = root.Btn("Hint", 640, 172, 440, 62, "", new Rgba(30, 44, 80, 240), () => { }).At(UiAnchor.Bottom);

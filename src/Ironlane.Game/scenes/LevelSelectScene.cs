@@ -37,8 +37,8 @@ public static class LevelSelectScene
         var lm = new LevelManager { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("LevelUI"));
         ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 120), 0).FillCanvas();
-        ui.Text("Title", 640, 672, "SELECT LEVEL", 40, Rgba.White, 700, outline: true).At(UiAnchor.Top);
-        ui.Btn("BackButton", 90, 672, 130, 50, "Back", Palette.Grey, lm.back, 22).At(UiAnchor.TopLeft);
+        ui.Text("Title", 640, 672, Tr("SELECT LEVEL"), 40, Rgba.White, 700, outline: true).At(UiAnchor.Top);
+        ui.Btn("BackButton", 90, 672, 130, 50, Tr("Back"), Palette.Grey, lm.back, 22).At(UiAnchor.TopLeft);
 
         var chooser = new RulesChooser { levels = lm };
         var levelScripts = new Level[Levels];
@@ -58,7 +58,7 @@ public static class LevelSelectScene
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.25f;
             btn.Text("Number", 0, 8, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Rgba.White, 110, outline: true);
-            btn.Text("Caption", 0, -26, theme.Name.ToUpperInvariant(), 13, new Rgba(255, 255, 255, 210), 110, outline: true);
+            btn.Text("Caption", 0, -26, Tr(theme.Name).ToUpperInvariant(), 13, new Rgba(255, 255, 255, 210), 110, outline: true);
             var button = btn.Get<Button>()!;
             button.Owner.Add(new Tooltip(() => Tooltips.Level(level, button.ClickEnabled)));
             var starRow = btn.Child("Stars", new Vector3(0, -27, 0));
@@ -75,16 +75,16 @@ public static class LevelSelectScene
 
         // The rules: difficulty on the left, challenges in the middle, the endless battle on the right.
         var rules = ui.Panel("Rules", 640, 596, 1120, 96, new Rgba(12, 18, 32, 200), 0.2f).At(UiAnchor.Top);
-        rules.Text("DifficultyTitle", -409, 34, "DIFFICULTY", 14, Palette.TextDim, 300);
-        var names = new[] { "EASY", "NORMAL", "HARD" };
+        rules.Text("DifficultyTitle", -409, 34, Tr("DIFFICULTY"), 14, Palette.TextDim, 300);
+        var names = new[] { TrLater("EASY"), TrLater("NORMAL"), TrLater("HARD") };
         chooser.difficultyButtons = [.. Enumerable.Range(0, names.Length).Select(d =>
-            rules.Btn("Difficulty" + names[d], -505 + d * 96, 4, 90, 44, names[d], RulesChooser.NotChosen, () => chooser.ChooseDifficulty(d), 17).Get<Button>()!)];
-        rules.Text("ChallengeTitle", -16, 34, "PLAY", 14, Palette.TextDim, 300);
-        var challengeNames = new[] { "BATTLE", "THREE CARDS", "HALF CLOCK", "IRON BASE" };
+            rules.Btn("Difficulty" + names[d], -505 + d * 96, 4, 90, 44, Tr(names[d]), RulesChooser.NotChosen, () => chooser.ChooseDifficulty(d), 17).Get<Button>()!)];
+        rules.Text("ChallengeTitle", -16, 34, Tr("PLAY"), 14, Palette.TextDim, 300);
+        var challengeNames = new[] { TrLater("BATTLE"), TrLater("THREE CARDS"), TrLater("HALF CLOCK"), TrLater("IRON BASE") };
         chooser.challengeButtons = [.. Enumerable.Range(0, challengeNames.Length).Select(c =>
-            rules.Btn("Challenge" + challengeNames[c].Replace(" ", "", StringComparison.Ordinal), -196 + c * 120, 4, 114, 44, challengeNames[c],
+            rules.Btn("Challenge" + challengeNames[c].Replace(" ", "", StringComparison.Ordinal), -196 + c * 120, 4, 114, 44, Tr(challengeNames[c]),
                 RulesChooser.NotChosen, () => chooser.ChooseChallenge((int)RulesChooser.ButtonChallenges[c]), 16).Get<Button>()!)];
-        rules.Btn("EndlessButton", 460, 10, 160, 46, "ENDLESS", new Rgba(150, 50, 60), chooser.PlayEndless, 22);
+        rules.Btn("EndlessButton", 460, 10, 160, 46, Tr("ENDLESS"), new Rgba(150, 50, 60), chooser.PlayEndless, 22);
         chooser.endlessBest = rules.Text("EndlessBest", 460, -30, "", 14, Palette.TextDim, 170);
         chooser.hint = rules.Text("RulesHint", -100, -32, "", 15, Rgba.White, 820);
         chooser.levelButtons = levelScripts;

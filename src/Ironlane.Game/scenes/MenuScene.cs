@@ -22,28 +22,28 @@ public static class MenuScene
         // The main screen: title, wallet and the big buttons
         mm.bg = ui.AddChild(CanvasRoot("MainScreen"));
         var main = mm.bg;
-        main.Text("Title", 330, 640, "IRONLANE", 78, Rgba.White, 600, outline: true).At(UiAnchor.Left);
-        main.Text("Subtitle", 330, 585, "LANE  BATTLE", 26, Palette.Gold, 600).At(UiAnchor.Left);
-        var play = main.Btn("PlayButton", 330, 470, 380, 86, "PLAY", Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
-        main.Btn("UpgradeButton", 330, 370, 380, 66, "UPGRADES", Palette.Blue, mm.Upanel, 28, Icon.Gear).At(UiAnchor.Left);
-        main.Btn("CardsButton", 330, 290, 380, 66, "CARDS", Palette.Purple, mm.CardCollection, 28, Icon.Tank).At(UiAnchor.Left);
+        main.Text("Title", 330, 640, Tr("IRONLANE"), 78, Rgba.White, 600, outline: true).At(UiAnchor.Left);
+        main.Text("Subtitle", 330, 585, Tr("LANE  BATTLE"), 26, Palette.Gold, 600).At(UiAnchor.Left);
+        var play = main.Btn("PlayButton", 330, 470, 380, 86, Tr("PLAY"), Palette.Green, mm.Play, 40, Icon.Play).At(UiAnchor.Left);
+        main.Btn("UpgradeButton", 330, 370, 380, 66, Tr("UPGRADES"), Palette.Blue, mm.Upanel, 28, Icon.Gear).At(UiAnchor.Left);
+        main.Btn("CardsButton", 330, 290, 380, 66, Tr("CARDS"), Palette.Purple, mm.CardCollection, 28, Icon.Tank).At(UiAnchor.Left);
         var popupButtons = new MainMenuButton();
-        main.Btn("RateButton", 205, 205, 124, 50, "Rate", Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star).At(UiAnchor.Left);
-        main.Btn("MoreGameButton", 330, 205, 118, 50, "More", Palette.Grey, () => popupButtons.OnClickMoreGames(), 20).At(UiAnchor.Left);
-        main.Btn("PrivacyButton", 455, 205, 124, 50, "Privacy", Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18).At(UiAnchor.Left);
-        main.Btn("FreeCashButton", 1120, 600, 230, 60, "FREE CASH", Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
+        main.Btn("RateButton", 205, 205, 124, 50, Tr("Rate"), Palette.Orange, () => popupButtons.OnClickRateus(), 20, Icon.Star).At(UiAnchor.Left);
+        main.Btn("MoreGameButton", 330, 205, 118, 50, Tr("More"), Palette.Grey, () => popupButtons.OnClickMoreGames(), 20).At(UiAnchor.Left);
+        main.Btn("PrivacyButton", 455, 205, 124, 50, Tr("Privacy"), Palette.Grey, () => popupButtons.OnClickPrivcyPolicy(), 18).At(UiAnchor.Left);
+        main.Btn("FreeCashButton", 1120, 600, 230, 60, Tr("FREE CASH"), Palette.Orange, () => popupButtons.OnClickbtnFreeCash(), 22, Icon.Coin).At(UiAnchor.TopRight);
         // The wallet before the achievements screen, which covers it when open.
         var wallet = ui.Panel("Wallet", 1120, 680, 230, 54, new Rgba(0, 0, 0, 140), 0.5f, Palette.PanelBorder).At(UiAnchor.TopRight);
         wallet.Picture("CoinIcon", -84, 0, 36, Icon.Coin, Palette.Gold);
         mm.totalcointext = wallet.Text("WalletText", 16, 0, "100", 30, Palette.Gold, 160, align: TextAlign.Left);
         var achievements = AchievementsPanel.Build(ui);
-        main.Btn("AchievementsButton", 1120, 528, 230, 52, "ACHIEVEMENTS", Palette.Purple, achievements.Open, 19, Icon.Star).At(UiAnchor.TopRight);
+        main.Btn("AchievementsButton", 1120, 528, 230, 52, Tr("ACHIEVEMENTS"), Palette.Purple, achievements.Open, 19, Icon.Star).At(UiAnchor.TopRight);
         // The corner's small buttons, one block of equal cells: an icon over its name each.
         main.Panel("CornerBlock", 1010, 136, 514, 92, new Rgba(10, 14, 24, 150), 0.25f, Palette.PanelBorder).At(UiAnchor.BottomRight);
-        Cell(main, "CommunityButton", 1110, "Community", Icon.Heart, Palette.Blue, () => popupButtons.OnclickFacebook());
-        Cell(main, "ExitButton", 1210, "Exit", Icon.Cross, Palette.Red, () => popupButtons.OnClickExit());
+        Cell(main, "CommunityButton", 1110, Tr("Community"), Icon.Heart, Palette.Blue, () => popupButtons.OnclickFacebook());
+        Cell(main, "ExitButton", 1210, Tr("Exit"), Icon.Cross, Palette.Red, () => popupButtons.OnClickExit());
         var soundButton = Cell(main, "SoundButton", 1010, null, Icon.None, Palette.Grey, () => { });
-        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, "Sound: On", 16, Rgba.White, 90, 44, wrap: true) });
+        var sound = soundButton.Add(new SoundSwitch { caption = soundButton.Text("Caption", 0, 0, Tr("Sound: On"), 16, Rgba.White, 90, 44, wrap: true) });
         soundButton.Get<Button>()!.AddListener(sound.Toggle);
 
         UpgradeShop(ui, mm);
@@ -63,23 +63,23 @@ public static class MenuScene
             card.Panel("Glow", 640, 360, 360, 440, Palette.Gold.WithAlpha(90), 0.1f);
             var face = card.Panel("Face", 640, 360, 330, 410, u.Colour, 0.1f, Rgba.White, 0.7f);
             face.Picture("Picture", 0, 60, 150, u.Icon, Rgba.White);
-            face.Text("Name", 0, -40, u.Name, 34, Rgba.White, 300, outline: true);
-            face.Text("Upgraded", 0, -88, "UPGRADED!", 28, Palette.Gold, 300, outline: true);
-            face.Text("Faster", 0, -117, "Fires faster in battle", 18, Rgba.White, 300);
-            face.Btn("UpgradeCardOkButton" + i, 0, -160, 180, 46, "Continue", Palette.Green, mm.BGcontroller, 22);
+            face.Text("Name", 0, -40, Tr(u.Name), 34, Rgba.White, 300, outline: true);
+            face.Text("Upgraded", 0, -88, Tr("UPGRADED!"), 28, Palette.Gold, 300, outline: true);
+            face.Text("Faster", 0, -117, Tr("Fires faster in battle"), 18, Rgba.White, 300);
+            face.Btn("UpgradeCardOkButton" + i, 0, -160, 180, 46, Tr("Continue"), Palette.Green, mm.BGcontroller, 22);
             return card;
         }).ToArray();
 
         // Short of coins
-        mm.failpanel = BattleScene.Dialog(ui, "FailPanel", "NOT ENOUGH COINS", Icon.Coin, Palette.Gold,
-            "You do not have enough coins for this upgrade. Win battles to earn more!", 380);
-        mm.failpanel.Btn("OkButton", 640, 250, 240, 56, "OK", Palette.Blue, mm.Ok, 26);
+        mm.failpanel = BattleScene.Dialog(ui, "FailPanel", Tr("NOT ENOUGH COINS"), Icon.Coin, Palette.Gold,
+            Tr("You do not have enough coins for this upgrade. Win battles to earn more!"), 380);
+        mm.failpanel.Btn("OkButton", 640, 250, 240, 56, Tr("OK"), Palette.Blue, mm.Ok, 26);
 
         MenuPopups.Build(ui, mm, popupButtons);
         var settingsPanel = SettingsPanels.Settings(ui);
         var helpPanel = SettingsPanels.Help(ui);
-        Cell(main, "SettingsButton", 810, "Settings", Icon.Gear, Palette.Grey, () => settingsPanel.SetActive(true));
-        Cell(main, "HelpButton", 910, "Help", Icon.Star, Palette.Grey, () => helpPanel.SetActive(true));
+        Cell(main, "SettingsButton", 810, Tr("Settings"), Icon.Gear, Palette.Grey, () => settingsPanel.SetActive(true));
+        Cell(main, "HelpButton", 910, Tr("Help"), Icon.Star, Palette.Grey, () => helpPanel.SetActive(true));
 
         mm.loading = CommonObjects.LoadingOverlay(ui);
         modes.loading = mm.loading;
@@ -162,7 +162,7 @@ public static class MenuScene
 
     private static void UpgradeShop(SceneObject ui, ManuManager mm)
     {
-        var (shop, frame) = Sheet(ui, "UpgradePanel", 660, "UPGRADE SHOP", "Each level makes the unit fire faster in battle.", mm.Back);
+        var (shop, frame) = Sheet(ui, "UpgradePanel", 660, Tr("UPGRADE SHOP"), Tr("Each level makes the unit fire faster in battle."), mm.Back);
         mm.upgradepanel = shop;
 
         var ops = new Action[] { mm.UpgradeSoldier, mm.UpgradeH1, mm.UpgradeH2, mm.UpgradeT1, mm.UpgradeT2, mm.UpgradeT3, mm.UpgradeT4 };
@@ -180,11 +180,11 @@ public static class MenuScene
             row.Get<ImageBox>()!.WithUnitTip(u);
             var pic = row.Panel("Picture", -452, 0, 72, 50, u.Colour, 0.3f);
             pic.Picture("Icon", 0, 0, 44, u.Icon, Rgba.White);
-            row.Text("Name", -300, 8, u.Name, 22, Rgba.White, 200, align: TextAlign.Left);
-            row.Text("Role", -300, -14, u.Role, 15, Palette.TextDim, 200, align: TextAlign.Left);
-            row.Text("LevelCaption", -110, 10, "LEVEL", 14, Palette.TextDim, 100);
+            row.Text("Name", -300, 8, Tr(u.Name), 22, Rgba.White, 200, align: TextAlign.Left);
+            row.Text("Role", -300, -14, Tr(u.Role), 15, Palette.TextDim, 200, align: TextAlign.Left);
+            row.Text("LevelCaption", -110, 10, Tr("LEVEL"), 14, Palette.TextDim, 100);
             var level = row.Text("LevelText", -110, -10, "1", 24, Palette.Gold, 100);
-            row.Text("PriceCaption", 40, 10, "PRICE", 14, Palette.TextDim, 120);
+            row.Text("PriceCaption", 40, 10, Tr("PRICE"), 14, Palette.TextDim, 120);
             row.Picture("PriceCoin", 8, -10, 20, Icon.Coin, Palette.Gold);
             var price = row.Text("PriceText", 56, -10, "100", 22, Rgba.White, 80, align: TextAlign.Left);
             // The wallet is shown once, atop the shop; each row's wallet label is kept but not shown.
@@ -192,7 +192,7 @@ public static class MenuScene
             wallet.Owner.SetActive(false);
             var line = row.Text("StatusText", 225, 0, "", 16, Palette.TextDim, 170, 44, wrap: true);
             var lockSign = row.Picture("LockSign", -452 + 28, 14, 24, Icon.Lock, Palette.Gold);
-            var upgrade = row.Btn("UpgradeButton" + i, 405, 0, 160, 46, "UPGRADE", Palette.Green, ops[i], 20);
+            var upgrade = row.Btn("UpgradeButton" + i, 405, 0, 160, 46, Tr("UPGRADE"), Palette.Green, ops[i], 20);
             labels[i] = (price, wallet, level);
             rows.Add(new UpgradeShopStatus.Row { kind = i, unlockLevel = u.UnlockLevel, status = line, upgrade = upgrade.Get<Button>()!, lockSign = lockSign, panel = row, card = u.Card });
         }
@@ -209,7 +209,7 @@ public static class MenuScene
 
     private static void CardCollection(SceneObject ui, ManuManager mm)
     {
-        var (cc, frame) = Sheet(ui, "CardCollectionPanel", 620, "CARD COLLECTION", "Pick a card to learn about its unit.", mm.Back);
+        var (cc, frame) = Sheet(ui, "CardCollectionPanel", 620, Tr("CARD COLLECTION"), Tr("Pick a card to learn about its unit."), mm.Back);
         mm.ccpanel = cc;
         var open = new Action[] { mm.Soldier, mm.Heli1, mm.Heli2, mm.Tank1, mm.Tank2, mm.Tank3, mm.Tank4 };
         // The collection in card order: cards 1 to 4 on the first row, 5 to 7 below.
@@ -223,8 +223,8 @@ public static class MenuScene
             card.Get<Button>()!.Roundness = 0.12f;
             card.Get<Button>()!.WithUnitTip(u);
             card.Picture("Picture", 0, 30, 110, u.Icon, Rgba.White);
-            card.Text("Name", 0, -52, u.Name, 22, Rgba.White, 190, outline: true);
-            card.Text("Card", 0, -82, $"Card {u.Card}", 15, new Rgba(255, 255, 255, 190), 190);
+            card.Text("Name", 0, -52, Tr(u.Name), 22, Rgba.White, 190, outline: true);
+            card.Text("Card", 0, -82, TrFormat("Card {0}", u.Card), 15, new Rgba(255, 255, 255, 190), 190);
         }
 
         var panels = UnitCatalogue.InKindOrder.Select((u, i) => DetailPanel(ui, "Detail" + i, u, mm)).ToArray();
@@ -238,11 +238,11 @@ public static class MenuScene
         var frame = p.Panel("Frame", 640, 360, 720, 440, Palette.PanelBg, 0.06f, Palette.PanelBorder, 0.9f);
         var pic = frame.Panel("Picture", -210, 40, 220, 260, u.Colour, 0.1f, Rgba.White, 0.7f);
         pic.Picture("Icon", 0, 10, 160, u.Icon, Rgba.White);
-        frame.Text("Name", 110, 150, u.Name, 36, Rgba.White, 380, outline: true, align: TextAlign.Left);
-        frame.Text("Role", 110, 108, u.Role, 20, Palette.Gold, 380, align: TextAlign.Left);
-        frame.Text("Range", 110, 70, $"Card {u.Card}  -  Range {u.Range:0}  -  Health {u.Health:0}", 18, Palette.TextDim, 380, align: TextAlign.Left);
-        frame.Text("About", 110, -10, u.About, 19, Rgba.White, 380, 110, TextAlign.Left, wrap: true);
-        frame.Btn("CloseButton", 110, -160, 220, 54, "CLOSE", Palette.Blue, mm.Exiter, 24);
+        frame.Text("Name", 110, 150, Tr(u.Name), 36, Rgba.White, 380, outline: true, align: TextAlign.Left);
+        frame.Text("Role", 110, 108, Tr(u.Role), 20, Palette.Gold, 380, align: TextAlign.Left);
+        frame.Text("Range", 110, 70, TrFormat("Card {0}  -  Range {1:0}  -  Health {2:0}", u.Card, u.Range, u.Health), 18, Palette.TextDim, 380, align: TextAlign.Left);
+        frame.Text("About", 110, -10, Tr(u.About), 19, Rgba.White, 380, 110, TextAlign.Left, wrap: true);
+        frame.Btn("CloseButton", 110, -160, 220, 54, Tr("CLOSE"), Palette.Blue, mm.Exiter, 24);
         return p;
     }
 }

@@ -17,36 +17,36 @@ public static class SettingsPanels
         var panel = root.AddChild(CanvasRoot("SettingsPanel")).Inactive();
         panel.Backdrop("Backdrop", 190);
         var frame = panel.Panel("Frame", 640, 360, 1010, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, 255, "SETTINGS", 36, Rgba.White, 600, outline: true);
+        frame.Text("Title", 0, 255, Tr("SETTINGS"), 36, Rgba.White, 600, outline: true);
         var screen = new SettingsScreen { Click = Sounds.Click };
         frame.Btn("SettingsCloseButton", 468, 255, 52, 46, "", Palette.Red, screen.Close, icon: Icon.Cross);
 
         // Sound and picture on the left
         const float lx = -300;
         var y = 200f;
-        Heading(frame, "SoundHeading", lx - CaptionInset, y, "SOUND");
-        screen.master = Slider(frame, "Master", lx, y -= RowH, "Master", screen.MasterDown, screen.MasterUp, screen.MasterTrack);
-        screen.effects = Slider(frame, "Effects", lx, y -= RowH, "Effects", screen.EffectsDown, screen.EffectsUp, screen.EffectsTrack);
-        screen.music = Slider(frame, "Music", lx, y -= RowH, "Music", screen.MusicDown, screen.MusicUp, screen.MusicTrack);
+        Heading(frame, "SoundHeading", lx - CaptionInset, y, Tr("SOUND"));
+        screen.master = Slider(frame, "Master", lx, y -= RowH, Tr("Master"), screen.MasterDown, screen.MasterUp, screen.MasterTrack);
+        screen.effects = Slider(frame, "Effects", lx, y -= RowH, Tr("Effects"), screen.EffectsDown, screen.EffectsUp, screen.EffectsTrack);
+        screen.music = Slider(frame, "Music", lx, y -= RowH, Tr("Music"), screen.MusicDown, screen.MusicUp, screen.MusicTrack);
         y -= RowH * 1.1f;
-        Heading(frame, "PictureHeading", lx - CaptionInset, y, "PICTURE");
-        screen.fullScreenText = Choice(frame, "FullScreen", lx, y -= RowH, "Full screen (F11)", screen.ToggleFullScreen);
-        screen.vsyncText = Choice(frame, "VSync", lx, y -= RowH, "Vertical sync", screen.ToggleVSync);
-        screen.frameRateText = Choice(frame, "FrameRate", lx, y -= RowH, "Frame-rate cap", screen.NextFrameRateCap);
-        screen.uiScaleText = Choice(frame, "UiScale", lx, y -= RowH, "UI scale", screen.NextUiScale);
-        screen.msaaText = Choice(frame, "Msaa", lx, y -= RowH, "Anti-aliasing", screen.NextMsaa);
-        screen.qualityText = Choice(frame, "Quality", lx, y -= RowH, "Graphics", screen.NextQuality);
+        Heading(frame, "PictureHeading", lx - CaptionInset, y, Tr("PICTURE"));
+        screen.fullScreenText = Choice(frame, "FullScreen", lx, y -= RowH, Tr("Full screen (F11)"), screen.ToggleFullScreen);
+        screen.vsyncText = Choice(frame, "VSync", lx, y -= RowH, Tr("Vertical sync"), screen.ToggleVSync);
+        screen.frameRateText = Choice(frame, "FrameRate", lx, y -= RowH, Tr("Frame-rate cap"), screen.NextFrameRateCap);
+        screen.uiScaleText = Choice(frame, "UiScale", lx, y -= RowH, Tr("UI scale"), screen.NextUiScale);
+        screen.msaaText = Choice(frame, "Msaa", lx, y -= RowH, Tr("Anti-aliasing"), screen.NextMsaa);
+        screen.qualityText = Choice(frame, "Quality", lx, y -= RowH, Tr("Graphics"), screen.NextQuality);
 
         // Keys on the right: one page per context (the battle's camera on its own), a key and a pad button per action
         const float rx = 250;
         y = 200f;
-        Heading(frame, "KeysHeading", rx - 220, y, "KEYS");
+        Heading(frame, "KeysHeading", rx - 220, y, Tr("KEYS"));
         var pages = Controls.Pages;
         screen.pageButtons = new Button[pages.Length];
         for (var p = 0; p < pages.Length; p++)
         {
             var page = p;
-            var tab = frame.Btn("KeyPage" + p, rx - 180 + p * 92, y - 36, 86, 28, pages[p].Title, Palette.Grey, () => screen.ShowPage(page), 15);
+            var tab = frame.Btn("KeyPage" + p, rx - 180 + p * 92, y - 36, 86, 28, Tr(pages[p].Title), Palette.Grey, () => screen.ShowPage(page), 15);
             screen.pageButtons[p] = tab.Get<Button>()!;
         }
         var rows = pages.Max(p => p.Actions.Length);
@@ -69,13 +69,13 @@ public static class SettingsPanels
         }
         // Under the rows the hint, the width of the column; along the frame's foot Reset keys and Done.
         screen.keyHint = frame.Text("KeyHint", rx + 10, y - 18, "", 15, Palette.Gold, 470, 40, wrap: true);
-        frame.Btn("ResetKeysButton", rx - 110, -265, 200, 40, "Reset keys", Palette.Grey, screen.ResetKeys, 18);
+        frame.Btn("ResetKeysButton", rx - 110, -265, 200, 40, Tr("Reset keys"), Palette.Grey, screen.ResetKeys, 18);
 
-        frame.Btn("SettingsDoneButton", rx + 130, -265, 200, 48, "Done", Palette.Green, screen.Close, 24);
-        frame.Btn("SettingsDefaultsButton", lx, -265, 220, 40, "Sound & picture defaults", Palette.Grey, screen.Defaults, 16);
+        frame.Btn("SettingsDoneButton", rx + 130, -265, 200, 48, Tr("Done"), Palette.Green, screen.Close, 24);
+        frame.Btn("SettingsDefaultsButton", lx, -265, 220, 40, Tr("Sound & picture defaults"), Palette.Grey, screen.Defaults, 16);
         panel.Add(screen);
         var comfort = Comfort(panel);
-        frame.Btn("ComfortButton", -395, 255, 180, 40, "Comfort & colour", Palette.Blue, () => comfort.SetActive(true), 16);
+        frame.Btn("ComfortButton", -395, 255, 180, 40, Tr("Comfort & colour"), Palette.Blue, () => comfort.SetActive(true), 16);
         return panel;
     }
 
@@ -85,7 +85,7 @@ public static class SettingsPanels
         var panel = settings.AddChild(Ui("ComfortPanel", 0, 0)).Inactive();
         panel.Backdrop("Backdrop", 150);
         var frame = panel.Panel("Frame", 640, 360, 800, 430, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, 175, "COMFORT & COLOUR", 32, Rgba.White, 600, outline: true);
+        frame.Text("Title", 0, 175, Tr("COMFORT & COLOUR"), 32, Rgba.White, 600, outline: true);
         var screen = new ComfortScreen();
         frame.Btn("ComfortCloseButton", 358, 175, 52, 46, "", Palette.Red, screen.Close, icon: Icon.Cross);
         var y = 110f;
@@ -97,13 +97,13 @@ public static class SettingsPanels
             y -= 48;
             return value;
         }
-        screen.motionText = Row("ReduceMotion", "Reduce motion (no shake, gentle camera)", screen.ToggleReduceMotion);
-        screen.focusPauseText = Row("FocusPause", "Pause when the window loses focus", screen.TogglePauseOnFocusLoss);
-        screen.focusMuteText = Row("FocusMute", "Mute when the window loses focus", screen.ToggleMuteOnFocusLoss);
-        screen.coloursText = Row("Colours", "Colours", screen.NextColours);
-        frame.Text("ColoursHint", 0, y + 4, "A colour mode moves the two sides to colours that stay apart for that vision; the enemy's bars on units, base and HUD also wear notches.",
+        screen.motionText = Row("ReduceMotion", Tr("Reduce motion (no shake, gentle camera)"), screen.ToggleReduceMotion);
+        screen.focusPauseText = Row("FocusPause", Tr("Pause when the window loses focus"), screen.TogglePauseOnFocusLoss);
+        screen.focusMuteText = Row("FocusMute", Tr("Mute when the window loses focus"), screen.ToggleMuteOnFocusLoss);
+        screen.coloursText = Row("Colours", Tr("Colours"), screen.NextColours);
+        frame.Text("ColoursHint", 0, y + 4, Tr("A colour mode moves the two sides to colours that stay apart for that vision; the enemy's bars on units, base and HUD also wear notches."),
             16, Palette.TextDim, 700, 40, wrap: true);
-        frame.Btn("ComfortDoneButton", 0, -170, 220, 48, "Done", Palette.Green, screen.Close, 24);
+        frame.Btn("ComfortDoneButton", 0, -170, 220, 48, Tr("Done"), Palette.Green, screen.Close, 24);
         panel.Add(screen);
         return panel;
     }
@@ -114,10 +114,10 @@ public static class SettingsPanels
         var panel = root.AddChild(CanvasRoot("HelpPanel")).Inactive();
         panel.Backdrop("Backdrop", 190);
         var frame = panel.Panel("Frame", 640, 360, 900, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, 255, "HOW TO PLAY", 36, Rgba.White, 600, outline: true);
+        frame.Text("Title", 0, 255, Tr("HOW TO PLAY"), 36, Rgba.White, 600, outline: true);
         frame.Btn("HelpCloseButton", 418, 255, 52, 46, "", Palette.Red, () => panel.SetActive(false), icon: Icon.Cross);
         frame.Text("Goal", 0, 196,
-            "Destroy the enemy base before the clock runs out. Each card fills its own bar; a full card rises - click it (or press its key) to send that unit down the lane.",
+            Tr("Destroy the enemy base before the clock runs out. Each card fills its own bar; a full card rises - click it (or press its key) to send that unit down the lane."),
             17, Palette.TextDim, 740, 60, wrap: true);
 
         var y = 146f;
@@ -131,22 +131,22 @@ public static class SettingsPanels
             frame.Text("HelpAction" + (int)y, 165, y, action, 17, Rgba.White, 530, align: TextAlign.Left);
             y -= 24;
         }
-        Row("Left mouse button", "press buttons and cards");
-        Row("Mouse over a card", "see the unit's health, damage, range, speed and refill");
-        Row("", Controls.Battle.Pause.Label, [Controls.Battle.Pause]);
-        Row("", "deploy cards 1 to 7", [Controls.Battle.Cards[0], Controls.Battle.Cards[6]], "{0} ... {1}");
-        Row("", Controls.Battle.Speed.Label, [Controls.Battle.Speed]);
-        Row("", "camera: zoom in / out, reset", [Controls.Battle.ZoomIn, Controls.Battle.ZoomOut, Controls.Battle.CameraReset], "{0} / {1}, {2}");
-        Row("", "camera: pan", [Controls.Battle.PanLeft, Controls.Battle.PanRight, Controls.Battle.PanUp, Controls.Battle.PanDown], "{0} {1} {2} {3}");
-        Row("", "menus: move the focus", [Controls.Menus.Up, Controls.Menus.Down, Controls.Menus.Left, Controls.Menus.Right], "{0} {1} {2} {3}");
-        Row("", "menus: confirm / back", [Controls.Menus.Confirm, Controls.Menus.Back], "{0} / {1}");
-        Row("", "drive: speed up, brake, steer", [.. Controls.Driving.Directions], "{0} {1} {2} {3}");
-        Row("", "sniper: aim, scope, fire", [Controls.Sniper.AimLeft, Controls.Sniper.AimRight, Controls.Sniper.Scope, Controls.Sniper.Fire], "{0} {1}, {2}, {3}");
-        Row("F11 / Alt+Enter", "full screen or window");
-        frame.Text("Rebind", 0, -200, "Keys and pad buttons can be changed in Settings.", 16, Palette.TextDim, 600);
-        frame.Btn("HelpDoneButton", 0, -250, 220, 52, "Got it", Palette.Green, () => panel.SetActive(false), 24);
+        Row(Tr("Left mouse button"), Tr("press buttons and cards"));
+        Row(Tr("Mouse over a card"), Tr("see the unit's health, damage, range, speed and refill"));
+        Row("", Controls.Caption(Controls.Battle.Pause), [Controls.Battle.Pause]);
+        Row("", Tr("deploy cards 1 to 7"), [Controls.Battle.Cards[0], Controls.Battle.Cards[6]], "{0} ... {1}");
+        Row("", Controls.Caption(Controls.Battle.Speed), [Controls.Battle.Speed]);
+        Row("", Tr("camera: zoom in / out, reset"), [Controls.Battle.ZoomIn, Controls.Battle.ZoomOut, Controls.Battle.CameraReset], "{0} / {1}, {2}");
+        Row("", Tr("camera: pan"), [Controls.Battle.PanLeft, Controls.Battle.PanRight, Controls.Battle.PanUp, Controls.Battle.PanDown], "{0} {1} {2} {3}");
+        Row("", Tr("menus: move the focus"), [Controls.Menus.Up, Controls.Menus.Down, Controls.Menus.Left, Controls.Menus.Right], "{0} {1} {2} {3}");
+        Row("", Tr("menus: confirm / back"), [Controls.Menus.Confirm, Controls.Menus.Back], "{0} / {1}");
+        Row("", Tr("drive: speed up, brake, steer"), [.. Controls.Driving.Directions], "{0} {1} {2} {3}");
+        Row("", Tr("sniper: aim, scope, fire"), [Controls.Sniper.AimLeft, Controls.Sniper.AimRight, Controls.Sniper.Scope, Controls.Sniper.Fire], "{0} {1}, {2}, {3}");
+        Row(Tr("F11 / Alt+Enter"), Tr("full screen or window"));
+        frame.Text("Rebind", 0, -200, Tr("Keys and pad buttons can be changed in Settings."), 16, Palette.TextDim, 600);
+        frame.Btn("HelpDoneButton", 0, -250, 220, 52, Tr("Got it"), Palette.Green, () => panel.SetActive(false), 24);
         var replay = frame.Btn("ReplayHintsButton", 270, -250, 230, 46, "", Palette.Blue, () => { }, 16);
-        replay.Add(new GuideReplayButton { caption = replay.Text("Caption", 0, 0, "Replay first-battle hints", 16, Rgba.White, 220, outline: true) });
+        replay.Add(new GuideReplayButton { caption = replay.Text("Caption", 0, 0, Tr("Replay first-battle hints"), 16, Rgba.White, 220, outline: true) });
         return panel;
     }
 
@@ -163,7 +163,7 @@ public static class SettingsPanels
         {
             label = keys,
             actions = [Controls.Battle.Pause, Controls.Battle.Cards[0], Controls.Battle.Cards[6], Controls.Battle.Speed],
-            format = "{0}: resume   {1} ... {2}: deploy   {3}: game speed   F11: full screen",
+            format = Tr("{0}: resume   {1} ... {2}: deploy   {3}: game speed   F11: full screen"),
         });
     }
 

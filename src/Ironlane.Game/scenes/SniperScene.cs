@@ -32,9 +32,9 @@ public static class SniperScene
 
         var hud = scene.Add(CanvasRoot("SniperHUD"));
         var panelsRoot = scene.Add(CanvasRoot("SniperPanels"));
-        var (failed, failedStats) = EndPanel(panelsRoot, "MissionFailedPanel", "MISSION FAILED", "An enemy reached the gate. Take aim and try again.", stars: false);
-        var (complete, completeStats) = EndPanel(panelsRoot, "MissionCompletePanel", "MISSION COMPLETE", "Every enemy is down. The next level is open.", stars: true);
-        gm.PauseDail = BattleScene.Dialog(panelsRoot, "PausePanel", "PAUSED", Icon.Pause, Palette.TextDim, "The field holds still until you return.", 470);
+        var (failed, failedStats) = EndPanel(panelsRoot, "MissionFailedPanel", Tr("MISSION FAILED"), Tr("An enemy reached the gate. Take aim and try again."), stars: false);
+        var (complete, completeStats) = EndPanel(panelsRoot, "MissionCompletePanel", Tr("MISSION COMPLETE"), Tr("Every enemy is down. The next level is open."), stars: true);
+        gm.PauseDail = BattleScene.Dialog(panelsRoot, "PausePanel", Tr("PAUSED"), Icon.Pause, Palette.TextDim, Tr("The field holds still until you return."), 470);
 
         gm.Levels = new SceneObject[GameManagerScriptForSniper.LevelCount];
         gm.SpwanPlayer = new SceneObject[GameManagerScriptForSniper.LevelCount];
@@ -48,7 +48,7 @@ public static class SniperScene
         health.gm = gm;
         // Under the counts and the health plate, whose aim warning may show with it.
         var band = hud.Panel("GateWarning", 640, 556, 440, 46, new Rgba(200, 30, 24, 220), 0.3f, new Rgba(255, 220, 200, 120)).At(UiAnchor.Top);
-        band.Text("Text", 0, 0, "! ENEMY NEAR THE GATE !", 24, Rgba.White, 420, outline: true);
+        band.Text("Text", 0, 0, Tr("! ENEMY NEAR THE GATE !"), 24, Rgba.White, 420, outline: true);
         for (var i = 0; i < gm.Levels.Length; i++)
         {
             var built = SniperLevels.Build(i, failed);
@@ -72,7 +72,7 @@ public static class SniperScene
         {
             marker.Panel("Tick", dx * 13, dy * 13, 7, 7, Rgba.White, 0.2f);
         }
-        var markerText = marker.Text("Text", 0, -44, "HIT +100", 22, Rgba.White, 300, outline: true);
+        var markerText = marker.Text("Text", 0, -44, Tr("HIT +100"), 22, Rgba.White, 300, outline: true);
         var tally = managerObj.Add(new SniperTally
         {
             gm = gm, health = health, complete = completeStats, failed = failedStats, scoreText = scoreText,
@@ -97,10 +97,10 @@ public static class SniperScene
     private static (Label Level, Label Wave, Label Enemies, Label Score) Counts(SceneObject hud)
     {
         var bar = hud.Panel("Counts", 310, 680, 600, 60, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
-        var level = bar.Text("LevelText", -225, 0, "LEVEL 1", 26, Palette.Gold, 140, outline: true);
-        var wave = bar.Text("WaveText", -80, 0, "WAVE 1 / 1", 19, Rgba.White, 140);
-        var enemies = bar.Text("EnemiesText", 75, 0, "ENEMIES LEFT 0", 17, Palette.TextDim, 160);
-        var score = bar.Text("ScoreText", 225, 0, "SCORE 0", 19, Rgba.White, 140);
+        var level = bar.Text("LevelText", -225, 0, Tr("LEVEL 1"), 26, Palette.Gold, 140, outline: true);
+        var wave = bar.Text("WaveText", -80, 0, Tr("WAVE 1 / 1"), 19, Rgba.White, 140);
+        var enemies = bar.Text("EnemiesText", 75, 0, Tr("ENEMIES LEFT 0"), 17, Palette.TextDim, 160);
+        var score = bar.Text("ScoreText", 225, 0, Tr("SCORE 0"), 19, Rgba.White, 140);
         return (level, wave, enemies, score);
     }
 
@@ -108,10 +108,10 @@ public static class SniperScene
     private static ShooterHealth Health(SceneObject hud, SceneObject player, SceneObject failed)
     {
         var plate = hud.Panel("HealthPlate", 170, 622, 320, 40, Palette.HudBg, 0.3f).At(UiAnchor.TopLeft);
-        var text = plate.Text("HealthText", -88, 0, "HEALTH 100", 17, Rgba.White, 130);
+        var text = plate.Text("HealthText", -88, 0, Tr("HEALTH 100"), 17, Rgba.White, 130);
         var bar = plate.Bar("HealthBar", 62, 0, 160, 14, new Rgba(90, 200, 90));
         var warning = plate.Panel("AimWarning", 250, 0, 170, 34, new Rgba(200, 30, 24, 230), 0.3f);
-        warning.Text("Text", 0, 0, "IN HIS SIGHTS!", 16, Rgba.White, 160, outline: true);
+        warning.Text("Text", 0, 0, Tr("IN HIS SIGHTS!"), 16, Rgba.White, 160, outline: true);
         var flash = hud.Panel("DamageFlash", 640, 360, 1280, 720, new Rgba(220, 20, 10, 110), 0).FillCanvas().Inactive();
         return player.Add(new ShooterHealth
         {
@@ -140,12 +140,12 @@ public static class SniperScene
         d.Text("Title", 640, top - 112, title, 42, Rgba.White, 500, outline: true);
         d.Text("Message", 640, top - 160, message, 19, Palette.TextDim, 480, 50, wrap: true);
         var block = d.Panel("Statistics", 640, 412, 500, 112, new Rgba(255, 255, 255, 12), 0.12f);
-        s.shots = Row(block, "Shots", -125, 34, "Shots");
-        s.hits = Row(block, "Hits", -125, 0, "Hits");
-        s.headShots = Row(block, "HeadShots", -125, -34, "Head shots");
-        s.accuracy = Row(block, "Accuracy", 125, 34, "Accuracy");
-        s.time = Row(block, "Time", 125, 0, "Time");
-        s.score = Row(block, "Score", 125, -34, "Score");
+        s.shots = Row(block, "Shots", -125, 34, Tr("Shots"));
+        s.hits = Row(block, "Hits", -125, 0, Tr("Hits"));
+        s.headShots = Row(block, "HeadShots", -125, -34, Tr("Head shots"));
+        s.accuracy = Row(block, "Accuracy", 125, 34, Tr("Accuracy"));
+        s.time = Row(block, "Time", 125, 0, Tr("Time"));
+        s.score = Row(block, "Score", 125, -34, Tr("Score"));
         return (d, s);
     }
 
@@ -193,18 +193,18 @@ public static class SniperScene
 
         var readouts = hud.AddChild(Ui("Readouts", 640, 0)).At(UiAnchor.Bottom);
         var tray = readouts.Panel("BoltTray", 0, 104, 400, 46, Palette.HudBg, 0.4f);
-        var boltText = tray.Text("BoltText", -140, 0, "READY", 16, Rgba.White, 90);
+        var boltText = tray.Text("BoltText", -140, 0, Tr("READY"), 16, Rgba.White, 90);
         var boltBar = tray.Bar("BoltBar", 0, 0, 170, 12, Palette.Gold);
         var zoomBox = tray.Panel("ZoomBox", 148, 0, 84, 32, new Rgba(0, 0, 0, 150), 0.3f, new Rgba(255, 200, 60, 90));
         var zoomText = zoomBox.Text("ZoomText", 0, 0, "", 18, Palette.Gold, 76);
         // The control hint on its own plate, readable over the brightest walls.
         var plate = readouts.Panel("ControlsPlate", 0, 62, 1040, 30, new Rgba(8, 10, 16, 210), 0.5f);
-        var hint = plate.Text("Controls", 0, 0, "Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause", 15, Rgba.White, 1020);
+        var hint = plate.Text("Controls", 0, 0, Tr("Mouse: aim   Right button / Shift: scope   Wheel: zoom   Left button / Space: fire   Esc: pause"), 15, Rgba.White, 1020);
         plate.Add(new SniperControlsHint { label = hint });
 
         var air = readouts.Panel("AirReadout", 0, 156, 400, 40, Palette.HudBg, 0.4f).Inactive();
-        var windText = air.Text("WindText", -96, 0, "WIND -- 0.0 m/s", 17, new Rgba(150, 210, 255), 190);
-        var rangeText = air.Text("RangeText", 100, 0, "RANGE --", 17, Rgba.White, 180);
+        var windText = air.Text("WindText", -96, 0, Tr("WIND -- 0.0 m/s"), 17, new Rgba(150, 210, 255), 190);
+        var rangeText = air.Text("RangeText", 100, 0, Tr("RANGE --"), 17, Rgba.White, 180);
         return new SniperRifle
         {
             gm = gm, eye = eye, view = view, scope = scope, crosshair = cross, zoomText = zoomText, boltBar = boltBar, boltText = boltText,
@@ -218,23 +218,23 @@ public static class SniperScene
     private static SceneObject Buttons(GameManagerScriptForSniper gm, SceneObject failed, SceneObject complete)
     {
         var p = gm.PauseDail;
-        p.Btn("ResumeButton", 640, 372, 300, 58, "Resume", Palette.Green, gm.Resume, 26, Icon.Play);
-        p.Btn("RestartButton", 640, 306, 300, 52, "Restart", Palette.Blue, gm.OnRestart, 24);
-        p.Btn("HomeButton", 640, 246, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-        p.Btn("RateButton", 560, 186, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
-        p.Btn("MoreGamesButton", 720, 186, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        p.Btn("ResumeButton", 640, 372, 300, 58, Tr("Resume"), Palette.Green, gm.Resume, 26, Icon.Play);
+        p.Btn("RestartButton", 640, 306, 300, 52, Tr("Restart"), Palette.Blue, gm.OnRestart, 24);
+        p.Btn("HomeButton", 640, 246, 300, 52, Tr("Main Menu"), Palette.Grey, gm.Home, 24);
+        p.Btn("RateButton", 560, 186, 140, 46, Tr("Rate Us"), Palette.Orange, gm.Rate, 20, Icon.Star);
+        p.Btn("MoreGamesButton", 720, 186, 140, 46, Tr("More Games"), Palette.Purple, gm.MoreGames, 18);
 
         // Under the statistics block.
-        failed.Btn("RestartButton", 640, 296, 300, 58, "Try Again", Palette.Blue, gm.OnRestart, 26);
-        failed.Btn("HomeButton", 640, 230, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-        failed.Btn("RateButton", 560, 166, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
-        failed.Btn("MoreGamesButton", 720, 166, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        failed.Btn("RestartButton", 640, 296, 300, 58, Tr("Try Again"), Palette.Blue, gm.OnRestart, 26);
+        failed.Btn("HomeButton", 640, 230, 300, 52, Tr("Main Menu"), Palette.Grey, gm.Home, 24);
+        failed.Btn("RateButton", 560, 166, 140, 46, Tr("Rate Us"), Palette.Orange, gm.Rate, 20, Icon.Star);
+        failed.Btn("MoreGamesButton", 720, 166, 140, 46, Tr("More Games"), Palette.Purple, gm.MoreGames, 18);
 
-        var next = complete.Btn("NextButton", 640, 296, 300, 58, "Next Level", Palette.Green, gm.OnNext, 26, Icon.Play);
-        complete.Btn("RestartButton", 640, 232, 300, 52, "Replay", Palette.Blue, gm.OnRestart, 24);
-        complete.Btn("HomeButton", 640, 174, 300, 52, "Main Menu", Palette.Grey, gm.Home, 24);
-        complete.Btn("RateButton", 560, 114, 140, 46, "Rate Us", Palette.Orange, gm.Rate, 20, Icon.Star);
-        complete.Btn("MoreGamesButton", 720, 114, 140, 46, "More Games", Palette.Purple, gm.MoreGames, 18);
+        var next = complete.Btn("NextButton", 640, 296, 300, 58, Tr("Next Level"), Palette.Green, gm.OnNext, 26, Icon.Play);
+        complete.Btn("RestartButton", 640, 232, 300, 52, Tr("Replay"), Palette.Blue, gm.OnRestart, 24);
+        complete.Btn("HomeButton", 640, 174, 300, 52, Tr("Main Menu"), Palette.Grey, gm.Home, 24);
+        complete.Btn("RateButton", 560, 114, 140, 46, Tr("Rate Us"), Palette.Orange, gm.Rate, 20, Icon.Star);
+        complete.Btn("MoreGamesButton", 720, 114, 140, 46, Tr("More Games"), Palette.Purple, gm.MoreGames, 18);
         return next;
     }
 

@@ -25,9 +25,9 @@ public static class SniperSelectScene
         var select = new SniperLevelSelect { Click = Sounds.Click };
         var ui = scene.Add(CanvasRoot("SniperLevelUI"));
         ui.Panel("Shade", 640, 360, 1280, 720, new Rgba(10, 14, 24, 150), 0).FillCanvas();
-        ui.Text("Title", 640, 660, "SNIPER - SELECT LEVEL", 44, Rgba.White, 800, outline: true).At(UiAnchor.Top);
-        ui.Text("Subtitle", 640, 612, "Stop every enemy before one reaches the gate, and spare the passers-by", 20, Palette.TextDim, 800, outline: true);
-        ui.Btn("BackButton", 90, 660, 130, 54, "Back", Palette.Grey, select.back, 22).At(UiAnchor.TopLeft);
+        ui.Text("Title", 640, 660, Tr("SNIPER - SELECT LEVEL"), 44, Rgba.White, 800, outline: true).At(UiAnchor.Top);
+        ui.Text("Subtitle", 640, 612, Tr("Stop every enemy before one reaches the gate, and spare the passers-by"), 20, Palette.TextDim, 800, outline: true);
+        ui.Btn("BackButton", 90, 660, 130, 54, Tr("Back"), Palette.Grey, select.back, 22).At(UiAnchor.TopLeft);
 
         // One group, so the grid stays whole and centred in a window of any shape.
         var grid = ui.AddChild(Ui("LevelGrid", 0, 0));
@@ -52,9 +52,9 @@ public static class SniperSelectScene
             btn.Get<Button>()!.ClickEnabled = false;
             btn.Get<Button>()!.Roundness = 0.22f;
             btn.Text("Number", 0, 30, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Rgba.White, 130, outline: true);
-            btn.Text("Caption", 0, 2, SniperLooks.Name(plan.Look), 14, Rgba.White, 130, outline: true);
-            var waves = plan.Groups.Length == 1 ? "1 wave" : $"{plan.Groups.Length} waves";
-            btn.Text("Waves", 0, -17, SniperLooks.Name(plan.Time).ToLowerInvariant() + " - " + waves, 12, new Rgba(255, 255, 255, 200), 134);
+            btn.Text("Caption", 0, 2, Tr(SniperLooks.Name(plan.Look)), 14, Rgba.White, 130, outline: true);
+            var waves = plan.Groups.Length == 1 ? TrFormat("{0} - 1 wave", Tr(SniperLooks.Name(plan.Time)).ToLowerInvariant()) : TrFormat("{0} - {1} waves", Tr(SniperLooks.Name(plan.Time)).ToLowerInvariant(), plan.Groups.Length);
+            btn.Text("Waves", 0, -17, waves, 12, new Rgba(255, 255, 255, 200), 134);
             var starRow = btn.Child("Stars", new Vector3(0, -39, 0));
             var stars = Enumerable.Range(0, SniperStars.MaxStars)
                 .Select(k => starRow.Picture("Star" + (k + 1), (k - 1) * 22, 0, 20, Icon.Star, SniperTally.StarOff).Get<ImageBox>()!).ToArray();

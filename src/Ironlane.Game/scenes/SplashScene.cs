@@ -23,9 +23,9 @@ public static class SplashScene
         orbit.Add(new Animator { SpinSpeed = -90 });
 
         var ui = scene.Add(CanvasRoot("SplashUI"));
-        ui.Text("Title", 640, 630, "IRONLANE", 96, Rgba.White, 900, outline: true).At(UiAnchor.Top);
-        ui.Text("Subtitle", 640, 562, "LANE  BATTLE", 30, Palette.Gold, 600).At(UiAnchor.Top);
-        var hint = ui.Text("Loading", 640, 90, "Get ready...", 22, Palette.TextDim, 600).At(UiAnchor.Bottom);
+        ui.Text("Title", 640, 630, Tr("IRONLANE"), 96, Rgba.White, 900, outline: true).At(UiAnchor.Top);
+        ui.Text("Subtitle", 640, 562, Tr("LANE  BATTLE"), 30, Palette.Gold, 600).At(UiAnchor.Top);
+        var hint = ui.Text("Loading", 640, 90, Tr("Get ready..."), 22, Palette.TextDim, 600).At(UiAnchor.Bottom);
         hint.Owner.Add(new UiTextAnimatorScript());
         scene.Add(new SceneObject("Splasher")).Add(new Splasher());
         scene.Add(new SceneObject("Music")).Add(new ThemeMusic { track = Music.MenuTheme });

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ironlane.Platform;
 using static Ironlane.Game.Scenes.Make;
 
@@ -31,31 +30,29 @@ public static class Tooltips
     /// <summary>What a player wants to know about a unit before deploying or upgrading it.</summary>
     public static string Unit(UnitCatalogue.Unit u)
     {
-        var c = CultureInfo.InvariantCulture;
         return string.Join('\n',
-            $"{u.Name} - {u.Role}",
-            $"Health {N(u.Health)}    Damage {N(u.Damage)} (base {N(u.HomeDamage)})",
-            $"Range {N(u.Range)}    Speed {N(MathF.Round(u.SpeedPerSecond, 1))}/s",
-            $"Fires every {N(MathF.Round(u.FireRate, 2))} s    Refill {N(MathF.Round(u.RefillSeconds, 1))} s",
-            u.UnlockLevel == 0 ? "Card from level 1" : $"Card from level {u.UnlockLevelShown.ToString(c)}");
+            TrFormat("{0} - {1}", Tr(u.Name), Tr(u.Role)),
+            TrFormat("Health {0}    Damage {1} (base {2})", N(u.Health), N(u.Damage), N(u.HomeDamage)),
+            TrFormat("Range {0}    Speed {1}/s", N(u.Range), N(MathF.Round(u.SpeedPerSecond, 1))),
+            TrFormat("Fires every {0} s    Refill {1} s", N(MathF.Round(u.FireRate, 2)), N(MathF.Round(u.RefillSeconds, 1))),
+            TrFormat("Card from level {0}", u.UnlockLevel == 0 ? 1 : u.UnlockLevelShown));
     }
 
     /// <summary>What a level holds: its clock, the enemy's extra card, and the cards new on it.</summary>
     public static string Level(int level, bool open)
     {
         var facts = GameManager.Facts(level);
-        var c = CultureInfo.InvariantCulture;
-        var lines = new List<string> { $"Level {(level + 1).ToString(c)}" + (open ? "" : " - locked") };
+        var lines = new List<string> { open ? TrFormat("Level {0}", level + 1) : TrFormat("Level {0} - locked", level + 1) };
         if (!open)
         {
-            lines.Add($"Win level {level.ToString(c)} to open it.");
+            lines.Add(TrFormat("Win level {0} to open it.", level));
         }
-        lines.Add($"Clock {N(facts.Time)} s    Waves every {N(facts.WaveWait)} s");
-        lines.Add(facts.CardEvery > 0 ? $"Heavy enemy every {N(facts.CardEvery)} s" : "No heavy enemies");
-        var fresh = UnitCatalogue.All.Where(u => u.UnlockLevel == level && level > 0).Select(u => u.Name).ToArray();
+        lines.Add(TrFormat("Clock {0} s    Waves every {1} s", N(facts.Time), N(facts.WaveWait)));
+        lines.Add(facts.CardEvery > 0 ? TrFormat("Heavy enemy every {0} s", N(facts.CardEvery)) : Tr("No heavy enemies"));
+        var fresh = UnitCatalogue.All.Where(u => u.UnlockLevel == level && level > 0).Select(u => Tr(u.Name)).ToArray();
         if (fresh.Length > 0)
         {
-            lines.Add("New card: " + string.Join(", ", fresh));
+            lines.Add(TrFormat("New card: {0}", string.Join(", ", fresh)));
         }
         return string.Join('\n', lines);
     }

@@ -68,8 +68,8 @@ public static class DifficultyTuning
     /// <summary>How screens name a difficulty.</summary>
     public static string Name(Difficulty difficulty) => difficulty switch
     {
-        Difficulty.Easy => "EASY",
-        Difficulty.Hard => "HARD",
-        _ => "NORMAL",
+        Difficulty.Easy => TrLater("EASY"),
+        Difficulty.Hard => TrLater("HARD"),
+        _ => TrLater("NORMAL"),
     };
 }

@@ -15,7 +15,7 @@ public static class Homes
         Ruins(home, Palette.PlayerBody);
         var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthPlayer);
         home.Add(new SideLook { bars = [bar] });
-        home.WorldText("Name", new Vector3(0, 93, 0), "YOUR BASE", 6, Palette.PlayerAccent);
+        home.WorldText("Name", new Vector3(0, 93, 0), Tr("YOUR BASE"), 6, Palette.PlayerAccent);
         home.Add(new HomeLook());
         home.Add(new PlayerHome
         {
@@ -35,7 +35,7 @@ public static class Homes
         Ruins(home, Palette.EnemyBody);
         var bar = home.WorldBar("HealthBar", new Vector3(0, 84, 0), 46, 4.5f, Palette.HealthEnemy);
         home.Add(new SideLook { bars = [bar], enemy = true });
-        home.WorldText("Name", new Vector3(0, 93, 0), "ENEMY BASE", 6, Palette.EnemyAccent);
+        home.WorldText("Name", new Vector3(0, 93, 0), Tr("ENEMY BASE"), 6, Palette.EnemyAccent);
         home.Add(new HomeLook());
         home.Add(new EnemyHome
         {

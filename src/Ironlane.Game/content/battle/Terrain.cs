@@ -19,25 +19,25 @@ public static class Terrain
 
     public static readonly Theme[] Themes =
     [
-        new("Meadow", new Rgba(92, 150, 70), new Rgba(160, 138, 100), new Rgba(58, 128, 60), new Rgba(96, 66, 44), new Rgba(240, 220, 90), new Rgba(136, 134, 128), new Rgba(84, 124, 82),
+        new(TrLater("Meadow"), new Rgba(92, 150, 70), new Rgba(160, 138, 100), new Rgba(58, 128, 60), new Rgba(96, 66, 44), new Rgba(240, 220, 90), new Rgba(136, 134, 128), new Rgba(84, 124, 82),
             [Prop.Pine, Prop.RoundTree, Prop.Rock, Prop.Pine, Prop.Hay, Prop.RoundTree], new Rgba(84, 140, 214), new Rgba(196, 222, 240), 0.0008f,
             new Vector3(0.45f, -1f, 0.55f), new Rgba(255, 246, 226), 0.46f, 0.16f, 12),
-        new("Desert", new Rgba(222, 188, 122), new Rgba(196, 156, 104), new Rgba(108, 146, 70), new Rgba(140, 100, 64), new Rgba(230, 120, 60), new Rgba(196, 128, 84), new Rgba(214, 160, 104),
+        new(TrLater("Desert"), new Rgba(222, 188, 122), new Rgba(196, 156, 104), new Rgba(108, 146, 70), new Rgba(140, 100, 64), new Rgba(230, 120, 60), new Rgba(196, 128, 84), new Rgba(214, 160, 104),
             [Prop.Cactus, Prop.Dune, Prop.Rock, Prop.Cactus, Prop.Crates, Prop.Palm], new Rgba(70, 128, 210), new Rgba(236, 214, 176), 0.0009f,
             new Vector3(0.25f, -1f, 0.3f), new Rgba(255, 240, 205), 0.5f, 0.22f, 20),
-        new("Snow", new Rgba(232, 238, 244), new Rgba(184, 190, 200), new Rgba(44, 88, 70), new Rgba(88, 70, 60), new Rgba(160, 200, 240), new Rgba(120, 122, 128), new Rgba(214, 224, 236),
+        new(TrLater("Snow"), new Rgba(232, 238, 244), new Rgba(184, 190, 200), new Rgba(44, 88, 70), new Rgba(88, 70, 60), new Rgba(160, 200, 240), new Rgba(120, 122, 128), new Rgba(214, 224, 236),
             [Prop.SnowPine, Prop.Rock, Prop.SnowPine, Prop.Crates, Prop.SnowPine], new Rgba(140, 164, 196), new Rgba(224, 230, 238), 0.0016f,
             new Vector3(0.55f, -0.8f, 0.35f), new Rgba(236, 242, 255), 0.55f, 0.08f, 10),
-        new("Autumn", new Rgba(142, 124, 62), new Rgba(136, 104, 76), new Rgba(214, 112, 36), new Rgba(92, 56, 36), new Rgba(196, 58, 40), new Rgba(128, 118, 108), new Rgba(150, 98, 52),
+        new(TrLater("Autumn"), new Rgba(142, 124, 62), new Rgba(136, 104, 76), new Rgba(214, 112, 36), new Rgba(92, 56, 36), new Rgba(196, 58, 40), new Rgba(128, 118, 108), new Rgba(150, 98, 52),
             [Prop.RoundTree, Prop.Hay, Prop.RoundTree, Prop.Rock, Prop.DeadTree, Prop.RoundTree], new Rgba(104, 140, 196), new Rgba(232, 206, 166), 0.0011f,
             new Vector3(0.6f, -0.85f, 0.25f), new Rgba(255, 226, 180), 0.44f, 0.2f, 9),
-        new("Jungle", new Rgba(46, 112, 52), new Rgba(118, 94, 60), new Rgba(26, 104, 46), new Rgba(84, 62, 36), new Rgba(250, 80, 140), new Rgba(92, 104, 88), new Rgba(36, 92, 52),
+        new(TrLater("Jungle"), new Rgba(46, 112, 52), new Rgba(118, 94, 60), new Rgba(26, 104, 46), new Rgba(84, 62, 36), new Rgba(250, 80, 140), new Rgba(92, 104, 88), new Rgba(36, 92, 52),
             [Prop.Palm, Prop.Bush, Prop.Palm, Prop.Bush, Prop.RoundTree, Prop.Palm], new Rgba(96, 150, 168), new Rgba(178, 212, 196), 0.0017f,
             new Vector3(0.3f, -1f, 0.4f), new Rgba(250, 255, 226), 0.5f, 0.24f, 7),
-        new("Dusk", new Rgba(70, 92, 62), new Rgba(118, 100, 90), new Rgba(44, 76, 56), new Rgba(60, 44, 40), new Rgba(255, 190, 90), new Rgba(104, 96, 104), new Rgba(70, 60, 86),
+        new(TrLater("Dusk"), new Rgba(70, 92, 62), new Rgba(118, 100, 90), new Rgba(44, 76, 56), new Rgba(60, 44, 40), new Rgba(255, 190, 90), new Rgba(104, 96, 104), new Rgba(70, 60, 86),
             [Prop.Pine, Prop.Rock, Prop.DeadTree, Prop.Pine, Prop.Crates], new Rgba(52, 48, 104), new Rgba(236, 150, 120), 0.0009f,
             new Vector3(0.85f, -0.45f, 0.3f), new Rgba(255, 206, 168), 0.46f, 0.14f, 12),
-        new("Volcanic", new Rgba(58, 54, 56), new Rgba(96, 88, 84), new Rgba(46, 44, 46), new Rgba(34, 30, 30), new Rgba(255, 110, 40), new Rgba(50, 46, 46), new Rgba(58, 44, 42),
+        new(TrLater("Volcanic"), new Rgba(58, 54, 56), new Rgba(96, 88, 84), new Rgba(46, 44, 46), new Rgba(34, 30, 30), new Rgba(255, 110, 40), new Rgba(50, 46, 46), new Rgba(58, 44, 42),
             [Prop.Rock, Prop.LavaPool, Prop.DeadTree, Prop.Rock, Prop.LavaPool], new Rgba(60, 40, 44), new Rgba(150, 92, 80), 0.0008f,
             new Vector3(0.4f, -1f, 0.2f), new Rgba(255, 216, 194), 0.46f, 0.26f, 16),
     ];
@@ -119,7 +119,7 @@ public static class Terrain
         // The level's number and theme on the HUD, under the clock
         var badge = look.AddChild(Ui("LevelBadge", 120, 640)).At(UiAnchor.TopLeft);
         badge.Add(new ImageBox { Size = new Vector2(220, 28), Colour = new Rgba(0, 0, 0, 110), Roundness = 0.6f });
-        badge.Text("LevelName", 0, 0, $"LEVEL {level + 1} - {theme.Name.ToUpperInvariant()}", 16, Palette.Gold, 220);
+        badge.Text("LevelName", 0, 0, TrFormat("LEVEL {0} - {1}", level + 1, Tr(theme.Name).ToUpperInvariant()), 16, Palette.Gold, 220);
         return look;
     }
 

@@ -109,27 +109,27 @@ public static class DrivingMissions
 
     private static readonly string[] Calls =
     [
-        "A cyclist has taken a fall on the next street. Get there and back before the clock runs out.",
-        "Someone has twisted an ankle outside the bakery. Mind the roadworks on the way.",
-        "A call from the market square: a stall-holder needs a hand. Follow the arrow.",
-        "The clock is tighter from here on. A jogger is waiting by the kerb across the blocks.",
-        "Smoke reported near the school. Go fast, but keep clear of the lamp posts.",
-        "A delivery driver is stuck beside his van. The roads are busy with works.",
-        "Across the river now: only the two bridges lead north. Pick the right one.",
-        "A fisherman has slipped on the embankment. Head for the beacon.",
-        "The north side's roads are closed in places. Watch the arrow and plan ahead.",
-        "A child's kite is caught in the power lines. Someone has to get up there.",
-        "A driver feels faint at the lights far across town.",
-        "The old clock tower's caretaker needs help. It is a long way; keep the foot down.",
-        "A cat up a tree, and a very worried owner. All the way up north.",
-        "A call from the far corner of town. Take the faster bridge.",
-        "The last call of the shift, at the farthest corner. Make it count.",
+        TrLater("A cyclist has taken a fall on the next street. Get there and back before the clock runs out."),
+        TrLater("Someone has twisted an ankle outside the bakery. Mind the roadworks on the way."),
+        TrLater("A call from the market square: a stall-holder needs a hand. Follow the arrow."),
+        TrLater("The clock is tighter from here on. A jogger is waiting by the kerb across the blocks."),
+        TrLater("Smoke reported near the school. Go fast, but keep clear of the lamp posts."),
+        TrLater("A delivery driver is stuck beside his van. The roads are busy with works."),
+        TrLater("Across the river now: only the two bridges lead north. Pick the right one."),
+        TrLater("A fisherman has slipped on the embankment. Head for the beacon."),
+        TrLater("The north side's roads are closed in places. Watch the arrow and plan ahead."),
+        TrLater("A child's kite is caught in the power lines. Someone has to get up there."),
+        TrLater("A driver feels faint at the lights far across town."),
+        TrLater("The old clock tower's caretaker needs help. It is a long way; keep the foot down."),
+        TrLater("A cat up a tree, and a very worried owner. All the way up north."),
+        TrLater("A call from the far corner of town. Take the faster bridge."),
+        TrLater("The last call of the shift, at the farthest corner. Make it count."),
     ];
 
-    /// <summary>The loading screen's briefing for each level number, from 0 (the free drive) to the last mission.</summary>
-    public static IReadOnlyList<(string Heading, string Story)> Briefings { get; } =
+    /// <summary>The loading screen's briefing for each level number, from 0 (the free drive) to the last mission, in the run's language.</summary>
+    public static IReadOnlyList<(string Heading, string Story)> Briefings =>
     [
-        ("FREE DRIVE", "Three calls in a row, close to the station. Reach each beacon in turn before the clock runs out."),
-        .. Calls.Select((text, i) => ($"MISSION {i + 1}", text)),
+        (Tr("FREE DRIVE"), Tr("Three calls in a row, close to the station. Reach each beacon in turn before the clock runs out.")),
+        .. Calls.Select((text, i) => (TrFormat("MISSION {0}", i + 1), Tr(text))),
     ];
 }

@@ -12,9 +12,9 @@ public static class DrivingVehicles
 
     public static readonly Kind[] All =
     [
-        new("Ambulance", "Quick off the mark, steady in the turns.", new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance, Icon.Ambulance, 15, true),
-        new("Rescue Buggy", "The fastest on a straight; twitchy in a tight corner.", new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy, Icon.Buggy, 13, false),
-        new("Fire Truck", "Slow to build speed, but turns tight and brakes hard.", new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck, Icon.FireTruck, 16, true),
+        new(TrLater("Ambulance"), TrLater("Quick off the mark, steady in the turns."), new Rgba(240, 240, 236), 16, 7, 18, 105, new Vector2(1.25f, 2.7f), Ambulance, Icon.Ambulance, 15, true),
+        new(TrLater("Rescue Buggy"), TrLater("The fastest on a straight; twitchy in a tight corner."), new Rgba(250, 200, 40), 20, 9, 16, 88, new Vector2(1.1f, 2.1f), Buggy, Icon.Buggy, 13, false),
+        new(TrLater("Fire Truck"), TrLater("Slow to build speed, but turns tight and brakes hard."), new Rgba(200, 40, 36), 13, 5.5f, 22, 120, new Vector2(1.4f, 3.4f), FireTruck, Icon.FireTruck, 16, true),
     ];
 
     /// <summary>The ambulance, large, for the loading screen's pad.</summary>

@@ -28,20 +28,20 @@ public static class SniperLooks
 
     public static string Name(SniperLook look) => look switch
     {
-        SniperLook.Streets => "STREETS",
-        SniperLook.Yards => "YARDS",
-        SniperLook.Docks => "DOCKS",
-        SniperLook.Farmsteads => "FARMS",
-        _ => "BORDER",
+        SniperLook.Streets => TrLater("STREETS"),
+        SniperLook.Yards => TrLater("YARDS"),
+        SniperLook.Docks => TrLater("DOCKS"),
+        SniperLook.Farmsteads => TrLater("FARMS"),
+        _ => TrLater("BORDER"),
     };
 
     public static string Name(SniperTime time) => time switch
     {
-        SniperTime.Morning => "MORNING",
-        SniperTime.Noon => "NOON",
-        SniperTime.Afternoon => "AFTERNOON",
-        SniperTime.Dusk => "DUSK",
-        _ => "NIGHT",
+        SniperTime.Morning => TrLater("MORNING"),
+        SniperTime.Noon => TrLater("NOON"),
+        SniperTime.Afternoon => TrLater("AFTERNOON"),
+        SniperTime.Dusk => TrLater("DUSK"),
+        _ => TrLater("NIGHT"),
     };
 
     /// <summary>The sky behind the field (also the colour of the haze far off).</summary>

@@ -50,7 +50,7 @@ public class DrivingResult : Script
         {
             stars[i].IconColour = i < earned ? MatchEnd.StarOn : MatchEnd.StarOff;
         }
-        timeText.Text = $"Time {DrivingGrade.Clock(taken)}    Best {DrivingGrade.Clock(best)}    Crashes {traffic.crashes}";
+        timeText.Text = TrFormat("Time {0}    Best {1}    Crashes {2}", DrivingGrade.Clock(taken), DrivingGrade.Clock(best), traffic.crashes);
         newBest.SetActive(isNewBest);
     }
 }

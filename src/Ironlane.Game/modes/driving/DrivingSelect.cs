@@ -143,7 +143,7 @@ public class DrivingSelect : Script
             return;
         }
         var total = Store.ReadChecked(ProgressKeys.TotalEarning, Log);
-        upgradeTitle.Text = $"UPGRADES: {DrivingVehicles.All[Math.Clamp(vehicle - 1, 0, DrivingVehicles.All.Length - 1)].Name.ToUpperInvariant()}";
+        upgradeTitle.Text = TrFormat("UPGRADES: {0}", Tr(DrivingVehicles.All[Math.Clamp(vehicle - 1, 0, DrivingVehicles.All.Length - 1)].Name).ToUpperInvariant());
         for (var r = 0; r < VehicleUpgrades.Kinds.Length; r++)
         {
             var level = VehicleUpgrades.Level(Store, vehicle, VehicleUpgrades.Kinds[r]);
@@ -152,7 +152,7 @@ public class DrivingSelect : Script
                 upgradePips[r, l].Colour = l < level ? MatchEnd.StarOn : MatchEnd.StarOff;
             }
             var price = VehicleUpgrades.NextPrice(level);
-            upgradePrices[r].Text = price is { } p ? "$ " + p : "MAX";
+            upgradePrices[r].Text = price is { } p ? "$ " + p : Tr("MAX");
             upgradeButtons[r].ClickEnabled = price is { } q && q <= total;
         }
         for (var i = 0; i < vehicleStats.Length && i < DrivingVehicles.All.Length; i++)
@@ -165,7 +165,7 @@ public class DrivingSelect : Script
 
     /// <summary>A vehicle card's line: its top speed and its turn.</summary>
     public static string Stats(float topSpeed, float turnRate) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Top speed {topSpeed:0.#}  -  Turn {turnRate:0}");
+        TrFormat("Top speed {0:0.#}  -  Turn {1:0}", topSpeed, turnRate);
 
     public void ChooseVehicle(int n)
     {
@@ -231,7 +231,7 @@ public class DrivingSelect : Script
             vehicleMarks[i].SetActive(i == vehicle - 1);
         }
         var kind = DrivingVehicles.All[Math.Clamp(vehicle - 1, 0, DrivingVehicles.All.Length - 1)];
-        vehicleInfo.Text = $"{kind.Name}: {kind.About}";
+        vehicleInfo.Text = TrFormat("{0}: {1}", Tr(kind.Name), Tr(kind.About));
         ShowUpgrades();
     }
 

@@ -96,7 +96,7 @@ public class GamePlayCanvasManager : Script
             Store.Write(ProgressKeys.TotalEarning, total);
             Store.Save(); // each target's earnings are kept at once, as a battle's coins are
             totalearningtext.SetInteger(total, "$ ");
-            earningtext.SetInteger(Store.Read(ProgressKeys.Earning), EarnedPrefix);
+            earningtext.SetInteger(Store.Read(ProgressKeys.Earning), Tr(EarnedPrefix));
             playerscript.levelcomplete = false;
         }
         if (levelTime <= 0 && !isGameOver && !ClockStopped)
@@ -116,7 +116,7 @@ public class GamePlayCanvasManager : Script
     };
 
     /// <summary>The earnings message's words, before the amount earned in this mission.</summary>
-    public const string EarnedPrefix = "You Have Earned:";
+    public static readonly string EarnedPrefix = TrLater("You Have Earned:");
 
     /// <summary>The final target is reached: the countdown ends where it stands.</summary>
     public void StopClock()

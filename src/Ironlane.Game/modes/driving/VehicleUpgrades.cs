@@ -22,9 +22,9 @@ public static class VehicleUpgrades
 
     public static string Title(UpgradeKind kind) => kind switch
     {
-        UpgradeKind.TopSpeed => "TOP SPEED",
-        UpgradeKind.Grip => "GRIP",
-        _ => "BRAKES",
+        UpgradeKind.TopSpeed => TrLater("TOP SPEED"),
+        UpgradeKind.Grip => TrLater("GRIP"),
+        _ => TrLater("BRAKES"),
     };
 
     /// <summary>The level bought (a stored value out of range counts as the nearest level).</summary>

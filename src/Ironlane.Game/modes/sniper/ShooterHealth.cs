@@ -25,7 +25,7 @@ public class ShooterHealth : Script
     public AudioClip hurtSound = null!;
     public float maxHealth = 100f;
     public float flashTime = 0.35f;
-    public string failMessage = "You were shot down. Take out the gunmen who stop to aim at you first.";
+    public string failMessage = TrLater("You were shot down. Take out the gunmen who stop to aim at you first.");
 
     /// <summary>How many gunmen may take aim at once: the others hold until one has fired or fallen.</summary>
     public int maxAimers = 2;
@@ -98,7 +98,7 @@ public class ShooterHealth : Script
             shown = health;
             bar.Fill = Math.Clamp(health / maxHealth, 0, 1);
             bar.Colour = health > maxHealth * 0.5f ? new Rgba(90, 200, 90) : health > maxHealth * 0.25f ? new Rgba(230, 170, 40) : new Rgba(225, 60, 50);
-            text.SetInteger((int)MathF.Ceiling(Math.Max(0, health)), "HEALTH ");
+            text.SetInteger((int)MathF.Ceiling(Math.Max(0, health)), Tr("HEALTH "));
         }
     }
 

@@ -18,7 +18,7 @@ public class SniperCivilian : Script
     public Vector3[] route = [];
 
     public SceneObject failedPanel = null!;
-    public string failMessage = "You shot a civilian. Hold your fire while a passer-by is in your sights.";
+    public string failMessage = TrLater("You shot a civilian. Hold your fire while a passer-by is in your sights.");
     public float fallTime = 0.55f;
 
     [SetAtRunTime]

@@ -31,7 +31,7 @@ public class SniperControlsHint : Script
         var t = Settings.Bindings;
         string N(InputAction a) => Controls.NameFor(t, a, device);
         label.Text = device == InputDevice.Pad
-            ? $"{N(Controls.Sniper.AimLeft)}: aim   {N(Controls.Sniper.Scope)}: scope   {N(Controls.Sniper.ZoomOut)} / {N(Controls.Sniper.ZoomIn)}: zoom   {N(Controls.Sniper.Fire)}: fire   {N(Controls.Sniper.Pause)}: pause"
-            : $"Mouse: aim   Right button / {N(Controls.Sniper.Scope)}: scope   Wheel, {N(Controls.Sniper.ZoomOut)}, {N(Controls.Sniper.ZoomIn)}: zoom   Left button / {N(Controls.Sniper.Fire)}: fire   {N(Controls.Sniper.Pause)}: pause";
+            ? TrFormat("{0}: aim   {1}: scope   {2} / {3}: zoom   {4}: fire   {5}: pause", N(Controls.Sniper.AimLeft), N(Controls.Sniper.Scope), N(Controls.Sniper.ZoomOut), N(Controls.Sniper.ZoomIn), N(Controls.Sniper.Fire), N(Controls.Sniper.Pause))
+            : TrFormat("Mouse: aim   Right button / {0}: scope   Wheel, {1}, {2}: zoom   Left button / {3}: fire   {4}: pause", N(Controls.Sniper.Scope), N(Controls.Sniper.ZoomOut), N(Controls.Sniper.ZoomIn), N(Controls.Sniper.Fire), N(Controls.Sniper.Pause));
     }
 }

@@ -14,7 +14,7 @@ public static class SniperFail
         }
         if (failedPanel.FindDescendant("Message")?.Get<Label>() is { } label)
         {
-            label.Text = message;
+            label.Text = Tr(message);
         }
         failedPanel.SetActive(true);
     }

@@ -81,7 +81,7 @@ public class SniperMission : Script
                 }
             }
         }
-        levelText.Text = $"LEVEL {gm.Check + 1}";
+        levelText.Text = TrFormat("LEVEL {0}", gm.Check + 1);
         waiting = true;
         CallLater(nameof(SendNext), firstWait);
         Refresh();
@@ -139,7 +139,7 @@ public class SniperMission : Script
         nextButton?.SetActive(!last);
         if (completeMessage != null)
         {
-            completeMessage.Text = last ? "Every sniper level is cleared. Well shot!" : "Every enemy is down. The next level is open.";
+            completeMessage.Text = last ? Tr("Every sniper level is cleared. Well shot!") : Tr("Every enemy is down. The next level is open.");
         }
         completePanel.SetActive(true);
     }
@@ -152,7 +152,7 @@ public class SniperMission : Script
         if (wave != shownWave)
         {
             shownWave = wave;
-            waveText.Text = $"WAVE {wave} / {GroupCount}";
+            waveText.Text = TrFormat("WAVE {0} / {1}", wave, GroupCount);
         }
         var left = 0;
         foreach (var t in all)
@@ -163,6 +163,6 @@ public class SniperMission : Script
             }
         }
         // All still to bring down, in the groups yet to come as well.
-        enemiesText.SetInteger(left, "ENEMIES LEFT ");
+        enemiesText.SetInteger(left, Tr("ENEMIES LEFT "));
     }
 }

@@ -379,7 +379,7 @@ public class SniperRifle : Script
         }
         var left = nextShot - GameTime;
         boltBar.Fill = left <= 0 ? 1f : 1f - (float)(left / boltTime);
-        boltText.Text = left <= 0 ? "READY" : "BOLT";
+        boltText.Text = left <= 0 ? Tr("READY") : Tr("BOLT");
         flash.SetActive(GameTime < flashUntil);
         if (air != null)
         {
@@ -400,7 +400,7 @@ public class SniperRifle : Script
         {
             shownWind = tenths;
             var arrow = tenths > 0 ? ">>" : tenths < 0 ? "<<" : "--";
-            windText.Text = $"WIND {arrow} {(MathF.Abs(tenths) / 10f).ToString("0.0", inv)} m/s";
+            windText.Text = TrFormat("WIND {0} {1} m/s", arrow, (MathF.Abs(tenths) / 10f).ToString("0.0", inv));
         }
         var ahead = eye.Forward;
         var ground = ahead.Y < -1e-4f ? eye.Position.Y / -ahead.Y : float.PositiveInfinity;
@@ -409,7 +409,7 @@ public class SniperRifle : Script
         if (metres != shownRange)
         {
             shownRange = metres;
-            rangeText.Text = metres < 0 ? "RANGE --" : $"RANGE {metres.ToString(inv)} m";
+            rangeText.Text = metres < 0 ? Tr("RANGE --") : TrFormat("RANGE {0} m", metres);
         }
     }
 

@@ -95,7 +95,7 @@ public class SniperTally : Script
             gained += headBonus;
         }
         score += gained;
-        markerText.Text = head ? $"HEAD SHOT +{gained.ToString(CultureInfo.InvariantCulture)}" : $"HIT +{gained.ToString(CultureInfo.InvariantCulture)}";
+        markerText.Text = head ? TrFormat("HEAD SHOT +{0}", gained) : TrFormat("HIT +{0}", gained);
         markerText.Colour = head ? new Rgba(255, 200, 40) : Rgba.White;
         markerUntil = GameTime + markerTime;
         marker.SetActive(true);
@@ -109,7 +109,7 @@ public class SniperTally : Script
         if (score != shownScore)
         {
             shownScore = score;
-            scoreText.SetInteger(score, "SCORE ");
+            scoreText.SetInteger(score, Tr("SCORE "));
         }
         if (marker.Active && GameTime >= markerUntil)
         {

@@ -1,0 +1,161 @@
+using System.Text;
+
+namespace Ironlane.Platform;
+
+/// <summary>
+/// One language's texts: the English text (and its context, for a word that reads two ways) to the
+/// translation shown in its place. Whatever it does not hold shows in English. Made once from a
+/// translation file's entries; a lookup reads a table and allocates nothing.
+/// </summary>
+public sealed class Translations
+{
+    private readonly Dictionary<(string Context, string Id), string> texts;
+    private readonly Func<string, string>? rule;
+
+    private Translations(Dictionary<(string, string), string> texts, string code, IReadOnlyList<string> problems, Func<string, string>? rule = null)
+    {
+        this.texts = texts;
+        this.rule = rule;
+        Code = code;
+        Problems = problems;
+    }
+
+    /// <summary>No translation: every text shows as it is written.</summary>
+    public static Translations English { get; } = new([], "en", []);
+
+    /// <summary>The language's code (en, de, pt-BR ...).</summary>
+    public string Code { get; }
+
+    /// <summary>How many texts it translates.</summary>
+    public int Count => texts.Count;
+
+    /// <summary>Entries left out when it was made (a translation whose placeholders differ from its English text), each naming its msgid.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>
+    /// The translations of a file's entries. Entries marked fuzzy (a translator's guess) and empty
+    /// translations are left out, as gettext leaves them out; so is any translation whose placeholders
+    /// ({0}, {1:0.0} ...) are not those of its English text, or whose braces do not make a format.
+    /// </summary>
+    public static Translations From(string code, IEnumerable<PoEntry> entries)
+    {
+        var table = new Dictionary<(string, string), string>();
+        var problems = new List<string>();
+        foreach (var e in entries)
+        {
+            if (e.Id.Length == 0 || e.Translation.Length == 0 || e.Fuzzy)
+            {
+                continue;
+            }
+            if (PlaceholderProblem(e.Id, e.Translation) is { } problem)
+            {
+                problems.Add($"line {e.Line}: msgid \"{e.Id}\": {problem}; the English text is kept");
+                continue;
+            }
+            table[(e.Context ?? "", e.Id)] = e.Translation;
+        }
+        return new Translations(table, code, problems);
+    }
+
+    /// <summary>
+    /// A language made by a rule rather than a file (the pseudo-language): each text goes through
+    /// <paramref name="rule"/> the first time it is asked for, and the result is kept.
+    /// </summary>
+    public static Translations Generated(string code, Func<string, string> rule) => new([], code, [], rule);
+
+    /// <summary>Whether it is made by a rule (see <see cref="Generated"/>).</summary>
+    public bool IsGenerated => rule != null;
+
+    /// <summary>The text to show for <paramref name="id"/>: its translation, or the English text itself.</summary>
+    public string Get(string id) => Get("", id);
+
+    /// <summary>The text to show for <paramref name="id"/> in <paramref name="context"/>.</summary>
+    public string Get(string context, string id)
+    {
+        if (texts.TryGetValue((context, id), out var t))
+        {
+            return t;
+        }
+        if (rule == null || id.Length == 0)
+        {
+            return id;
+        }
+        t = rule(id);
+        texts[(context, id)] = t;
+        return t;
+    }
+
+    /// <summary>Whether it holds a translation of the text.</summary>
+    public bool Has(string? context, string id) => texts.ContainsKey((context ?? "", id));
+
+    /// <summary>
+    /// Why a translation cannot stand for its English text, or null when it can: its placeholders must be
+    /// the English text's (in any order, any number of times), and its braces must make a format.
+    /// </summary>
+    public static string? PlaceholderProblem(string id, string translation)
+    {
+        var wanted = Placeholders(id);
+        var got = Placeholders(translation);
+        if (got == null)
+        {
+            return wanted == null ? null : "its braces do not make a format (a { or } on its own is written {{ or }})";
+        }
+        if (wanted == null)
+        {
+            return null; // an English text that is no format: its braces are shown as they are
+        }
+        if (!wanted.SetEquals(got))
+        {
+            return $"its placeholders {Show(got)} are not the English text's {Show(wanted)}";
+        }
+        return null;
+    }
+
+    private static string Show(SortedSet<string> set) => set.Count == 0 ? "(none)" : string.Join(" ", set);
+
+    /// <summary>A format's placeholders as written ("{0}", "{1:0.0}"), or null when its braces do not make a format.</summary>
+    public static SortedSet<string>? Placeholders(string s)
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (c == '}')
+            {
+                if (i + 1 < s.Length && s[i + 1] == '}')
+                {
+                    i++;
+                    continue;
+                }
+                return null;
+            }
+            if (c != '{')
+            {
+                continue;
+            }
+            if (i + 1 < s.Length && s[i + 1] == '{')
+            {
+                i++;
+                continue;
+            }
+            var close = s.IndexOf('}', i + 1);
+            if (close < 0)
+            {
+                return null;
+            }
+            var inner = s.AsSpan(i + 1, close - i - 1);
+            var digits = 0;
+            while (digits < inner.Length && char.IsAsciiDigit(inner[digits]))
+            {
+                digits++;
+            }
+            if (digits == 0 || digits > 2 || (digits < inner.Length && inner[digits] is not (':' or ',')) || inner.Contains('{'))
+            {
+                return null;
+            }
+            found.Add(new StringBuilder().Append('{').Append(inner).Append('}').ToString());
+            i = close;
+        }
+        return found;
+    }
+}

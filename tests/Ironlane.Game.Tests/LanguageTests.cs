@@ -1,0 +1,106 @@
+using Ironlane.Platform;
+
+namespace Ironlane.Game.Tests;
+
+/// <summary>Which language a run speaks, and a translation file that is missing or broken.</summary>
+public sealed class LanguageTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("ironlane-lang-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private GameRun Run(string? language = null, string? system = null) =>
+        new(scenes: GameScenes.With(new GameOptions { Language = language, SystemLanguage = system, LanguageFolder = folder }));
+
+    private static string PlayCaption(GameRun run)
+    {
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(1);
+        return run.Game.FindObject("PlayButton")!.FindDescendant("Caption")!.Get<Label>()!.Text;
+    }
+
+    [Theory]
+    [InlineData("de", "de")]
+    [InlineData("DE", "de")]
+    [InlineData("pt-BR", "pt-BR")]
+    [InlineData("pt_BR", "pt-BR")]
+    [InlineData("pt_BR.UTF-8", "pt-BR")]
+    [InlineData("pt", "pt-BR")]
+    [InlineData("fr-CA", "fr")]
+    [InlineData("es_MX.utf8", "es")]
+    [InlineData("en-GB", "en")]
+    [InlineData("qps", "qps")]
+    [InlineData("it", null)]
+    [InlineData("", null)]
+    [InlineData("C", null)]
+    public void ALanguageIsFoundByItsCodeOrTheSystemsLocale(string code, string? found) =>
+        Assert.Equal(found, Languages.Find(code)?.Code);
+
+    [Fact]
+    public void TheCommandLineOutranksTheSettingsWhichOutrankTheSystemAndAHeadlessRunIsEnglish()
+    {
+        File.WriteAllText(Path.Combine(folder, "de.po"), "msgid \"PLAY\"\nmsgstr \"SPIELEN\"\n");
+        File.WriteAllText(Path.Combine(folder, "fr.po"), "msgid \"PLAY\"\nmsgstr \"JOUER\"\n");
+        using (var plain = Run())
+        {
+            Assert.Equal("PLAY", PlayCaption(plain));
+        }
+        using (var system = Run(system: "fr-FR"))
+        {
+            Assert.Equal("JOUER", PlayCaption(system));
+            system.Game.Host.Settings.Language = 2; // Deutsch, the second offered
+            Assert.Equal("SPIELEN", PlayCaption(system)); // the next screen speaks the chosen language
+        }
+        using var told = Run(language: "fr", system: "de-DE");
+        told.Game.Host.Settings.Language = 2;
+        Assert.Equal("JOUER", PlayCaption(told));
+    }
+
+    [Theory]
+    [InlineData(null, "cannot be read")]
+    [InlineData("msgid \"PLAY\"\nmsgstr \"SPIELEN\n", "line 2: the string is not closed")]
+    [InlineData("msgid \"PLAY\"\nmsgstr \"SPIELEN\"\n\nmsgid \"PLAY\"\nmsgstr \"SPIEL\"\n", "appears twice")]
+    public void AMissingOrBrokenFileLeavesTheGameInEnglishAndSaysWhy(string? content, string says)
+    {
+        if (content != null)
+        {
+            File.WriteAllText(Path.Combine(folder, "de.po"), content);
+        }
+        using var run = Run("de");
+        run.Game.ExpectError("translations");
+        Assert.Equal("PLAY", PlayCaption(run));
+        var error = Assert.Single(run.Game.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("de.po", error.Text);
+        Assert.Contains(says, error.Text);
+        Assert.Contains("English", error.Text);
+    }
+
+    [Fact]
+    public void AnEntryWhosePlaceholdersDifferIsLeftOutAndNamedTheRestIsShown()
+    {
+        File.WriteAllText(Path.Combine(folder, "de.po"), "msgid \"PLAY\"\nmsgstr \"SPIELEN\"\n\nmsgid \"Card {0}\"\nmsgstr \"Karte\"\n");
+        using var run = Run("de");
+        run.Game.ExpectError("translations");
+        Assert.Equal("SPIELEN", PlayCaption(run));
+        var error = Assert.Single(run.Game.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("msgid \"Card {0}\"", error.Text);
+        using var _ = run.Game.Host.Enter();
+        Assert.Equal("Card 3", TrFormat("Card {0}", 3));
+    }
+
+    [Theory]
+    [InlineData("PLAY")]
+    [InlineData("LEVEL {0} - {1}")]
+    [InlineData("Two\nlines")]
+    [InlineData("Best {0}:{1:00}")]
+    public void ThePseudoLanguageAccentsLengthensAndBracketsButKeepsPlaceholders(string text)
+    {
+        var p = PseudoText.Of(text);
+        Assert.StartsWith("[", p);
+        Assert.EndsWith("]", p);
+        Assert.True(p.Length >= text.Length * 1.4 + 2, p);
+        Assert.Equal(Translations.Placeholders(text), Translations.Placeholders(p));
+        Assert.Equal(text.Count(c => c == '\n'), p.Count(c => c == '\n'));
+        Assert.DoesNotContain(p.Where(char.IsAsciiLetter), c => PseudoText.Accent(c) != c);
+    }
+}
