@@ -71,18 +71,30 @@ public sealed class RunState
     public readonly SideLook.Watchers SideLooks = new();
 
     private Language? textsLanguage;
-    private Translations texts = Translations.English;
+    private Translations texts = Translations.NewEnglish();
 
     /// <summary>
     /// The language the run shows its texts in: <see cref="GameOptions.Language"/> when the program was
     /// told one, else the player's choice in Settings, else the system's language
     /// (<see cref="GameOptions.SystemLanguage"/>), else English.
     /// </summary>
-    public Language LanguageOf(GameHost host) =>
-        Languages.Find(Options.Language)
-        ?? (host.Settings.Language is var chosen && chosen > 0 && chosen <= Languages.Offered.Count ? Languages.Offered[chosen - 1] : null)
-        ?? Languages.Find(Options.SystemLanguage)
-        ?? Languages.English;
+    public Language LanguageOf(GameHost host)
+    {
+        if (!ReferenceEquals(languagesOf, Options))
+        {
+            // The options' codes are read once (a lookup runs for every text shown).
+            languagesOf = Options;
+            toldLanguage = Languages.Find(Options.Language);
+            systemLanguage = Languages.Find(Options.SystemLanguage);
+        }
+        return toldLanguage
+            ?? (host.Settings.Language is var chosen && chosen > 0 && chosen <= Languages.Offered.Count ? Languages.Offered[chosen - 1] : null)
+            ?? systemLanguage
+            ?? Languages.English;
+    }
+
+    private GameOptions? languagesOf;
+    private Language? toldLanguage, systemLanguage;
 
     /// <summary>The run's translations, read again when the language chosen changes (see <see cref="Texts"/>).</summary>
     public Translations TextsOf(GameHost host)

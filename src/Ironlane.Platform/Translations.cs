@@ -12,16 +12,23 @@ public sealed class Translations
     private readonly Dictionary<(string Context, string Id), string> texts;
     private readonly Func<string, string>? rule;
 
-    private Translations(Dictionary<(string, string), string> texts, string code, IReadOnlyList<string> problems, Func<string, string>? rule = null)
+    // The formats made of translated texts, each parsed once; null on the one instance shared outside runs.
+    private readonly Dictionary<string, CompositeFormat>? formats;
+
+    private Translations(Dictionary<(string, string), string> texts, string code, IReadOnlyList<string> problems, Func<string, string>? rule = null, bool shared = false)
     {
         this.texts = texts;
         this.rule = rule;
+        formats = shared ? null : [];
         Code = code;
         Problems = problems;
     }
 
-    /// <summary>No translation: every text shows as it is written.</summary>
-    public static Translations English { get; } = new([], "en", []);
+    /// <summary>No translation: every text shows as it is written (for what runs outside a game's run; it keeps nothing).</summary>
+    public static Translations English { get; } = new([], "en", [], shared: true);
+
+    /// <summary>No translation, for one run: it keeps the formats it parses.</summary>
+    public static Translations NewEnglish() => new([], "en", []);
 
     /// <summary>The language's code (en, de, pt-BR ...).</summary>
     public string Code { get; }
@@ -83,6 +90,29 @@ public sealed class Translations
         t = rule(id);
         texts[(context, id)] = t;
         return t;
+    }
+
+    /// <summary>
+    /// The translation of a format (see <see cref="Get(string)"/>), parsed once and kept, so filling it in
+    /// makes nothing but the text. A translation that does not parse gives the English format.
+    /// </summary>
+    public CompositeFormat FormatOf(string id)
+    {
+        if (formats != null && formats.TryGetValue(id, out var known))
+        {
+            return known;
+        }
+        CompositeFormat made;
+        try
+        {
+            made = CompositeFormat.Parse(Get(id));
+        }
+        catch (FormatException)
+        {
+            made = CompositeFormat.Parse(id);
+        }
+        formats?.Add(id, made);
+        return made;
     }
 
     /// <summary>Whether it holds a translation of the text.</summary>

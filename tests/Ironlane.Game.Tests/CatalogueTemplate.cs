@@ -18,10 +18,10 @@ public static partial class CatalogueTemplate
     /// <summary>One text of the template: its context (or null), its msgid, whether it is a format, the files it is in.</summary>
     public sealed record Entry(string? Context, string Id, bool Format, SortedSet<string> Files);
 
-    [GeneratedRegex("""\b(?<call>Tr|TrLater|TrFormat)\(\s*(?<id>"(?:[^"\\\n]|\\.)*")|\bTrIn\(\s*(?<ctx>"(?:[^"\\\n]|\\.)*")\s*,\s*(?<id>"(?:[^"\\\n]|\\.)*")""")]
+    [GeneratedRegex("""\b(?<call>Tr|TrLater|TrFormat)\(\s*(?<id>"(?:[^"\\\n]|\\.)*")|\b(?:TrIn|TrLaterIn)\(\s*(?<ctx>"(?:[^"\\\n]|\\.)*")\s*,\s*(?<id>"(?:[^"\\\n]|\\.)*")""")]
     private static partial Regex Call();
 
-    [GeneratedRegex("""\b(?:Tr|TrLater|TrFormat|TrIn)\(\s*(?<arg>\$@?"|@\$?")""")]
+    [GeneratedRegex("""\b(?:Tr|TrLater|TrFormat|TrIn|TrLaterIn)\(\s*(?<arg>\$@?"|@\$?")""")]
     private static partial Regex BuiltCall();
 
     /// <summary>The entries the sources call for, in the order first met (files in name order).</summary>

@@ -133,6 +133,37 @@ public sealed partial class CatalogueTests
     [GeneratedRegex("[A-Za-z]+")]
     private static partial Regex Words();
 
+    /// <summary>
+    /// A text kept in a static field would show one run's language in every run after it: after every
+    /// screen has been built in the pseudo-language, no static text of the game holds a translation.
+    /// </summary>
+    [Fact]
+    public void NoStaticTextKeepsARunsLanguage()
+    {
+        using (var run = new GameRun(scenes: GameScenes.With(new GameOptions { Language = Languages.Pseudo.Code })))
+        {
+            foreach (var scene in GameScenes.List.Scenes)
+            {
+                run.ShowScene(scene.Name, 1280, 720);
+            }
+        }
+        var kept = new List<string>();
+        foreach (var type in typeof(GameManager).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters))
+        {
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                var texts = field.GetValue(null) switch
+                {
+                    string t => [t],
+                    IEnumerable<string> many => many,
+                    _ => [],
+                };
+                kept.AddRange(texts.Where(t => t.EndsWith("~]", StringComparison.Ordinal)).Select(t => $"{type.Name}.{field.Name}: \"{t}\""));
+            }
+        }
+        Assert.True(kept.Count == 0, "static texts in the pseudo-language:\n" + string.Join("\n", kept));
+    }
+
     /// <summary>The shown labels (the scene's panels opened) whose text holds a letter the pseudo-language would have accented.</summary>
     public static IEnumerable<string> PlainTexts(GameRun run)
     {

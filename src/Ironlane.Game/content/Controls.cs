@@ -114,37 +114,46 @@ public static class Controls
     /// <summary>Keys the player cannot give to an action: the window's own (full screen) and its modifiers.</summary>
     public static bool Reserved(Key k) => k is Key.F11 or Key.Alt or Key.Control;
 
-    // Key names are asked for every frame by the captions, so each is made once.
+    // Key names are asked for every frame by the captions, so each is made once, in English; a named key
+    // (Esc, Space ...) is looked up in the run's language as it is shown, a letter or a digit is itself.
     private static readonly string[] KeyNames = [.. Enum.GetValues<Key>().Select(NewName)];
+    private static readonly bool[] KeyWords = [.. Enum.GetValues<Key>().Select(k => KeyWord(k) != null)];
 
-    /// <summary>A key's name as the screens show it.</summary>
-    public static string Name(Key k) => (uint)k < (uint)KeyNames.Length ? KeyNames[(int)k] : NewName(k);
+    /// <summary>A key's name as the screens show it, in the run's language.</summary>
+    public static string Name(Key k) =>
+        (uint)k >= (uint)KeyNames.Length ? NewName(k) : KeyWords[(int)k] ? TrIn("key", KeyNames[(int)k]) : KeyNames[(int)k];
 
-    private static string NewName(Key k) => k switch
+    private static string NewName(Key k) => KeyWord(k) ?? k switch
     {
         >= Key.D1 and <= Key.D9 => ((int)(k - Key.D1) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.D0 => "0",
-        Key.Escape => TrIn("key", "Esc"),
-        Key.Backspace => TrIn("key", "Backspace"),
-        Key.PageUp => TrIn("key", "PgUp"),
-        Key.PageDown => TrIn("key", "PgDn"),
         Key.Minus => "-",
         Key.Equal => "=",
         Key.Comma => ",",
         Key.Period => ".",
-        Key.Delete => TrIn("key", "Del"),
-        Key.Insert => TrIn("key", "Ins"),
-        Key.Left => TrIn("key", "Left"),
-        Key.Right => TrIn("key", "Right"),
-        Key.Up => TrIn("key", "Up"),
-        Key.Down => TrIn("key", "Down"),
-        Key.Enter => TrIn("key", "Enter"),
-        Key.Space => TrIn("key", "Space"),
-        Key.Tab => TrIn("key", "Tab"),
-        Key.Shift => TrIn("key", "Shift"),
-        Key.Home => TrIn("key", "Home"),
-        Key.End => TrIn("key", "End"),
         _ => k.ToString(),
+    };
+
+    // The keys named by a word, which a translation may give in its own.
+    private static string? KeyWord(Key k) => k switch
+    {
+        Key.Escape => TrLaterIn("key", "Esc"),
+        Key.Backspace => TrLaterIn("key", "Backspace"),
+        Key.PageUp => TrLaterIn("key", "PgUp"),
+        Key.PageDown => TrLaterIn("key", "PgDn"),
+        Key.Delete => TrLaterIn("key", "Del"),
+        Key.Insert => TrLaterIn("key", "Ins"),
+        Key.Left => TrLaterIn("key", "Left"),
+        Key.Right => TrLaterIn("key", "Right"),
+        Key.Up => TrLaterIn("key", "Up"),
+        Key.Down => TrLaterIn("key", "Down"),
+        Key.Enter => TrLaterIn("key", "Enter"),
+        Key.Space => TrLaterIn("key", "Space"),
+        Key.Tab => TrLaterIn("key", "Tab"),
+        Key.Shift => TrLaterIn("key", "Shift"),
+        Key.Home => TrLaterIn("key", "Home"),
+        Key.End => TrLaterIn("key", "End"),
+        _ => null,
     };
 
     /// <summary>A pad button's glyph as the screens show it (the face buttons by their common letters).</summary>

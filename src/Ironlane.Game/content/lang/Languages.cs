@@ -84,7 +84,7 @@ public static class Languages
         }
         if (language.File == null)
         {
-            return Translations.English;
+            return Translations.NewEnglish();
         }
         var path = Path.Combine(folder, language.File);
         try
@@ -106,6 +106,6 @@ public static class Languages
         {
             log?.Error($"The {language.Name} translations ({path}) cannot be read ({ex.Message}): the game shows its texts in English.");
         }
-        return Translations.English;
+        return Translations.NewEnglish();
     }
 }

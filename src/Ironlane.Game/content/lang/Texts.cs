@@ -25,25 +25,35 @@ public static class Texts
     /// <summary>Marks a text in a table for the catalogue; it is translated where it is shown (with <see cref="Tr"/>).</summary>
     public static string TrLater(string text) => text;
 
-    /// <summary>A text built at run time: the format's translation, its placeholders filled (numbers written the one way everywhere).</summary>
-    public static string TrFormat(string format, object? arg0) => Format(format, [arg0]);
-
-    public static string TrFormat(string format, object? arg0, object? arg1) => Format(format, [arg0, arg1]);
-
-    public static string TrFormat(string format, object? arg0, object? arg1, object? arg2) => Format(format, [arg0, arg1, arg2]);
-
-    public static string TrFormat(string format, params object?[] args) => Format(format, args);
-
-    private static string Format(string format, object?[] args)
+    /// <summary>Marks a text of a context for the catalogue; it is translated where it is shown (with <see cref="TrIn"/>).</summary>
+    public static string TrLaterIn(string context, string text)
     {
-        var translated = Current.Get(format);
+        _ = context; // read by the template's maker
+        return text;
+    }
+
+    /// <summary>
+    /// A text built at run time: the format's translation, its placeholders filled (numbers written the one
+    /// way everywhere). The format is parsed once per run and the values are not boxed, so a HUD line that
+    /// changes each second costs only its text.
+    /// </summary>
+    public static string TrFormat<T0>(string format, T0 arg0) => string.Format(CultureInfo.InvariantCulture, Current.FormatOf(format), arg0);
+
+    public static string TrFormat<T0, T1>(string format, T0 arg0, T1 arg1) => string.Format(CultureInfo.InvariantCulture, Current.FormatOf(format), arg0, arg1);
+
+    public static string TrFormat<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) =>
+        string.Format(CultureInfo.InvariantCulture, Current.FormatOf(format), arg0, arg1, arg2);
+
+    public static string TrFormat(string format, params object?[] args)
+    {
+        var translated = Current.FormatOf(format);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, translated, args);
         }
         catch (FormatException)
         {
-            // A format the catalogue let through but the arguments do not fill: the English one always fits.
+            // More placeholders than values: the English format always fits its values.
             return string.Format(CultureInfo.InvariantCulture, format, args);
         }
     }
