@@ -14,12 +14,14 @@ public sealed class Translations
 
     // The formats made of translated texts, each parsed once; null on the one instance shared outside runs.
     private readonly Dictionary<string, CompositeFormat>? formats;
+    private readonly Dictionary<string, WholeNumberFormat?>? numberFormats;
 
     private Translations(Dictionary<(string, string), string> texts, string code, IReadOnlyList<string> problems, Func<string, string>? rule = null, bool shared = false)
     {
         this.texts = texts;
         this.rule = rule;
         formats = shared ? null : [];
+        numberFormats = shared ? null : [];
         Code = code;
         Problems = problems;
     }
@@ -115,6 +117,21 @@ public sealed class Translations
         return made;
     }
 
+    /// <summary>
+    /// The translation of a format whose placeholders are all plain ("{0}", no alignment or format of their
+    /// own), ready to take whole numbers with one allocation, the text; null for any other format.
+    /// </summary>
+    public WholeNumberFormat? WholeNumberFormatOf(string id)
+    {
+        if (numberFormats != null && numberFormats.TryGetValue(id, out var known))
+        {
+            return known;
+        }
+        var made = WholeNumberFormat.Parse(Get(id)) ?? (Get(id) == id ? null : WholeNumberFormat.Parse(id));
+        numberFormats?.Add(id, made);
+        return made;
+    }
+
     /// <summary>Whether it holds a translation of the text.</summary>
     public bool Has(string? context, string id) => texts.ContainsKey((context ?? "", id));
 
@@ -187,5 +204,103 @@ public sealed class Translations
             i = close;
         }
         return found;
+    }
+}
+
+/// <summary>
+/// A format of plain placeholders cut into its literal pieces: filling it with whole numbers writes the
+/// text in one go, with no boxing and no number strings on the way (HUD lines that change each second).
+/// </summary>
+public sealed class WholeNumberFormat
+{
+    private readonly string[] pieces;
+    private readonly int[] slots;
+
+    private WholeNumberFormat(string[] pieces, int[] slots)
+    {
+        this.pieces = pieces;
+        this.slots = slots;
+    }
+
+    /// <summary>The format cut into pieces, or null when it is not one of plain placeholders (or not a format).</summary>
+    public static WholeNumberFormat? Parse(string format)
+    {
+        var pieces = new List<string>();
+        var slots = new List<int>();
+        var piece = new StringBuilder();
+        for (var i = 0; i < format.Length; i++)
+        {
+            var c = format[i];
+            if ((c == '{' || c == '}') && i + 1 < format.Length && format[i + 1] == c)
+            {
+                piece.Append(c);
+                i++;
+                continue;
+            }
+            if (c == '}')
+            {
+                return null;
+            }
+            if (c != '{')
+            {
+                piece.Append(c);
+                continue;
+            }
+            var close = format.IndexOf('}', i);
+            if (close < 0 || close - i - 1 is < 1 or > 2 || !int.TryParse(format.AsSpan(i + 1, close - i - 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var slot))
+            {
+                return null;
+            }
+            pieces.Add(piece.ToString());
+            piece.Clear();
+            slots.Add(slot);
+            i = close;
+        }
+        pieces.Add(piece.ToString());
+        return new WholeNumberFormat([.. pieces], [.. slots]);
+    }
+
+    /// <summary>The format filled with up to three whole numbers; null when it asks for one more than given.</summary>
+    public string? Fill(int count, int arg0, int arg1 = 0, int arg2 = 0)
+    {
+        var length = 0;
+        foreach (var p in pieces)
+        {
+            length += p.Length;
+        }
+        foreach (var slot in slots)
+        {
+            if (slot >= count)
+            {
+                return null;
+            }
+            length += Digits(slot == 0 ? arg0 : slot == 1 ? arg1 : arg2);
+        }
+        return string.Create(length, (this, arg0, arg1, arg2), static (span, state) =>
+        {
+            var (f, a0, a1, a2) = state;
+            var at = 0;
+            for (var i = 0; i < f.pieces.Length; i++)
+            {
+                f.pieces[i].AsSpan().CopyTo(span[at..]);
+                at += f.pieces[i].Length;
+                if (i < f.slots.Length)
+                {
+                    var value = f.slots[i] == 0 ? a0 : f.slots[i] == 1 ? a1 : a2;
+                    value.TryFormat(span[at..], out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+                    at += written;
+                }
+            }
+        });
+    }
+
+    private static int Digits(int n)
+    {
+        var digits = n < 0 ? 2 : 1;
+        for (var v = Math.Abs((long)n); v >= 10; v /= 10)
+        {
+            digits++;
+        }
+        return digits;
     }
 }

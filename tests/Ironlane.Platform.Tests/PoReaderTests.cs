@@ -125,6 +125,30 @@ public class PoReaderTests
         Assert.Equal(1, made);
     }
 
+    [Theory]
+    [InlineData("NEXT WAVE IN {0} s: {1} ENEMIES", 2, true)]
+    [InlineData("{1} ENEMIES IN {0} s", 2, true)]
+    [InlineData("{0}{0}{{0}}", 1, true)]
+    [InlineData("plain", 1, true)]
+    [InlineData("{1:00}", 2, false)]
+    [InlineData("{0,4}", 1, false)]
+    [InlineData("{0", 1, false)]
+    [InlineData("}", 1, false)]
+    public void AFormatOfPlainPlaceholdersFillsWithWholeNumbersAsStringFormatWould(string format, int count, bool plain)
+    {
+        var f = WholeNumberFormat.Parse(format);
+        Assert.Equal(plain, f != null);
+        if (f != null)
+        {
+            foreach (var (a, b) in new[] { (0, 0), (7, -3), (int.MinValue, int.MaxValue), (1234, 10) })
+            {
+                object[] args = count == 1 ? [a] : [a, b];
+                Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args), f.Fill(count, a, b));
+            }
+            Assert.Null(format.Contains("{1}") ? f.Fill(1, 5) : null);
+        }
+    }
+
     [Fact]
     public void WhatTheWriterQuotesTheReaderReadsBack()
     {

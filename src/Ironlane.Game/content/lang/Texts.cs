@@ -37,6 +37,12 @@ public static class Texts
     /// way everywhere). The format is parsed once per run and the values are not boxed, so a HUD line that
     /// changes each second costs only its text.
     /// </summary>
+    public static string TrFormat(string format, int arg0) =>
+        Current.WholeNumberFormatOf(format)?.Fill(1, arg0) ?? TrFormat<int>(format, arg0);
+
+    public static string TrFormat(string format, int arg0, int arg1) =>
+        Current.WholeNumberFormatOf(format)?.Fill(2, arg0, arg1) ?? TrFormat<int, int>(format, arg0, arg1);
+
     public static string TrFormat<T0>(string format, T0 arg0) => string.Format(CultureInfo.InvariantCulture, Current.FormatOf(format), arg0);
 
     public static string TrFormat<T0, T1>(string format, T0 arg0, T1 arg1) => string.Format(CultureInfo.InvariantCulture, Current.FormatOf(format), arg0, arg1);
