@@ -37,6 +37,60 @@ public sealed class ObjectList : IReadOnlyList<SceneObject>
     public ReadOnlySpan<Vector3> Positions =>
         Mirror is { Valid: true } m ? new ReadOnlySpan<Vector3>(m.Values, 0, Items.Count) : default;
 
+    /// <summary>
+    /// The index of the member nearest to <paramref name="from"/>: the smallest squared distance
+    /// <c>(position - from).LengthSquared()</c>, the earliest member among equals; -1 when the list is
+    /// empty or no member is at a distance below infinity. A long tag list answers from a grid of its
+    /// positions kept as they move, with the same answer a scan of every member gives.
+    /// </summary>
+    public int Nearest(Vector3 from)
+    {
+        var at = Positions;
+        if (at.Length != Items.Count)
+        {
+            var best = float.PositiveInfinity;
+            var found = -1;
+            for (var i = 0; i < Items.Count; i++)
+            {
+                var d = (Items[i].Position - from).LengthSquared();
+                if (d < best)
+                {
+                    best = d;
+                    found = i;
+                }
+            }
+            return found;
+        }
+        if (at.Length >= NearGrid.MinMembers && float.IsFinite(from.X) && float.IsFinite(from.Y) && float.IsFinite(from.Z))
+        {
+            var m = Mirror!;
+            var grid = m.Grid ??= new NearGrid();
+            if (!grid.Ready)
+            {
+                grid.Build(at);
+            }
+            return grid.Nearest(at, from);
+        }
+        return NearestByScan(at, from);
+    }
+
+    /// <summary>The same answer as <see cref="Nearest"/>, from a scan of every member's position.</summary>
+    internal static int NearestByScan(ReadOnlySpan<Vector3> at, Vector3 from)
+    {
+        var best = float.PositiveInfinity;
+        var found = -1;
+        for (var i = 0; i < at.Length; i++)
+        {
+            var d = (at[i] - from).LengthSquared();
+            if (d < best)
+            {
+                found = i;
+                best = d;
+            }
+        }
+        return found;
+    }
+
     public List<SceneObject>.Enumerator GetEnumerator() => Items.GetEnumerator();
 
     IEnumerator<SceneObject> IEnumerable<SceneObject>.GetEnumerator() => Items.GetEnumerator();
@@ -51,4 +105,17 @@ internal sealed class PositionMirror
 
     /// <summary>False once a member's position stops being its own local position (it got a parent) or it left for another list.</summary>
     public bool Valid;
+
+    /// <summary>The nearest-member grid over <see cref="Values"/>, once a search has asked for it; refiled as members move.</summary>
+    public NearGrid? Grid;
+
+    /// <summary>Member <paramref name="i"/> moved to <paramref name="p"/>.</summary>
+    public void Write(int i, Vector3 p)
+    {
+        Values[i] = p;
+        if (Grid is { Ready: true } g)
+        {
+            g.Moved(i, p);
+        }
+    }
 }

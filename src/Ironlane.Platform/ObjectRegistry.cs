@@ -118,6 +118,10 @@ public sealed class ObjectRegistry
                 mirror.Values = new Vector3[Math.Max(active.Items.Count, mirror.Values.Length * 2)];
             }
             mirror.Valid = true;
+            if (mirror.Grid != null)
+            {
+                mirror.Grid.Ready = false; // filed again at the next nearest search
+            }
             for (var i = 0; i < active.Items.Count; i++)
             {
                 var o = active.Items[i];

@@ -179,10 +179,7 @@ public sealed class SceneObject
     private void SetLocalPosition(Vector3 value)
     {
         localPosition = value;
-        if (Mirror != null)
-        {
-            Mirror.Values[MirrorIndex] = value;
-        }
+        Mirror?.Write(MirrorIndex, value);
     }
 
     public Quaternion Rotation
