@@ -16,42 +16,41 @@ public class SteadyFrameGarbageTests
     // What a steady second may still cost: the replay's checkpoint and the clock's text once a second.
     private const long PerSecondAllowance = 400;
 
-    /// <summary>Bytes the game's thread allocated over <paramref name="frames"/> frames, one frame at a time.</summary>
     /// <summary>
-    /// The fewest bytes of three runs of <paramref name="frames"/> frames one after the other: what every
-    /// frame pays shows in all, a one-off of the runtime (a method compiled again on another thread's
-    /// schedule, a lazy table) not in all three.
+    /// Bytes a steady stretch of <paramref name="frames"/> frames pays each time: three runs one after the
+    /// other, and for each frame of a run the least that frame allocated in any of the three. The runs
+    /// last whole seconds, so what every frame or every second pays falls on the same frames of each run
+    /// and counts; a one-off of the runtime (a method compiled again on another thread's schedule, a lazy
+    /// table), which a busy test run can push into any run, does not fall on the same frame in all three.
     /// </summary>
     internal static long SteadyBytes(GameRun run, int frames, out string where)
     {
-        // Under a busy test run a one-off can land in two runs in a row: the least of three.
-        var least = BytesOver(run, frames, out where);
-        for (var i = 0; i < 2; i++)
+        Assert.Equal(0, frames % GameClock.FramesPerSecond);
+        var least = BytesOver(run, frames);
+        for (var r = 0; r < 2; r++)
         {
-            var next = BytesOver(run, frames, out var whereNext);
-            if (next < least)
+            var next = BytesOver(run, frames);
+            for (var i = 0; i < frames; i++)
             {
-                (least, where) = (next, whereNext);
+                least[i] = Math.Min(least[i], next[i]);
             }
         }
-        return least;
+        var start = run.Game.Frame - frames;
+        where = string.Join(", ", least.Select((b, i) => (b, i)).Where(f => f.b > 0).Take(12).Select(f => $"frame {start + f.i + 1}: {f.b} B"));
+        return least.Sum();
     }
 
-    /// <summary>... and which frames allocated, and how much ("frame 1234: 56 B"), for the failure's message.</summary>
-    internal static long BytesOver(GameRun run, int frames, out string where)
+    /// <summary>Bytes the game's thread allocated in each of <paramref name="frames"/> frames.</summary>
+    internal static long[] BytesOver(GameRun run, int frames)
     {
-        long total = 0;
         var allocating = new long[frames];
         for (var i = 0; i < frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Step();
             allocating[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += allocating[i];
         }
-        var start = run.Game.Frame - frames;
-        where = string.Join(", ", allocating.Select((b, i) => (b, i)).Where(f => f.b > 0).Take(12).Select(f => $"frame {start + f.i + 1}: {f.b} B"));
-        return total;
+        return allocating;
     }
 
     [Theory]
