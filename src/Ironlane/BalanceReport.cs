@@ -472,6 +472,9 @@ public static class BalanceReport
             psi.RedirectStandardInput = true;
             psi.RedirectStandardOutput = true;
             psi.RedirectStandardError = true;
+            // One battle at a time on one thread: the server collector's heap per processor would only
+            // multiply each worker's memory by the number of processors.
+            psi.Environment["DOTNET_gcServer"] = "0";
             var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start a balance worker");
             p.ErrorDataReceived += (_, _) => { }; // a worker's own log is not the report's
             p.BeginErrorReadLine();
