@@ -99,7 +99,7 @@ public static class Benchmark
             wall.Restart();
             bytes = Measure(times, frame, ref allocatingFrames, wall);
             drawCalls = renderer.DrawCalls;
-            info = $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer '{GraphicsSetup.RendererName}', MSAA {(GraphicsSetup.Msaa ? "4x" : "off")}, quality {renderer.Quality}, {renderer.SolidsDrawn} solids in {drawCalls} draw calls, {renderer.SceneryVertices} scenery vertices{(options.Paced ? ", paced" : "")}";
+            info = $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer '{GraphicsSetup.RendererName}', MSAA {(GraphicsSetup.Msaa ? "4x" : "off")}, quality {renderer.Quality}, {renderer.SolidsDrawn} solids in {drawCalls} draw calls, scenery of {renderer.SceneryVertices} vertices and {renderer.SceneryTriangles} triangles{(options.Paced ? ", paced" : "")}";
             renderer.Dispose();
             Raylib.CloseWindow();
         }

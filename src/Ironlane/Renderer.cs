@@ -109,6 +109,8 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Vertices of the merged scenery meshes.</summary>
     public int SceneryVertices => scenery.VertexCount;
 
+    public int SceneryTriangles => scenery.TriangleCount;
+
     /// <summary>Draw calls of the 3D scene in the last picture.</summary>
     public int DrawCalls { get; private set; }
 

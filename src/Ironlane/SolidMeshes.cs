@@ -7,11 +7,11 @@ namespace Ironlane;
 /// <summary>
 /// The unit meshes of the four solid kinds, each in a fine and a coarse level of detail: solids whose
 /// largest side is at most <see cref="SmallSize"/> scene units (shots, heads, sparks, puffs) use the
-/// coarse one. Each mesh is also kept as a plain triangle list, for merging scenery.
-/// Cylinders and cones are made with one stack: raylib builds their sides of eight stacked rings,
-/// which lie on the same straight lines with the same normals, so one ring of quads from the
-/// bottom to the top draws the same solid with a fifth of the triangles. Triangles of no area
-/// (a cone's tip, a sphere's poles) are left out.
+/// coarse one. Cylinders and cones are made with one stack: raylib builds their sides of eight stacked
+/// rings, which lie on the same straight lines with the same normals, so one ring of quads from the
+/// bottom to the top draws the same solid with a fifth of the triangles. Triangles of no area (a
+/// cone's tip, a sphere's poles) are left out. Each mesh is indexed - a corner shared by the triangles
+/// around it is shaded once - and its vertices and indices are kept, for merging scenery.
 /// </summary>
 public sealed unsafe class SolidMeshes : IDisposable
 {
@@ -21,17 +21,18 @@ public sealed unsafe class SolidMeshes : IDisposable
     private readonly Matrix4x4[] bases = new Matrix4x4[4];
     private readonly Vector3[][] positions = new Vector3[8][];
     private readonly Vector3[][] normals = new Vector3[8][];
+    private readonly ushort[][] indices = new ushort[8][];
 
     public SolidMeshes()
     {
-        Set(ShapeKind.Box, false, Raylib.GenMeshCube(1, 1, 1));
-        Set(ShapeKind.Box, true, Raylib.GenMeshCube(1, 1, 1));
-        Set(ShapeKind.Cylinder, false, OneStack(Raylib.GenMeshCylinder(0.5f, 1, 20)));
-        Set(ShapeKind.Cylinder, true, OneStack(Raylib.GenMeshCylinder(0.5f, 1, 10)));
-        Set(ShapeKind.Sphere, false, WithoutSlivers(Raylib.GenMeshSphere(0.5f, 14, 18)));
-        Set(ShapeKind.Sphere, true, WithoutSlivers(Raylib.GenMeshSphere(0.5f, 7, 9)));
-        Set(ShapeKind.Cone, false, OneStack(Raylib.GenMeshCone(0.5f, 1, 20)));
-        Set(ShapeKind.Cone, true, OneStack(Raylib.GenMeshCone(0.5f, 1, 10)));
+        Set(ShapeKind.Box, false, Raylib.GenMeshCube(1, 1, 1), Trimmed.WithoutSlivers);
+        Set(ShapeKind.Box, true, Raylib.GenMeshCube(1, 1, 1), Trimmed.WithoutSlivers);
+        Set(ShapeKind.Cylinder, false, Raylib.GenMeshCylinder(0.5f, 1, 20), Trimmed.OneStack);
+        Set(ShapeKind.Cylinder, true, Raylib.GenMeshCylinder(0.5f, 1, 10), Trimmed.OneStack);
+        Set(ShapeKind.Sphere, false, Raylib.GenMeshSphere(0.5f, 14, 18), Trimmed.WithoutSlivers);
+        Set(ShapeKind.Sphere, true, Raylib.GenMeshSphere(0.5f, 7, 9), Trimmed.WithoutSlivers);
+        Set(ShapeKind.Cone, false, Raylib.GenMeshCone(0.5f, 1, 20), Trimmed.OneStack);
+        Set(ShapeKind.Cone, true, Raylib.GenMeshCone(0.5f, 1, 10), Trimmed.OneStack);
         bases[(int)ShapeKind.Box] = Matrix4x4.Identity;
         bases[(int)ShapeKind.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         bases[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
@@ -48,37 +49,44 @@ public sealed unsafe class SolidMeshes : IDisposable
     public Matrix4x4 World(ShapeKind kind, Vector3 size, Quaternion rotation, Vector3 position) =>
         bases[(int)kind] * Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
+    /// <summary>The mesh's distinct vertices (a position with its normal).</summary>
     public ReadOnlySpan<Vector3> Positions(int index) => positions[index];
-
-    /// <summary>Triangles of the mesh for a solid (its fine or coarse level).</summary>
-    public int Triangles(int index) => positions[index].Length / 3;
 
     public ReadOnlySpan<Vector3> Normals(int index) => normals[index];
 
-    private static Mesh OneStack(Mesh stacked) => Replace(stacked, Trimmed.OneStack);
+    /// <summary>Three vertex numbers a triangle.</summary>
+    public ReadOnlySpan<ushort> Indices(int index) => indices[index];
 
-    private static Mesh WithoutSlivers(Mesh mesh) => Replace(mesh, Trimmed.WithoutSlivers);
+    /// <summary>Triangles of the mesh for a solid (its fine or coarse level).</summary>
+    public int Triangles(int index) => indices[index].Length / 3;
 
-    /// <summary>A mesh made again from the triangle list <paramref name="trim"/> makes of the given one (which is unloaded).</summary>
-    private static Mesh Replace(Mesh mesh, Func<Vector3[], Vector3[], (Vector3[] Positions, Vector3[] Normals)> trim)
+    private void Set(ShapeKind kind, bool coarse, Mesh made, Func<Vector3[], Vector3[], (Vector3[] Positions, Vector3[] Normals)> trim)
     {
-        var (p, n) = TriangleList(mesh);
-        Raylib.UnloadMesh(mesh);
+        var (p, n) = TriangleList(made);
+        Raylib.UnloadMesh(made);
         var (tp, tn) = trim(p, n);
-        var m = new Mesh { VertexCount = tp.Length, TriangleCount = tp.Length / 3 };
-        m.Vertices = (float*)Raylib.MemAlloc((uint)(tp.Length * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(tp.Length * 3 * sizeof(float)));
-        for (var v = 0; v < tp.Length; v++)
+        var (vp, vn, vi) = Trimmed.Indexed(tp, tn);
+        var m = new Mesh { VertexCount = vp.Length, TriangleCount = vi.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vp.Length * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vp.Length * 3 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(vi.Length * sizeof(ushort)));
+        for (var v = 0; v < vp.Length; v++)
         {
-            m.Vertices[v * 3] = tp[v].X;
-            m.Vertices[v * 3 + 1] = tp[v].Y;
-            m.Vertices[v * 3 + 2] = tp[v].Z;
-            m.Normals[v * 3] = tn[v].X;
-            m.Normals[v * 3 + 1] = tn[v].Y;
-            m.Normals[v * 3 + 2] = tn[v].Z;
+            m.Vertices[v * 3] = vp[v].X;
+            m.Vertices[v * 3 + 1] = vp[v].Y;
+            m.Vertices[v * 3 + 2] = vp[v].Z;
+            m.Normals[v * 3] = vn[v].X;
+            m.Normals[v * 3 + 1] = vn[v].Y;
+            m.Normals[v * 3 + 2] = vn[v].Z;
+        }
+        for (var i = 0; i < vi.Length; i++)
+        {
+            m.Indices[i] = vi[i];
         }
         Raylib.UploadMesh(ref m, false);
-        return m;
+        var k = (int)kind * 2 + (coarse ? 1 : 0);
+        meshes[k] = m;
+        (positions[k], normals[k], indices[k]) = (vp, vn, vi);
     }
 
     private static (Vector3[] Positions, Vector3[] Normals) TriangleList(Mesh mesh)
@@ -93,13 +101,6 @@ public sealed unsafe class SolidMeshes : IDisposable
             n[v] = mesh.Normals != null ? new Vector3(mesh.Normals[at * 3], mesh.Normals[at * 3 + 1], mesh.Normals[at * 3 + 2]) : Vector3.UnitY;
         }
         return (p, n);
-    }
-
-    private void Set(ShapeKind kind, bool coarse, Mesh mesh)
-    {
-        var i = (int)kind * 2 + (coarse ? 1 : 0);
-        meshes[i] = mesh;
-        (positions[i], normals[i]) = TriangleList(mesh);
     }
 
     public void Dispose()

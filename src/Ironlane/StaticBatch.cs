@@ -13,7 +13,7 @@ namespace Ironlane;
 /// </summary>
 public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
 {
-    /// <summary>Vertices per merged mesh, well inside what one draw takes comfortably.</summary>
+    /// <summary>Vertices per merged mesh: well inside what one draw takes comfortably, and what 16-bit indices reach.</summary>
     private const int ChunkVertices = 60_000;
 
     private readonly record struct Entry(Shape Shape, Vector3 Position, Quaternion Rotation, Vector3 Size, Rgba Colour, ShapeKind Kind);
@@ -27,6 +27,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
     private Vector3[] pos = new Vector3[ChunkVertices];
     private Vector3[] nrm = new Vector3[ChunkVertices];
     private Rgba[] col = new Rgba[ChunkVertices];
+    private ushort[] idx = new ushort[ChunkVertices * 2];
     private int[] order = new int[256];
 
     /// <summary>Merged solids and the meshes that hold them.</summary>
@@ -34,8 +35,11 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
 
     public int MeshCount => meshes.Count;
 
-    /// <summary>Vertices of the merged meshes (three a triangle).</summary>
+    /// <summary>Vertices of the merged meshes (each shared by the triangles round it).</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>Triangles of the merged meshes.</summary>
+    public int TriangleCount { get; private set; }
 
     /// <summary>Times the meshes were built.</summary>
     public int Builds { get; private set; }
@@ -83,6 +87,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
         Builds++;
         Unload();
         VertexCount = 0;
+        TriangleCount = 0;
         // Small solids first and the wide ground last: what stands on the ground hides it pixel by
         // pixel before the ground is shaded, so the depth test throws most hidden ground away unshaded.
         if (order.Length < builtCount)
@@ -95,16 +100,19 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
         }
         Array.Sort(order, 0, builtCount, Comparer<int>.Create((a, b) => Extent(built[a]).CompareTo(Extent(built[b]))));
         var n = 0;
+        var ni = 0;
         for (var o = 0; o < builtCount; o++)
         {
             var e = built[order[o]];
             var index = SolidMeshes.Pick(e.Kind, e.Size);
             var p = solids.Positions(index);
             var normals = solids.Normals(index);
+            var triangles = solids.Indices(index);
             if (n + p.Length > ChunkVertices && n > 0)
             {
-                Upload(n);
+                Upload(n, ni);
                 n = 0;
+                ni = 0;
             }
             if (p.Length > pos.Length)
             {
@@ -112,9 +120,17 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
                 Array.Resize(ref nrm, p.Length);
                 Array.Resize(ref col, p.Length);
             }
+            if (ni + triangles.Length > idx.Length)
+            {
+                Array.Resize(ref idx, Math.Max(idx.Length * 2, ni + triangles.Length));
+            }
             var world = solids.World(e.Kind, e.Size, e.Rotation, e.Position);
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (var i = 0; i < triangles.Length; i++)
+            {
+                idx[ni++] = (ushort)(n + triangles[i]);
+            }
             for (var v = 0; v < p.Length; v++)
             {
                 pos[n] = Vector3.Transform(p[v], world);
@@ -126,7 +142,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
         }
         if (n > 0)
         {
-            Upload(n);
+            Upload(n, ni);
         }
         // The other buffer keeps no solids alive after a scene is gone.
         Array.Clear(seen, 0, seen.Length);
@@ -134,9 +150,14 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
 
     private static float Extent(in Entry e) => MathF.Max(MathF.Abs(e.Size.X), MathF.Max(MathF.Abs(e.Size.Y), MathF.Abs(e.Size.Z)));
 
-    private void Upload(int count)
+    private void Upload(int count, int indexCount)
     {
-        var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
+        var mesh = new Mesh { VertexCount = count, TriangleCount = indexCount / 3 };
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        for (var i = 0; i < indexCount; i++)
+        {
+            mesh.Indices[i] = idx[i];
+        }
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
@@ -156,6 +177,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         meshes.Add(mesh);
         VertexCount += count;
+        TriangleCount += indexCount / 3;
     }
 
     private void Unload()

@@ -107,6 +107,31 @@ public static class Trimmed
         return ([.. outP], [.. outN]);
     }
 
+    /// <summary>
+    /// The triangle list as distinct vertices (a position with its normal, compared exactly) and three
+    /// vertex numbers a triangle, in the list's order.
+    /// </summary>
+    public static (Vector3[] Positions, Vector3[] Normals, ushort[] Indices) Indexed(Vector3[] positions, Vector3[] normals)
+    {
+        var number = new Dictionary<(Vector3, Vector3), ushort>();
+        var outP = new List<Vector3>();
+        var outN = new List<Vector3>();
+        var indices = new ushort[positions.Length];
+        for (var v = 0; v < positions.Length; v++)
+        {
+            var key = (positions[v], normals[v]);
+            if (!number.TryGetValue(key, out var at))
+            {
+                at = checked((ushort)outP.Count);
+                number[key] = at;
+                outP.Add(positions[v]);
+                outN.Add(normals[v]);
+            }
+            indices[v] = at;
+        }
+        return ([.. outP], [.. outN], indices);
+    }
+
     private static void Add(List<Vector3> outP, List<Vector3> outN, ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n)
     {
         if (Vector3.Cross(p[1] - p[0], p[2] - p[0]).LengthSquared() < 1e-12f)
