@@ -51,6 +51,34 @@ public sealed class ObjectRegistry
     private readonly List<CameraView> cameras = [];
     private readonly List<SolidBox> solids = [];
     private readonly Dictionary<string, TagBucket> tags = new(StringComparer.Ordinal);
+
+    // The two tags last searched for (by reference: the game names its tags with the same strings
+    // each time), so the searches of every unit, every frame, seldom hash a tag. Buckets are never
+    // dropped, so a remembered one stays right.
+    private string? recentTag, olderTag;
+    private TagBucket? recentBucket, olderBucket;
+
+    private TagBucket TagBucketFor(string tag)
+    {
+        if (ReferenceEquals(tag, recentTag))
+        {
+            return recentBucket!;
+        }
+        if (ReferenceEquals(tag, olderTag))
+        {
+            (recentTag, olderTag) = (olderTag, recentTag);
+            (recentBucket, olderBucket) = (olderBucket, recentBucket);
+            return recentBucket!;
+        }
+        if (!tags.TryGetValue(tag, out var bucket))
+        {
+            bucket = new TagBucket();
+            tags[tag] = bucket;
+        }
+        (olderTag, olderBucket) = (recentTag, recentBucket);
+        (recentTag, recentBucket) = (tag, bucket);
+        return bucket;
+    }
     private readonly List<SceneObject> pendingRemoval = [];
     private readonly List<SceneObject> attaching = [];
     private long nextId;
@@ -87,11 +115,7 @@ public sealed class ObjectRegistry
     /// <summary>All active objects with the tag, in creation order; valid until the next change.</summary>
     public ObjectList FindAllWithTag(string tag)
     {
-        if (!tags.TryGetValue(tag, out var bucket))
-        {
-            bucket = new TagBucket();
-            tags[tag] = bucket;
-        }
+        var bucket = TagBucketFor(tag);
         if (bucket.Version != version)
         {
             var active = bucket.Active;
@@ -369,15 +393,7 @@ public sealed class ObjectRegistry
         version++;
     }
 
-    private TagBucket Bucket(string tag)
-    {
-        if (!tags.TryGetValue(tag, out var b))
-        {
-            b = new TagBucket();
-            tags[tag] = b;
-        }
-        return b;
-    }
+    private TagBucket Bucket(string tag) => TagBucketFor(tag);
 
     // ---- removal -------------------------------------------------------------------------------
 

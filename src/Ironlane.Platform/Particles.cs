@@ -34,6 +34,10 @@ public sealed class ParticleField : Component
 
     private readonly Particle[] ring = new Particle[Capacity];
     private int next;
+
+    // Whether any slot may still be alive: a ring with nothing in it (every run without a window)
+    // is not walked at all.
+    private bool mayLive;
     private ulong seed = 0x9E3779B97F4A7C15UL;
 
     /// <summary>The game frame a picture last showed the field at (set by the renderer).</summary>
@@ -59,6 +63,7 @@ public sealed class ParticleField : Component
         }
         ring[next] = p;
         next = (next + 1) % Capacity;
+        mayLive = true;
     }
 
     /// <summary>A random number in [0, 1) from the field's own sequence.</summary>
@@ -85,7 +90,7 @@ public sealed class ParticleField : Component
     public void Advance(float dt, long frame)
     {
         Frame = frame;
-        if (dt <= 0)
+        if (dt <= 0 || !mayLive)
         {
             return;
         }
@@ -113,6 +118,7 @@ public sealed class ParticleField : Component
             }
         }
         Live = live;
+        mayLive = live > 0;
     }
 
     /// <summary>Every particle gone (a scene's end).</summary>
@@ -120,5 +126,6 @@ public sealed class ParticleField : Component
     {
         Array.Clear(ring);
         Live = 0;
+        mayLive = false;
     }
 }

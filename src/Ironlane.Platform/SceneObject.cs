@@ -201,9 +201,26 @@ public sealed class SceneObject
         var dir = target - Position;
         if (dir.LengthSquared() > 1e-12f)
         {
-            Rotation = Math3.LookRotation(dir, Vector3.UnitY);
+            // A unit or a gun that holds its aim faces the same way frame after frame: the turn worked
+            // out for the very same direction (to the bit) is the same, so it is kept, not worked out again.
+            if (!SameBits(dir, lookDirection))
+            {
+                lookDirection = dir;
+                lookRotation = Math3.LookRotation(dir, Vector3.UnitY);
+            }
+            Rotation = lookRotation;
         }
     }
+
+    // The last direction FaceTowards turned to and the world rotation that gives it (none yet: the
+    // zero direction, whose rotation is none).
+    private Vector3 lookDirection;
+    private Quaternion lookRotation = Quaternion.Identity;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void FaceTowards(SceneObject target) => FaceTowards(target.Position);
 

@@ -137,11 +137,22 @@ public abstract class Script : Component
     /// </summary>
     public void StartSequence(IEnumerator<float> routine) => Game.Scheduler.StartSequence(this, routine);
 
+    // The operation last asked for by name: calls made anew every frame name the same one (the
+    // same string), so most asks are answered without hashing the name.
+    private string? lastOperationName;
+    private BoundOperation? lastOperation;
+
     private BoundOperation? Operation(string name)
     {
+        if (ReferenceEquals(name, lastOperationName))
+        {
+            return lastOperation;
+        }
         boundOperations ??= new Dictionary<string, BoundOperation>(StringComparer.Ordinal);
         if (boundOperations.TryGetValue(name, out var bound))
         {
+            lastOperationName = name;
+            lastOperation = bound;
             return bound;
         }
         var method = Game.Registry.OperationMethod(GetType(), name);

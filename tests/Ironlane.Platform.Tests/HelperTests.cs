@@ -147,6 +147,13 @@ public class ParticleFieldTests
             field.Advance(1 / 60f, 1003 + f);
         }
         Assert.Equal(0, field.Live);
+
+        // An empty ring that takes a speck again moves it on as before.
+        field.LastDrawnFrame = 2000;
+        field.Emit(new Particle { Life = 1, Velocity = new System.Numerics.Vector3(0, 6, 0) });
+        field.Advance(0.5f, 2000);
+        Assert.Equal(1, field.Live);
+        Assert.Equal(3f, field.All[(ParticleField.Capacity + 50) % ParticleField.Capacity].Position.Y);
         var a = field.Next();
         Assert.InRange(a, 0, 1);
         Assert.NotEqual(a, field.Next());

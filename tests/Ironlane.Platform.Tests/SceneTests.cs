@@ -78,6 +78,52 @@ public class SceneTests
     }
 
     [Fact]
+    public void TagSearchesTakenInTurnEachAnswerTheirOwnTagWhateverStringNamesIt()
+    {
+        using var w = new TestWorld(s =>
+        {
+            foreach (var (name, tag) in new[] { ("A0", "A"), ("B0", "B"), ("C0", "C"), ("A1", "A"), ("C1", "C") })
+            {
+                s.Add(new SceneObject(name, tag));
+            }
+        });
+        var reg = w.Host.Registry;
+        string[] order = ["A", "B", "A", "C", "C", "B", "A", "C", "B", "B", "A"];
+        foreach (var tag in order)
+        {
+            Assert.All(reg.FindAllWithTag(tag), o => Assert.Equal(tag, o.Tag));
+            // The same tag spelled by another string is the same search.
+            Assert.Same(reg.FindAllWithTag(tag), reg.FindAllWithTag(new string(tag.AsSpan())));
+        }
+        Assert.Equal(["A0", "A1"], reg.FindAllWithTag("A").Select(o => o.Name));
+        Assert.Equal(["B0"], reg.FindAllWithTag("B").Select(o => o.Name));
+        Assert.Equal(["C0", "C1"], reg.FindAllWithTag("C").Select(o => o.Name));
+    }
+
+    [Fact]
+    public void FacingATargetTurnsExactlyAsTheLookRotationOfItsDirectionUnderAParentThatTurns()
+    {
+        SceneObject parent = null!, gun = null!;
+        using var w = new TestWorld(s =>
+        {
+            parent = s.Add(new SceneObject("Turret") { LocalPosition = new Vector3(3, 1, -2) });
+            gun = parent.AddChild(new SceneObject("Gun") { LocalPosition = new Vector3(0, 2, 1) });
+        });
+        // Targets held for a while, changed, held again, and some whose direction differs only in a zero's sign.
+        Vector3[] targets = [new(10, 3, 40), new(10, 3, 40), new(-5, 3, 40), new(10, 3, 40), new(3, 3, 30), new(3, 3, 30), new(-0f, 3, 30)];
+        for (var i = 0; i < targets.Length; i++)
+        {
+            if (i % 3 == 2)
+            {
+                parent.LocalRotation = Math3.Euler(0, 25 * i, 0);
+            }
+            gun.FaceTowards(targets[i]);
+            var expected = Quaternion.Conjugate(parent.Rotation) * Math3.LookRotation(targets[i] - gun.Position, Vector3.UnitY);
+            Assert.Equal(expected, gun.LocalRotation);
+        }
+    }
+
+    [Fact]
     public void TagSearchPositionsFollowEveryMoveAndStepAsideWhenTheyCannot()
     {
         var objs = new List<SceneObject>();
