@@ -36,6 +36,12 @@ public sealed class CameraView : Component
     public float FieldOfView { get; set; } = 55f;
 
     public Rgba Background { get; set; } = new(120, 170, 220);
+
+    /// <summary>
+    /// A canvas element the view is seen through while it is shown (a scope's lens): the HUD covers the
+    /// rest of the picture, so the world is drawn only within the element's rectangle.
+    /// </summary>
+    public SceneObject? Window { get; set; }
 }
 
 /// <summary>

@@ -7,6 +7,38 @@ namespace Ironlane;
 /// <summary>Small pictures drawn from primitives, fitted into a rectangle.</summary>
 internal static class Icons
 {
+    /// <summary>
+    /// The four corners of the square round a circle of radius <paramref name="radius"/>, each a fan
+    /// from the corner to its quarter of the circle (96 steps round): only the pixels outside the
+    /// circle are filled.
+    /// </summary>
+    private static void ScopeCorners(Vector2 centre, float radius, Color c)
+    {
+        const int Steps = 24;
+        for (var q = 0; q < 4; q++)
+        {
+            var corner = centre + new Vector2(q is 0 or 3 ? radius : -radius, q < 2 ? radius : -radius);
+            var start = q * MathF.PI / 2;
+            var from = centre + radius * new Vector2(MathF.Cos(start), MathF.Sin(start));
+            for (var i = 1; i <= Steps; i++)
+            {
+                var a = start + i * (MathF.PI / 2) / Steps;
+                var to = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+                // Raylib keeps triangles wound one way on the screen (y down): turn the others round.
+                var turn = (from.X - corner.X) * (to.Y - corner.Y) - (from.Y - corner.Y) * (to.X - corner.X);
+                if (turn < 0)
+                {
+                    Raylib.DrawTriangle(corner, from, to, c);
+                }
+                else
+                {
+                    Raylib.DrawTriangle(corner, to, from, c);
+                }
+                from = to;
+            }
+        }
+    }
+
     public static void Draw(Icon icon, Rectangle r, Color c)
     {
         var s = MathF.Min(r.Width, r.Height);
@@ -38,8 +70,8 @@ internal static class Icons
                 Raylib.DrawTriangle(new Vector2(cx - s * 0.25f, cy - s * 0.33f), new Vector2(cx - s * 0.25f, cy + s * 0.33f), new Vector2(cx + s * 0.35f, cy), c);
                 break;
             case Icon.Scope:
-                // Corners outside the window in the colour, then a rim just inside it.
-                Raylib.DrawRing(centre, s * 0.5f, s * 0.72f, 0, 360, 96, c);
+                // The corners outside the round window in the colour, then a rim just inside it.
+                ScopeCorners(centre, s * 0.5f, c);
                 Raylib.DrawRing(centre, s * 0.485f, s * 0.5f, 0, 360, 96, new Color(40, 40, 44, 255));
                 break;
             case Icon.Crosshair:

@@ -127,7 +127,16 @@ public sealed unsafe class Renderer : IDisposable
             var pos = cam.Owner.Position;
             var rot = cam.Owner.Rotation;
             camera = new Camera3D(pos, pos + Math3.Forward(rot), Math3.Up(rot), cam.FieldOfView, CameraProjection.Perspective);
+            var window = viewWindow = SeenThrough(cam);
+            if (window is { } w)
+            {
+                Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
+            }
             DrawWorld(host, cam);
+            if (window != null)
+            {
+                Raylib.EndScissorMode();
+            }
             DrawWorldUi();
         }
         foreach (var el in canvasUi)
@@ -135,6 +144,23 @@ public sealed unsafe class Renderer : IDisposable
             DrawCanvasElement(el);
         }
         DrawFocus(host);
+    }
+
+    /// <summary>The screen rectangle of the element the camera is seen through while it is shown (whole pixels, outward), or null for the whole window.</summary>
+    private Rectangle? SeenThrough(CameraView cam)
+    {
+        if (cam.Window is not { ActiveInHierarchy: true } obj || obj.Get<UiElement>() is not { } el)
+        {
+            return null;
+        }
+        var at = UiLayout.RectOf(el, canvasSize);
+        var centre = CanvasToScreen(at.Centre);
+        var half = at.Size * canvasScale / 2;
+        var x0 = Math.Max(0, MathF.Floor(centre.X - half.X));
+        var y0 = Math.Max(0, MathF.Floor(centre.Y - half.Y));
+        var x1 = MathF.Min(Raylib.GetScreenWidth(), MathF.Ceiling(centre.X + half.X));
+        var y1 = MathF.Min(Raylib.GetScreenHeight(), MathF.Ceiling(centre.Y + half.Y));
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     /// <summary>The pad focus: a gold ring round the focused button, over everything, breathing gently.</summary>
@@ -193,9 +219,16 @@ public sealed unsafe class Renderer : IDisposable
         scenery.Draw(shading.DepthSingle);
     }
 
+    private Rectangle? viewWindow;
+    private ViewCull cull;
+
     private void DrawWorld(GameHost host, CameraView cam)
     {
         ResolveQuality(host);
+        // Without shadows only what is in sight is drawn; the sun's view needs casters out of sight too.
+        cull = Quality == GraphicsQuality.Low
+            ? ViewCull.For(camera, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), viewWindow, 1f, 4000f)
+            : default;
         shading.UseQuality(Quality == GraphicsQuality.High ? 2 : Quality == GraphicsQuality.Medium ? 1 : 0);
         var view = camera.Position;
         transparent.Clear();
@@ -248,9 +281,13 @@ public sealed unsafe class Renderer : IDisposable
         // Opaque first, nearest first: the moving solids (gathered by mesh and colour) stand on the
         // scenery, so drawn before it they save shading the ground they hide.
         var drawn = scenery.SolidCount;
+        // Opaque solids replace what is behind them: blending them would only cost a read of every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawCalls += moving.Draw(shading, ref drawn);
         DrawCalls += scenery.Draw(shading.ForSingle(Color.White, false));
         SolidsDrawn += drawn;
+        Rlgl.EnableColorBlend();
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -293,7 +330,10 @@ public sealed unsafe class Renderer : IDisposable
             // Five steps from the first colour to the last: a speck's colours gather into few draws.
             var c = Lerp(p.ColourStart, p.ColourEnd, MathF.Round(t * 4) / 4);
             var rotation = p.Box ? Quaternion.CreateFromYawPitchRoll(p.Age * 7 + p.SizeStart, p.Age * 5, 0) : Quaternion.Identity;
-            moving.Add(p.Box ? ShapeKind.Box : ShapeKind.Sphere, new Vector3(size), rotation, p.Position, c, p.Glow);
+            if (cull.Sees(p.Position, size))
+            {
+                moving.Add(p.Box ? ShapeKind.Box : ShapeKind.Sphere, new Vector3(size), rotation, p.Position, c, p.Glow);
+            }
         }
     }
 
@@ -362,6 +402,10 @@ public sealed unsafe class Renderer : IDisposable
             }
             else if (c is Shape shape)
             {
+                if (!inStatic && !cull.SeesSolid(obj.Position, shape.Size * obj.WorldScale))
+                {
+                    continue; // out of sight (merged scenery is drawn whole)
+                }
                 if (shape.Colour.A < 255)
                 {
                     transparent.Add((Vector3.DistanceSquared(obj.Position, view), obj, shape));
@@ -586,6 +630,29 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    /// <summary>Pixels from which an opaque flat box is filled by clearing its rectangle rather than shading a quad.</summary>
+    private const float WideFill = 40_000;
+
+    /// <summary>
+    /// An opaque flat box cleared into place: the screen's clear is a plain fill, where a quad is shaded
+    /// and blended pixel by pixel (a scope's dark surround is a third of the window). What was drawn
+    /// before is put on the screen first, so the order stays.
+    /// </summary>
+    private static void FillOpaque(Rectangle r, Color colour)
+    {
+        var x0 = (int)MathF.Round(r.X);
+        var y0 = (int)MathF.Round(r.Y);
+        var x1 = (int)MathF.Round(r.X + r.Width);
+        var y1 = (int)MathF.Round(r.Y + r.Height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0); // draws what the batch holds first
+        Raylib.ClearBackground(colour);
+        Raylib.EndScissorMode();
+    }
+
     private static void DrawBox(Rectangle r, Rgba colour, float roundness, Rgba border, float shade, float scale)
     {
         if (colour.A > 0)
@@ -602,6 +669,10 @@ public sealed unsafe class Renderer : IDisposable
             else if (shade < 1f)
             {
                 Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, ToColour(colour), ToColour(colour.Scale(shade)));
+            }
+            else if (colour.A == 255 && r.Width * r.Height >= WideFill)
+            {
+                FillOpaque(r, ToColour(colour));
             }
             else
             {

@@ -124,6 +124,79 @@ public sealed class SolidShading : IDisposable
         }
         """;
 
+    // Low quality lights each vertex and leaves the pixels only the haze, which follows the distance
+    // and so stays per pixel. The light is the same as the fine programs' on every flat face (the
+    // normal is the face's throughout), and a software renderer, which shades every pixel on the
+    // processor, draws the same picture for less than half the work.
+    private const string LowLight = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 sunColour;
+        uniform float ambient;
+        uniform float glow;
+        out vec3 fragPos;
+        out vec4 fragLit;
+        vec4 light(vec3 n, vec4 colour)
+        {
+            vec4 base = colDiffuse * colour;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = base.rgb * (ambient * (0.55 + 0.45 * sky) + sunColour * (0.75 * diffuse));
+            return vec4(mix(lit, base.rgb * 1.15, glow), base.a);
+        }
+        """;
+
+    private const string LowSingleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + LowLight + """
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLit = light(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LowInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + LowLight + """
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragLit = light(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal), vertexColor);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string LowFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec4 fragLit;
+        uniform vec3 viewPos;
+        uniform vec4 hazeColour;
+        uniform vec2 fog;
+        uniform float glow;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(viewPos - fragPos);
+            float haze = clamp(1.0 - exp(-max(d - 260.0, 0.0) * fog.x), 0.0, fog.y);
+            finalColor = vec4(mix(fragLit.rgb, hazeColour.rgb, haze * (1.0 - glow)), fragLit.a);
+        }
+        """;
+
     private const string DepthFragment = """
         #version 330
         out vec4 finalColor;
@@ -147,8 +220,8 @@ public sealed class SolidShading : IDisposable
     public SolidShading()
     {
         string[] defines = ["", "#define SHADOWS\n#define PATTERN\n", "#define SHADOWS\n#define PATTERN\n#define SOFT\n"];
-        singles = [.. defines.Select(d => Make(SingleVertex, instancing: false, "#version 330\n" + d + Fragment))];
-        instanceds = [.. defines.Select(d => Make(InstancedVertex, instancing: true, "#version 330\n" + d + Fragment))];
+        singles = [.. defines.Select((d, i) => i == 0 ? Make(LowSingleVertex, instancing: false, LowFragment) : Make(SingleVertex, instancing: false, "#version 330\n" + d + Fragment))];
+        instanceds = [.. defines.Select((d, i) => i == 0 ? Make(LowInstancedVertex, instancing: true, LowFragment) : Make(InstancedVertex, instancing: true, "#version 330\n" + d + Fragment))];
         pairs = [.. Enumerable.Range(0, defines.Length).Select(i => new[] { singles[i], instanceds[i] })];
         single = singles[1];
         instanced = instanceds[1];

@@ -499,6 +499,39 @@ public class ScreenFitTests
         }
     }
 
+    /// <summary>Scoped, the world is drawn only within the lens's rectangle: everywhere outside it the surround must cover.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 960)]
+    [InlineData(1706, 720)]
+    public void TheScopesSurroundCoversAllTheWorldOutsideItsLens(float w, float h)
+    {
+        using var run = new GameRun();
+        run.Game.LoadScene(SceneNames.Sniper);
+        run.Step(2);
+        run.Game.Host.CanvasSize = new System.Numerics.Vector2(w, h);
+        var scope = run.Game.FindObject("Scope")!;
+        var view = run.Game.Host.ActiveCamera!;
+        Assert.Same(scope.FindDescendant("Lens"), view.Window);
+        Assert.False(view.Window!.ActiveInHierarchy, "unscoped, the whole picture shows the world");
+        scope.SetActive(true);
+        var lens = view.Window.Get<ImageBox>()!.Rect;
+        var dark = Surrounds.Select(n => scope.FindDescendant(n)!.Get<ImageBox>()!.Rect).ToArray();
+        var (left, right) = (lens.Centre.X - lens.Size.X / 2, lens.Centre.X + lens.Size.X / 2);
+        var (bottom, top) = (lens.Centre.Y - lens.Size.Y / 2, lens.Centre.Y + lens.Size.Y / 2);
+        for (var x = 0.5f; x < w; x += 16)
+        {
+            for (var y = 0.5f; y < h; y += 16)
+            {
+                var p = new System.Numerics.Vector2(x, y);
+                if (x < left - 0.5f || x > right + 0.5f || y < bottom - 0.5f || y > top + 0.5f)
+                {
+                    Assert.True(dark.Any(r => r.Contains(p)), $"outside the lens at {p} on a {w}x{h} canvas the surround leaves a gap");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void OnATallWindowTheTopBarsButtonsAreWhereTheyAreDrawn()
     {

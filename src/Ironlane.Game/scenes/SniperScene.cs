@@ -169,14 +169,16 @@ public static class SniperScene
 
         // The scope: a dark surround with a round window and a fine reticle.
         var scope = hud.AddChild(Ui("Scope", 640, 360)).Inactive();
-        var dark = new Rgba(6, 8, 10, 252);
+        var dark = new Rgba(6, 8, 10);
         // The surround reaches the window's edges whatever its shape: the sides widen with the window,
         // and a band above and below the lens opens on windows taller than 16:9.
         scope.Panel("SurroundL", -500, 0, 280, 720, dark, 0).Stretch(new Vector2(0, 0), new Vector2(0.5f, 1));
         scope.Panel("SurroundR", 500, 0, 280, 720, dark, 0).Stretch(new Vector2(0.5f, 0), new Vector2(1, 1));
         scope.Panel("SurroundT", 0, 360, 720, 0, dark, 0).Stretch(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1));
         scope.Panel("SurroundB", 0, -360, 720, 0, dark, 0).Stretch(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
-        scope.AddChild(Ui("Lens", 0, 0)).Add(new ImageBox { Size = new Vector2(720, 720), Colour = Rgba.Clear, Icon = Icon.Scope, IconColour = dark });
+        var lens = scope.AddChild(Ui("Lens", 0, 0));
+        lens.Add(new ImageBox { Size = new Vector2(720, 720), Colour = Rgba.Clear, Icon = Icon.Scope, IconColour = dark });
+        view.Window = lens; // scoped, the world shows through the lens alone
         var reticle = new Rgba(10, 10, 10, 235);
         scope.Panel("ReticleH", 0, 0, 660, 2, reticle, 0);
         scope.Panel("ReticleV", 0, 0, 2, 660, reticle, 0);
