@@ -127,6 +127,17 @@ public sealed class Animator : Component
         lastBob = 0;
     }
 
+    /// <summary>Finds the solids it grows now (a pooled copy as built), not at its first frame of play.</summary>
+    internal void Prepare()
+    {
+        if (GrowRate != 0)
+        {
+            var target = Target ?? Owner;
+            grown ??= target.Components.OfType<Shape>().ToArray();
+            baseSizes ??= grown.Select(sh => sh.Size).ToArray();
+        }
+    }
+
     internal void Advance(float dt)
     {
         if (!Enabled || dt <= 0)

@@ -268,6 +268,9 @@ public sealed class GameHost
         return obj;
     }
 
+    /// <summary>Builds copies of the template ahead of play (see <see cref="ObjectRegistry.Prewarm"/>).</summary>
+    public void Prewarm(Template template, int copies) => Registry.Prewarm(template, copies);
+
     /// <summary>Adds a detached object tree to the running scene.</summary>
     public SceneObject AddToScene(SceneObject root)
     {

@@ -511,7 +511,7 @@ public sealed class ObjectRegistry
         {
             BuiltCopies++;
             var fresh = template.BuildFresh();
-            pool = TemplatePool.For(template, fresh); // recorded from a fresh copy, before anything touches it
+            pool = TemplatePool.For(fresh); // recorded from a fresh copy, before anything touches it
             templatePools[template] = pool;
             if (pool != null)
             {
@@ -535,6 +535,39 @@ public sealed class ObjectRegistry
             TemplatePool.KeepAsBuilt(obj);
         }
         return obj;
+    }
+
+    /// <summary>
+    /// Builds copies of the template ahead of play until <paramref name="copies"/> wait in its pool, so
+    /// that spawns while the fight grows find them there instead of building. A template whose parts
+    /// cannot be pooled builds nothing ahead. A copy built ahead is exactly a fresh build; nothing of the
+    /// game sees it until it is spawned.
+    /// </summary>
+    public void Prewarm(Template template, int copies)
+    {
+        if (!templatePools.TryGetValue(template, out var pool))
+        {
+            BuiltCopies++;
+            var fresh = template.BuildFresh();
+            pool = TemplatePool.For(fresh);
+            templatePools[template] = pool;
+            if (pool == null)
+            {
+                return;
+            }
+            TemplatePool.KeepAsBuilt(fresh);
+            fresh.Name = template.CloneName;
+            fresh.Pool = pool;
+            pool.Keep(fresh);
+        }
+        while (pool != null && pool.Waiting < copies && pool.Keep(null))
+        {
+            BuiltCopies++;
+            var obj = template.Instantiate();
+            obj.Pool = pool;
+            TemplatePool.KeepAsBuilt(obj);
+            pool.Keep(obj);
+        }
     }
 
     /// <summary>End of a frame: copies removed in earlier frames can be spawned again.</summary>

@@ -12,8 +12,6 @@ namespace Ironlane.Platform;
 public sealed class Template(string name, Func<SceneObject> build)
 {
     private SceneObject? prototype;
-    private (Type[] Types, Action<Component, Component>?[] Copiers)? copiers;
-    private readonly Lock gate = new();
     private readonly string cloneName = name + "(Clone)";
 
     internal string CloneName => cloneName;
@@ -44,20 +42,6 @@ public sealed class Template(string name, Func<SceneObject> build)
 
     /// <summary>A freshly built copy as the build function leaves it (for recording a pool's fresh state).</summary>
     internal SceneObject BuildFresh() => build();
-
-    /// <summary>
-    /// The pools' copiers for this template's parts (see <see cref="TemplatePool"/>), compiled by the
-    /// first pool made in the process, on any thread, and shared by all.
-    /// </summary>
-    internal Action<Component, Component>?[] CopiersFor(Type[] partTypes)
-    {
-        lock (gate)
-        {
-            copiers ??= (partTypes, TemplatePool.Copiers(partTypes));
-            // A build that gave other parts this time (it never should) gets copiers of its own.
-            return copiers.Value.Types.AsSpan().SequenceEqual(partTypes) ? copiers.Value.Copiers : TemplatePool.Copiers(partTypes);
-        }
-    }
 
     public override string ToString() => Name;
 }

@@ -59,18 +59,17 @@ internal sealed class TemplatePool
     public bool HasReturns => returned.Count > 0;
 
     /// <summary>A pool for the template of this freshly built copy, or null when the copy has parts that keep state.</summary>
-    public static TemplatePool? For(Template template, SceneObject fresh)
+    public static TemplatePool? For(SceneObject fresh)
     {
         var objects = new List<ObjectState>();
         var parts = new List<PartState>();
-        return Record(fresh, objects, parts) ? new TemplatePool([.. objects], [.. parts], template.CopiersFor([.. parts.Select(p => p.Type)])) : null;
+        return Record(fresh, objects, parts) ? new TemplatePool([.. objects], [.. parts], Copiers(parts.Select(p => p.Type))) : null;
     }
 
     /// <summary>For each part in the order recorded, the copier that puts its fields back as built (null: none kept).</summary>
     internal static Action<Component, Component>?[] Copiers(IEnumerable<Type> partTypes)
     {
-        var made = new Dictionary<Type, Action<Component, Component>>();
-        return [.. partTypes.Select(t => KeepsAsBuilt(t) ? made.TryGetValue(t, out var c) ? c : made[t] = FieldCopy.Build(t) : null)];
+        return [.. partTypes.Select(t => KeepsAsBuilt(t) ? FieldCopy.For(t) : null)];
     }
 
     private static bool Record(SceneObject o, List<ObjectState> objects, List<PartState> parts)
@@ -123,6 +122,10 @@ internal sealed class TemplatePool
             {
                 c.AsBuilt = c.CopyFields();
             }
+            else if (c is Animator a)
+            {
+                a.Prepare();
+            }
         }
         foreach (var child in copy.ChildList)
         {
@@ -155,6 +158,23 @@ internal sealed class TemplatePool
         {
             returned.Add((obj, frame));
         }
+    }
+
+    /// <summary>Copies waiting to be handed out, now or from the next frame.</summary>
+    public int Waiting => free.Count + returned.Count;
+
+    /// <summary>A copy built ahead (never live) waits to be handed out from now on; with null, whether one would be kept.</summary>
+    public bool Keep(SceneObject? built)
+    {
+        if (Waiting >= MaxKept)
+        {
+            return false;
+        }
+        if (built != null)
+        {
+            free.Push(built);
+        }
+        return true;
     }
 
     /// <summary>Copies removed before <paramref name="frame"/> become available.</summary>
@@ -263,10 +283,14 @@ internal sealed class TemplatePool
 /// <summary>
 /// Copies a part's fields from one instance to another of the same class without boxing: the fields of
 /// its own classes down to (not including) <see cref="Script"/> or <see cref="Component"/>, readonly
-/// ones left out. Compiled once per template (see <see cref="Template"/>) and shared by every host.
+/// ones left out. Compiled once per class in the process, when a pool first needs it.
 /// </summary>
 internal static class FieldCopy
 {
+    /// <summary>The copier of a part class (looked up when a pool is made, not per copy).</summary>
+    public static Action<Component, Component> For(Type type) =>
+        (Action<Component, Component>)typeof(FieldCopy<>).MakeGenericType(type).GetField(nameof(FieldCopy<>.Copy))!.GetValue(null)!;
+
     /// <summary>The fields a copier puts back, most derived class first.</summary>
     public static IEnumerable<FieldInfo> Fields(Type type)
     {
@@ -296,4 +320,10 @@ internal static class FieldCopy
         }
         return Expression.Lambda<Action<Component, Component>>(Expression.Block([source, target], body), from, to).Compile();
     }
+}
+
+/// <summary>One part class's copier, compiled once (the runtime makes each class's static field once, on any thread).</summary>
+internal static class FieldCopy<T> where T : Component
+{
+    public static readonly Action<Component, Component> Copy = FieldCopy.Build(typeof(T));
 }

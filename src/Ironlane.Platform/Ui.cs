@@ -55,14 +55,45 @@ public sealed class Label : UiElement
     private int cachedInt;
     private string? cachedPrefix;
 
+    // A number set but not written out yet, or a text to be made when read: a read-out that changes
+    // often costs nothing while nothing reads it (a headless battle draws no HUD).
+    private bool stale;
+    private Func<string>? later;
+
     public string Text
     {
-        get => text;
+        get
+        {
+            if (stale)
+            {
+                stale = false;
+                text = cached == Cached.Float ? NumberText.Format(cachedPrefix, cachedFloat) : NumberText.Format(cachedPrefix, cachedInt);
+            }
+            else if (later is { } make)
+            {
+                later = null;
+                text = make() ?? "";
+            }
+            return text;
+        }
         set
         {
             text = value ?? "";
             cached = Cached.None;
+            stale = false;
+            later = null;
         }
+    }
+
+    /// <summary>
+    /// The text becomes what <paramref name="make"/> gives, made when it is next read (give a delegate
+    /// kept by the caller, so the call itself allocates nothing).
+    /// </summary>
+    public void SetLater(Func<string> make)
+    {
+        cached = Cached.None;
+        stale = false;
+        later = make;
     }
 
     /// <summary>Glyph height in canvas units (scene units when in the world).</summary>
@@ -88,7 +119,8 @@ public sealed class Label : UiElement
         {
             return;
         }
-        text = NumberText.Format(prefix, value);
+        stale = true;
+        later = null;
         cached = Cached.Float;
         cachedFloat = value;
         cachedPrefix = prefix;
@@ -101,7 +133,8 @@ public sealed class Label : UiElement
         {
             return;
         }
-        text = NumberText.Format(prefix, value);
+        stale = true;
+        later = null;
         cached = Cached.Int;
         cachedInt = value;
         cachedPrefix = prefix;

@@ -30,6 +30,29 @@ public class ReplayTests
         return (record, text);
     }
 
+    /// <summary>The recorder keeps each button's path while it still names it; anything else is another path.</summary>
+    [Theory]
+    [InlineData("Canvas/Cards/Card1", true)]
+    [InlineData("Canvas/Cards/Card2", false)]
+    [InlineData("Cards/Card1", false)]
+    [InlineData("X/Canvas/Cards/Card1", false)]
+    [InlineData("anvas/Cards/Card1", false)]
+    [InlineData("CanvasCards/Card1", false)]
+    [InlineData("Canvas/Cards/Card1/", false)]
+    [InlineData("Canvas//Card1", false)]
+    [InlineData("", false)]
+    public void A_kept_path_names_its_button_only_while_it_is_the_buttons_own(string path, bool names)
+    {
+        var root = new SceneObject("Canvas");
+        var cards = root.AddChild(new SceneObject("Cards"));
+        var card = cards.AddChild(new SceneObject("Card1"));
+        Assert.Equal("Canvas/Cards/Card1", ScenePath.Of(card));
+        Assert.Equal(names, ScenePath.Names(path, card));
+        cards.Name = "Deck";
+        Assert.False(ScenePath.Names(path, card));
+        Assert.True(ScenePath.Names(ScenePath.Of(card), card));
+    }
+
     internal static ReplayPlayer Play(BattleRecord record, out string dir)
     {
         dir = Directory.CreateTempSubdirectory("ironlane-replay-").FullName;

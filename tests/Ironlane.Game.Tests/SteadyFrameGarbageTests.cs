@@ -13,8 +13,8 @@ public class SteadyFrameGarbageTests
     private const int WarmUp = 600;
     private const int Measured = 600;
 
-    // What a steady second may still cost: the replay's checkpoint and the clock's text once a second.
-    private const long PerSecondAllowance = 400;
+    // First uses and high-water marks, seldom and small; anything paid per spawn or per second is more.
+    private const long RareBytes = 1024;
 
     /// <summary>
     /// Bytes a steady stretch of <paramref name="frames"/> frames pays each time: three runs one after the
@@ -69,6 +69,48 @@ public class SteadyFrameGarbageTests
             Assert.True(run.Game.Host.Suspended || run.Game.TimeScale == 0);
         }
         var bytes = SteadyBytes(run, Measured, out var where);
-        Assert.True(bytes <= Measured / GameClock.FramesPerSecond * PerSecondAllowance, $"{bytes} B over {Measured} frames ({where})");
+        Assert.True(bytes == 0, $"{bytes} B over {Measured} frames ({where})");
+    }
+
+    /// <summary>
+    /// The recorded late battle, the bot deploying every half second: units, shots and effects spawn and
+    /// fall all the time, from pools the battle filled before play. After its first minute and a half its
+    /// frames allocate next to nothing: at most a few hundred bytes in ten seconds, where a copy built ahead
+    /// is used for the first time or a list reaches a size it never had (a unit built while the battle
+    /// plays costs several kilobytes, a text made every second a hundred bytes a second).
+    /// </summary>
+    [Fact]
+    public void A_late_battle_with_units_spawning_and_falling_allocates_nothing_in_its_frames()
+    {
+        using var battle = new RecordedBattle();
+        for (var i = 0; i < 90 * GameClock.FramesPerSecond; i++)
+        {
+            battle.Step();
+        }
+        long Bytes(out string where)
+        {
+            long total = 0;
+            var frames = new List<string>();
+            for (var i = 0; i < Measured; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                battle.Step();
+                var b = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += b;
+                if (b > 0 && frames.Count < 12)
+                {
+                    frames.Add($"frame {battle.Host.Clock.Frame}: {b} B");
+                }
+            }
+            where = string.Join(", ", frames);
+            return total;
+        }
+        int Spawns() => battle.Host.Registry.ReusedCopies + battle.Host.Registry.BuiltCopies;
+        var spawned = Spawns();
+        var first = Bytes(out var whereFirst);
+        var second = Bytes(out var whereSecond);
+        Assert.True(Spawns() - spawned > 100, "the battle spawned too little to tell");
+        Assert.False(battle.Host.Registry.FindScript<GameManager>()!.gamecomplete, "the battle ended before the count");
+        Assert.True(Math.Min(first, second) <= RareBytes, $"{first} B and {second} B over {Measured} frames ({whereFirst}; {whereSecond})");
     }
 }

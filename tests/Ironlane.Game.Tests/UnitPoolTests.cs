@@ -92,6 +92,44 @@ public class UnitPoolTests
     // Where the host files a live part (its place in the contacts' list), not the part's state.
     private static readonly HashSet<(Type, string)> HostsOwn = [(typeof(TriggerVolume), "Index")];
 
+    /// <summary>A copy the battle built ahead of play comes out of the pool as a fresh build spawned beside it.</summary>
+    [Theory]
+    [MemberData(nameof(Units))]
+    public void A_unit_built_ahead_comes_out_as_a_fresh_one(string unit)
+    {
+        var template = UnitsByName[unit];
+        using var run = new BattleRun(5, BattleRun.Quiet);
+        run.Game.Host.Prewarm(template, 1);
+        var reusedBefore = run.Game.Host.Registry.ReusedCopies;
+        var ahead = run.Spawn(template, new Vector3(7, 0, 3), 90);
+        Assert.Equal(reusedBefore + 1, run.Game.Host.Registry.ReusedCopies);
+        run.Game.Host.Registry.ReuseCopies = false;
+        var fresh = run.Spawn(template, new Vector3(7, 0, 3), 90);
+        var differences = new List<string>();
+        Compare(ahead, fresh, ahead, fresh, "", differences);
+        Assert.True(differences.Count == 0, string.Join("\n", differences));
+        run.Step(120); // and both live their first seconds the same
+        differences.Clear();
+        Compare(ahead, fresh, ahead, fresh, "", differences);
+        Assert.True(differences.Count == 0, string.Join("\n", differences));
+    }
+
+    /// <summary>The recorded late battle's units, shots and effects all come from what it built before play.</summary>
+    [Fact]
+    public void A_late_battle_builds_no_copy_while_it_plays()
+    {
+        using var battle = new RecordedBattle();
+        battle.Step();
+        var built = battle.Host.Registry.BuiltCopies;
+        Assert.True(built > 50, $"only {built} copies built ahead");
+        for (var i = 0; i < 100 * GameClock.FramesPerSecond; i++)
+        {
+            battle.Step();
+        }
+        Assert.True(battle.Host.Registry.ReusedCopies > 500, $"only {battle.Host.Registry.ReusedCopies} copies spawned");
+        Assert.Equal(built, battle.Host.Registry.BuiltCopies);
+    }
+
     private static void Compare(SceneObject a, SceneObject b, SceneObject rootA, SceneObject rootB, string path, List<string> differences)
     {
         path = path + "/" + a.Name;

@@ -67,6 +67,48 @@ public class HelperTests
         Assert.Equal("Score: 120.5", label.Text);
     }
 
+    /// <summary>
+    /// A number or a text made later is written out when read, and reads as the last thing set, in any
+    /// order of plain texts, numbers and texts made later; set and never read, it costs nothing.
+    /// </summary>
+    [Fact]
+    public void ALabelWritesItsTextWhenReadAndAlwaysTheLastOneSet()
+    {
+        var made = 0;
+        var label = new Label();
+        string Wave() { made++; return "WAVE " + made.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+        Func<string> wave = Wave;
+
+        label.SetLater(wave);
+        label.SetLater(wave);
+        Assert.Equal(0, made);
+        Assert.Equal("WAVE 1", label.Text);
+        Assert.Equal("WAVE 1", label.Text); // made once, kept
+        label.SetInteger(7, "x");
+        Assert.Equal("x7", label.Text);
+        label.SetLater(wave);
+        label.SetInteger(7, "x"); // the same number as before, but a text came between
+        Assert.Equal("x7", label.Text);
+        label.SetLater(wave);
+        label.Text = "plain";
+        Assert.Equal("plain", label.Text);
+        label.SetNumber(2.5f);
+        label.SetLater(wave);
+        Assert.Equal("WAVE 2", label.Text);
+        label.SetNumber(2.5f);
+        Assert.Equal("2.5", label.Text);
+        Assert.Equal(2, made);
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            label.SetInteger(i);
+            label.SetLater(wave);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(2, made);
+    }
+
     [Fact]
     public void MoveTowardsNeverOvershoots()
     {

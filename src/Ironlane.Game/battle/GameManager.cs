@@ -236,6 +236,29 @@ public class GameManager : Script
         StartSequence(SpawnWaves());
         StartSequence(TSpawnWaves());
         CallRepeating(nameof(Timer), 0.1f, 1f);
+        BuildAhead();
+    }
+
+    /// <summary>
+    /// The battle's units, shots and effects are built before play, about as many of each as a long
+    /// battle has on the field at once, so its frames spawn them from the pools and allocate nothing.
+    /// </summary>
+    private void BuildAhead()
+    {
+        foreach (var unit in playerCards.Concat(enemyCards).Concat(Hazards).Concat(tHazards).Distinct())
+        {
+            Game.Prewarm(unit, 4);
+        }
+        foreach (var shot in new[] { playerbullet, soldierbullets, esoldierbullets, enemybullet })
+        {
+            Game.Prewarm(shot, 8);
+        }
+        Game.Prewarm(tankspark, 12);
+        Game.Prewarm(soldierspark, 12);
+        Game.Prewarm(tanksmoke, 12);
+        Game.Prewarm(explosion, 20);
+        Game.Prewarm(bigexplosion, 4);
+        Game.Prewarm(bigerexplosion, 2);
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public class WaveWatch : Script
 
     private int shownWave = int.MinValue, shownHeavy = int.MinValue, shownCount = -1;
 
+    // The texts are written out when drawn, not every second a headless battle plays.
+    private Func<string>? waveText, heavyText;
+
     protected override void OnFirstFrame() => rules.Text = Tr(gm.Rules.Caption);
 
     protected override void OnLateFrame()
@@ -36,20 +39,24 @@ public class WaveWatch : Script
         {
             shownWave = waveSeconds;
             shownCount = count;
-            wave.Text = waveSeconds switch
-            {
-                -2 => Tr("WAVE INCOMING"),
-                -1 => "",
-                _ => TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", waveSeconds, count),
-            };
+            wave.SetLater(waveText ??= WaveText);
         }
         var toHeavy = gm.Forecast.SecondsToHeavy(now);
         var heavySeconds = float.IsNaN(toHeavy) ? -1 : (int)MathF.Ceiling(toHeavy);
         if (heavySeconds != shownHeavy)
         {
             shownHeavy = heavySeconds;
-            heavy.Text = heavySeconds < 0 ? "" : TrFormat("HEAVY TANK IN {0} s", heavySeconds);
+            heavy.SetLater(heavyText ??= HeavyText);
             heavy.Colour = heavySeconds is >= 0 and <= 5 ? new Rgba(255, 120, 90) : new Rgba(255, 205, 150);
         }
     }
+
+    private string WaveText() => shownWave switch
+    {
+        -2 => Tr("WAVE INCOMING"),
+        -1 => "",
+        _ => TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", shownWave, shownCount),
+    };
+
+    private string HeavyText() => shownHeavy < 0 ? "" : TrFormat("HEAVY TANK IN {0} s", shownHeavy);
 }

@@ -19,7 +19,7 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
         "pending calls", "random numbers",
     ];
 
-    public static int PartCount => PartNames.Length;
+    public static int PartCount => PartValues.Count;
 
     /// <summary>The part that fingerprints the battle's waiting work.</summary>
     public const int WaitingWorkPart = 8;
@@ -31,7 +31,15 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
         return differences.Count == 0 || (differences.Count == 1 && differences[0] == PartNames[WaitingWorkPart]);
     }
 
-    private readonly ulong[]? parts;
+    // The parts kept in the value itself, so a checkpoint taken every second allocates nothing.
+    [System.Runtime.CompilerServices.InlineArray(Count)]
+    private struct PartValues
+    {
+        public const int Count = 10;
+        private ulong first;
+    }
+
+    private readonly PartValues values;
 
     public BattleDigest(ulong[] parts)
     {
@@ -39,10 +47,12 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
         {
             throw new ArgumentException($"A battle fingerprint has {PartCount} parts.", nameof(parts));
         }
-        this.parts = parts;
+        parts.CopyTo((Span<ulong>)values);
     }
 
-    public IReadOnlyList<ulong> Parts => parts ?? new ulong[PartCount];
+    private BattleDigest(in PartValues values) => this.values = values;
+
+    public IReadOnlyList<ulong> Parts => ((ReadOnlySpan<ulong>)values).ToArray();
 
     /// <summary>Names of the parts that differ from <paramref name="other"/>.</summary>
     public IReadOnlyList<string> Differences(BattleDigest other)
@@ -50,7 +60,7 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
         var list = new List<string>();
         for (var i = 0; i < PartCount; i++)
         {
-            if (Parts[i] != other.Parts[i])
+            if (values[i] != other.values[i])
             {
                 list.Add(PartNames[i]);
             }
@@ -58,11 +68,11 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
         return list;
     }
 
-    public bool Equals(BattleDigest other) => Parts.SequenceEqual(other.Parts);
+    public bool Equals(BattleDigest other) => ((ReadOnlySpan<ulong>)values).SequenceEqual(other.values);
 
     public override bool Equals(object? obj) => obj is BattleDigest d && Equals(d);
 
-    public override int GetHashCode() => (int)Parts[0];
+    public override int GetHashCode() => (int)values[0];
 
     public static bool operator ==(BattleDigest a, BattleDigest b) => a.Equals(b);
 
@@ -71,7 +81,7 @@ public readonly struct BattleDigest : IEquatable<BattleDigest>
     /// <summary>The fingerprint of the running battle of <paramref name="host"/>.</summary>
     public static BattleDigest Of(GameHost host, GameManager gm)
     {
-        var p = new ulong[PartCount];
+        var p = new PartValues();
         var reg = host.Registry;
 
         var units = new Bag();

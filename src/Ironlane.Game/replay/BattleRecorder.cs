@@ -16,6 +16,8 @@ public class BattleRecorder : Script
     /// <summary>A fingerprint is taken every this many battle frames (one second).</summary>
     public const int CheckEvery = GameClock.FramesPerSecond;
 
+    private const int ExpectedSeconds = 15 * 60;
+
     private BattleRecord? record;
     private GameManager? gm;
     private int frame;
@@ -47,6 +49,9 @@ public class BattleRecorder : Script
             Shared = ReadShared(),
             Daily = BattleSetup.Of(Game).Daily,
         };
+        // Room for a long battle's checks and presses from the start, so recording adds none as it goes.
+        record.Checks.Capacity = ExpectedSeconds;
+        record.Inputs.Capacity = ExpectedSeconds * 2;
         foreach (var key in BattleRecord.StoredKeys)
         {
             if (Store.Contains(key))
@@ -122,12 +127,24 @@ public class BattleRecorder : Script
             {
                 return; // the watch button, and the adverts and popups that outlive scenes, are not the battle
             }
-            record.Inputs.Add(new RecordedInput(frame, ScenePath.Of(button), null));
+            record.Inputs.Add(new RecordedInput(frame, PathOf(button), null));
         }
         else if (input.Key is { } key)
         {
             record.Inputs.Add(new RecordedInput(frame, null, key));
         }
+    }
+
+    // The cards are pressed again and again: each keeps its path while it still names it.
+    private readonly Dictionary<SceneObject, string> paths = [];
+
+    private string PathOf(SceneObject button)
+    {
+        if (paths.TryGetValue(button, out var kept) && ScenePath.Names(kept, button))
+        {
+            return kept;
+        }
+        return paths[button] = ScenePath.Of(button);
     }
 
     private static SceneObject RootOf(SceneObject obj)
@@ -255,6 +272,31 @@ public static class ScenePath
         }
         names.Reverse();
         return string.Join('/', names);
+    }
+
+    /// <summary>Whether <paramref name="path"/> is the object's path as <see cref="Of"/> gives it (compared without building it).</summary>
+    public static bool Names(string path, SceneObject obj)
+    {
+        var end = path.Length;
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var name = o.Name;
+            var start = end - name.Length;
+            if (start < 0 || string.CompareOrdinal(path, start, name, 0, name.Length) != 0)
+            {
+                return false;
+            }
+            if (o.Parent == null)
+            {
+                return start == 0;
+            }
+            if (start == 0 || path[start - 1] != '/')
+            {
+                return false;
+            }
+            end = start - 1;
+        }
+        return false;
     }
 
     /// <summary>The first active object along the path, or null.</summary>
