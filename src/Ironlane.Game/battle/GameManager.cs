@@ -236,15 +236,12 @@ public class GameManager : Script
         StartSequence(SpawnWaves());
         StartSequence(TSpawnWaves());
         CallRepeating(nameof(Timer), 0.1f, 1f);
-        BuildAhead();
-    }
 
-    /// <summary>
-    /// The battle's units, shots and effects are built before play, about as many of each as a long
-    /// battle has on the field at once, so its frames spawn them from the pools and allocate nothing.
-    /// </summary>
-    private void BuildAhead()
-    {
+        // The battle's units, shots and effects are built before play, about as many of each as a long
+        // battle has on the field at once, so its frames spawn them from the pools and allocate nothing.
+        // (Here rather than in a method of its own: a new method would renumber the names the compiler
+        // gives the waves' sequences, which the fingerprint of waiting work holds, and old records would
+        // no longer verify.)
         foreach (var unit in playerCards.Concat(enemyCards).Concat(Hazards).Concat(tHazards).Distinct())
         {
             Game.Prewarm(unit, 4);
