@@ -40,8 +40,8 @@ public sealed class ObjectList : IReadOnlyList<SceneObject>
     /// <summary>
     /// The index of the member nearest to <paramref name="from"/>: the smallest squared distance
     /// <c>(position - from).LengthSquared()</c>, the earliest member among equals; -1 when the list is
-    /// empty or no member is at a distance below infinity. A long tag list answers from a grid of its
-    /// positions kept as they move, with the same answer a scan of every member gives.
+    /// empty or no member is at a distance below infinity. A long tag list answers from its members kept in
+    /// order of their z as they move, with the same answer a scan of every member gives.
     /// </summary>
     public int Nearest(Vector3 from)
     {
@@ -61,15 +61,14 @@ public sealed class ObjectList : IReadOnlyList<SceneObject>
             }
             return found;
         }
-        if (at.Length >= NearGrid.MinMembers && float.IsFinite(from.X) && float.IsFinite(from.Y) && float.IsFinite(from.Z))
+        if (at.Length >= NearSweep.MinMembers && !float.IsNaN(from.Z))
         {
-            var m = Mirror!;
-            var grid = m.Grid ??= new NearGrid();
-            if (!grid.Ready)
+            var sweep = Mirror!.Sweep ??= new NearSweep();
+            if (!sweep.Ready)
             {
-                grid.Build(at);
+                sweep.Build(at);
             }
-            return grid.Nearest(at, from);
+            return sweep.Nearest(at, from);
         }
         return NearestByScan(at, from);
     }
@@ -106,16 +105,48 @@ internal sealed class PositionMirror
     /// <summary>False once a member's position stops being its own local position (it got a parent) or it left for another list.</summary>
     public bool Valid;
 
-    /// <summary>The nearest-member grid over <see cref="Values"/>, once a search has asked for it; refiled as members move.</summary>
-    public NearGrid? Grid;
+    /// <summary>The members in order of their z, once a nearest search has asked for it; kept in order as they move.</summary>
+    public NearSweep? Sweep;
+
+    // The members the sweep was ordered for, to tell whether a rebuilt list holds the same ones.
+    private SceneObject[] members = [];
+    private int memberCount;
 
     /// <summary>Member <paramref name="i"/> moved to <paramref name="p"/>.</summary>
     public void Write(int i, Vector3 p)
     {
         Values[i] = p;
-        if (Grid is { Ready: true } g)
+        if (Sweep is { Ready: true } s)
         {
-            g.Moved(i, p);
+            s.Moved(Values, i, p);
+        }
+    }
+
+    /// <summary>
+    /// The list was rebuilt (something somewhere came or went): the sweep's order still holds when the
+    /// list has the same members in the same places, whose moves it followed; otherwise it is made anew.
+    /// </summary>
+    public void Rebuilt(List<SceneObject> items)
+    {
+        if (Sweep == null)
+        {
+            return;
+        }
+        var same = Sweep.Ready && items.Count == memberCount;
+        for (var i = 0; same && i < items.Count; i++)
+        {
+            same = ReferenceEquals(items[i], members[i]);
+        }
+        if (!same)
+        {
+            Sweep.Ready = false;
+            if (members.Length < items.Count)
+            {
+                members = new SceneObject[Math.Max(items.Count, members.Length * 2)];
+            }
+            items.CopyTo(members);
+            Array.Clear(members, items.Count, members.Length - items.Count);
+            memberCount = items.Count;
         }
     }
 }

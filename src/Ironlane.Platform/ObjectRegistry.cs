@@ -142,10 +142,6 @@ public sealed class ObjectRegistry
                 mirror.Values = new Vector3[Math.Max(active.Items.Count, mirror.Values.Length * 2)];
             }
             mirror.Valid = true;
-            if (mirror.Grid != null)
-            {
-                mirror.Grid.Ready = false; // filed again at the next nearest search
-            }
             for (var i = 0; i < active.Items.Count; i++)
             {
                 var o = active.Items[i];
@@ -161,6 +157,7 @@ public sealed class ObjectRegistry
                     mirror.Valid = false;
                 }
             }
+            mirror.Rebuilt(active.Items);
             bucket.Version = version;
         }
         return bucket.Active;

@@ -6,7 +6,7 @@ namespace Ironlane.Platform.Tests;
 /// <summary>
 /// A tag list's nearest search (answered from a grid of its positions once the list is long) gives
 /// exactly what a scan of every member gives: the same member, ties to the earliest, while members
-/// move, leave and come back, stand far off or at no number at all.
+/// move, leave and come back (or something else does), stand far off or at no number at all.
 /// </summary>
 public class NearestProperties
 {
@@ -48,12 +48,14 @@ public class NearestProperties
     private static void SameAsScan(Place[] layout, Place[] moves, Place[] queries)
     {
         var members = new List<SceneObject>();
+        SceneObject other = null!;
         using var world = new TestWorld(s =>
         {
             foreach (var p in layout)
             {
                 members.Add(s.Add(new SceneObject("M", "T") { LocalPosition = p.At }));
             }
+            other = s.Add(new SceneObject("Other", "U"));
         });
         var registry = world.Host.Registry;
         for (var round = 0; round < 4; round++)
@@ -74,7 +76,10 @@ public class NearestProperties
             {
                 var m = members[members.Count / 2];
                 m.SetActive(!m.Active);
-                list = registry.FindAllWithTag("T");
+            }
+            else
+            {
+                other.SetActive(!other.Active); // something else comes or goes: the list is the same
             }
         }
     }
