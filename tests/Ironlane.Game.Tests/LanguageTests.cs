@@ -56,6 +56,40 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("JOUER", PlayCaption(told));
     }
 
+    /// <summary>The settings' language button goes round the five languages by their own names; the menu speaks the new one at once, and it is kept.</summary>
+    [Fact]
+    public void TheSettingsLanguageButtonGoesRoundTheLanguagesAndTheMenuSpeaksTheChoiceAtOnce()
+    {
+        File.WriteAllText(Path.Combine(folder, "de.po"), "msgid \"PLAY\"\nmsgstr \"SPIELEN\"\n");
+        using var run = Run();
+        foreach (var lacking in new[] { "fr.po", "es.po", "pt_BR.po" })
+        {
+            run.Game.ExpectError(lacking); // files this folder lacks
+        }
+        Assert.Equal("PLAY", PlayCaption(run));
+        string Shown() => run.Game.FindObject("LanguageButton")!.FindDescendant("Caption")!.Get<Label>()!.Text;
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.Equal("English", Shown());
+        Assert.True(run.Game.Click("LanguageButton"));
+        run.Step(2);
+        Assert.Equal(2, run.Game.Host.Settings.Language);
+        Assert.Equal("SPIELEN", run.Game.FindObject("PlayButton")!.FindDescendant("Caption")!.Get<Label>()!.Text);
+        Assert.True(run.Game.Click("SettingsButton"));
+        Assert.Equal("Deutsch", Shown());
+        var names = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            // By the screen itself: the menu may greet a return with a popup over the settings.
+            run.Game.Find<SettingsScreen>()!.NextLanguage();
+            run.Step(2);
+            run.Game.FindObject("SettingsPanel")!.SetActive(true);
+            names.Add(Shown());
+        }
+        Assert.Equal(["Français", "Español", "Português (Brasil)", "English"], names);
+        run.Game.Host.Settings.Store.Flush();
+        Assert.Equal(1, PlayerSettings.Open(run.Dir, new GameLog()).Language);
+    }
+
     [Theory]
     [InlineData(null, "cannot be read")]
     [InlineData("msgid \"PLAY\"\nmsgstr \"SPIELEN\n", "line 2: the string is not closed")]

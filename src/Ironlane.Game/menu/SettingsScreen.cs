@@ -24,6 +24,10 @@ public class SettingsScreen : Script
     public Slider master = null!, effects = null!, music = null!;
     public Label fullScreenText = null!, vsyncText = null!, frameRateText = null!, uiScaleText = null!, msaaText = null!, qualityText = null!;
 
+    /// <summary>The language button's caption: the language the texts are in, by its own name.</summary>
+    [Optional]
+    public Label? languageText;
+
     /// <summary>The key pages' tabs, one per page of <see cref="Controls.Pages"/>.</summary>
     public Button[] pageButtons = [];
 
@@ -131,6 +135,22 @@ public class SettingsScreen : Script
 
     /// <summary>Sound and picture back to their defaults (keys and window stay as they are).</summary>
     public void Defaults() => Change(Settings.ResetSoundAndPicture);
+
+    /// <summary>
+    /// The next of the offered languages, kept with the settings. Screens made from now on speak it; the
+    /// main menu is made again at once (the settings close), a battle or a mission changes at its next screen.
+    /// </summary>
+    public void NextLanguage()
+    {
+        var offered = Languages.Offered;
+        var now = RunState.Of(Game).LanguageOf(Game);
+        var i = offered.ToList().IndexOf(now);
+        Change(() => Settings.Language = (i + 1) % offered.Count + 1);
+        if (Game.ActiveScene == SceneNames.MainMenu)
+        {
+            LoadScene(SceneNames.MainMenu);
+        }
+    }
 
     public void ResetKeys()
     {
@@ -296,6 +316,10 @@ public class SettingsScreen : Script
         uiScaleText.Text = $"{Percent(Settings.UiScale)}%";
         msaaText.Text = MsaaText(Settings.MsaaChoice, Settings.MsaaAuto, Settings.MsaaInEffect);
         qualityText.Text = QualityText(Settings.Quality, Settings.QualityAuto);
+        if (languageText != null)
+        {
+            languageText.Text = RunState.Of(Game).LanguageOf(Game).Name;
+        }
         var actions = PageActions;
         var table = Settings.Bindings;
         for (var i = 0; i < pageButtons.Length; i++)

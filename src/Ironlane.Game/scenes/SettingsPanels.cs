@@ -17,9 +17,13 @@ public static class SettingsPanels
         var panel = root.AddChild(CanvasRoot("SettingsPanel")).Inactive();
         panel.Backdrop("Backdrop", 190);
         var frame = panel.Panel("Frame", 640, 360, 1010, 590, Palette.PanelBg, 0.05f, Palette.PanelBorder, 0.9f);
-        frame.Text("Title", 0, 255, Tr("SETTINGS"), 36, Rgba.White, 600, outline: true);
+        frame.Text("Title", 0, 255, Tr("SETTINGS"), 36, Rgba.White, 420, outline: true);
         var screen = new SettingsScreen { Click = Sounds.Click };
         frame.Btn("SettingsCloseButton", 468, 255, 52, 46, "", Palette.Red, screen.Close, icon: Icon.Cross);
+        // The language by its own name, beside the close button: a click goes to the next one.
+        var language = frame.Btn("LanguageButton", 325, 255, 210, 40, "", Palette.Blue, screen.NextLanguage, 16);
+        screen.languageText = language.Text("Caption", 0, 0, "", 17, Rgba.White, 200, outline: true);
+        language.Add(new Tooltip(Tr("Language")));
 
         // Sound and picture on the left
         const float lx = -300;

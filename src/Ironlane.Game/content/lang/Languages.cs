@@ -25,7 +25,7 @@ public static class Languages
     ];
 
     /// <summary>Every letter accented, each text 40 % longer, in brackets: shows untranslated and cut-off texts.</summary>
-    public static readonly Language Pseudo = new("qps", "[Ƥśéúđó]", null);
+    public static readonly Language Pseudo = new("qps", "[Pšéúďó]", null);
 
     /// <summary>The folder the translation files are read from.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "lang");
