@@ -56,8 +56,9 @@ public sealed unsafe class Renderer : IDisposable
         fontScale = scale;
         if (fontPath != null)
         {
-            small = Raylib.LoadFontEx(fontPath, (int)(SmallFontPx * scale), null!, 0);
-            large = Raylib.LoadFontEx(fontPath, (int)(LargeFontPx * scale), null!, 0);
+            // Every character the five languages and the pseudo-language use, not raylib's 95 of ASCII.
+            small = Raylib.LoadFontEx(fontPath, (int)(SmallFontPx * scale), Glyphs.Codepoints, Glyphs.Codepoints.Length);
+            large = Raylib.LoadFontEx(fontPath, (int)(LargeFontPx * scale), Glyphs.Codepoints, Glyphs.Codepoints.Length);
             ownFont = true;
             Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
@@ -696,9 +697,10 @@ public sealed unsafe class Renderer : IDisposable
         {
             return;
         }
+        // A text too wide (or too tall) for its box is drawn smaller, the one way the layout tests check it.
+        (var lines, px) = LinesOf(label, px > SmallFontPx * fontScale ? large : small, px, r);
         var font = px > SmallFontPx * fontScale ? large : small;
         var spacing = px * 0.02f;
-        var lines = LinesOf(label, font, px, spacing, r.Width);
         var lineHeight = px * 1.18f;
         var top = label.Top ? r.Y : r.Y + r.Height / 2 - lineHeight * lines.Length / 2 + (lineHeight - px) / 2;
         var colour = ToColour(label.Colour);
@@ -724,18 +726,28 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    /// <summary>A label's lines, split (and wrapped) again only when its text or its drawn size changes.</summary>
+    /// <summary>A label's lines and the size they are drawn at, laid out again only when its text or its box changes.</summary>
     private sealed class Lines
     {
         public string? Text;
         public bool Wrap;
-        public float Px, Width;
+        public float Px, Width, Height, Fitted;
         public string[] Split = [];
     }
 
     private readonly Dictionary<Label, Lines> lineCache = [];
+    private readonly List<string> fitLines = [];
+    private readonly FontMeasure measure = new();
 
-    private string[] LinesOf(Label label, Font font, float px, float spacing, float width)
+    // The width raylib draws a line at, with the spacing the labels are drawn with.
+    private sealed class FontMeasure : ITextMeasure
+    {
+        public Font Font;
+
+        public float Width(ReadOnlySpan<char> line, float px) => Raylib.MeasureTextEx(Font, line.ToString(), px, px * 0.02f).X;
+    }
+
+    private (string[] Lines, float Px) LinesOf(Label label, Font font, float px, Rectangle r)
     {
         if (!lineCache.TryGetValue(label, out var c))
         {
@@ -747,61 +759,42 @@ public sealed unsafe class Renderer : IDisposable
             lineCache[label] = c;
         }
         var text = label.Text;
-        if (!ReferenceEquals(c.Text, text) || c.Wrap != label.Wrap || (label.Wrap && (c.Px != px || c.Width != width)))
+        if (!ReferenceEquals(c.Text, text) || c.Wrap != label.Wrap || c.Px != px || c.Width != r.Width || c.Height != r.Height)
         {
-            if (label.Wrap)
-            {
-                c.Split = WrapLines(text, font, px, spacing, width);
-            }
-            else if (!text.Contains('\n'))
+            measure.Font = font;
+            c.Fitted = TextFit.Fit(text, label.Wrap, px, r.Width, r.Height, measure, fitLines);
+            if (fitLines.Count == 1)
             {
                 // One line (scores, clocks, names): the same one-entry array is kept for every text.
                 if (c.Split.Length != 1)
                 {
                     c.Split = new string[1];
                 }
-                c.Split[0] = text;
+                c.Split[0] = fitLines[0];
             }
             else
             {
-                c.Split = text.Split('\n');
+                c.Split = [.. fitLines];
             }
             c.Text = text;
             c.Wrap = label.Wrap;
             c.Px = px;
-            c.Width = width;
+            c.Width = r.Width;
+            c.Height = r.Height;
         }
-        return c.Split;
-    }
-
-    private static string[] WrapLines(string text, Font font, float px, float spacing, float width)
-    {
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in para.Split(' '))
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, px, spacing).X > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = attempt;
-                }
-            }
-            result.Add(line);
-        }
-        return [.. result];
+        return (c.Split, c.Fitted);
     }
 
     public static Color ToColour(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static string? FindSansFont()
+    /// <summary>The font shipped beside the program (fonts/), else the system's sans bold.</summary>
+    public static string? FindSansFont()
     {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+        if (File.Exists(shipped))
+        {
+            return shipped;
+        }
         try
         {
             var psi = new System.Diagnostics.ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false, RedirectStandardError = true };

@@ -296,7 +296,7 @@ public static class DrivingScene
         for (var i = 0; i < 3; i++)
         {
             done.Picture("Star" + (i + 1), 640 + (i - 1) * 150, 424, 54, Icon.Star, MatchEnd.StarOff);
-            done.Text("StarFor" + (i + 1), 640 + (i - 1) * 150, 386, starFor[i], 14, Palette.TextDim, 145);
+            done.Text("StarFor" + (i + 1), 640 + (i - 1) * 150, 383, starFor[i], 12, Palette.TextDim, 145, 30, wrap: true);
         }
         done.Text("TimeText", 640, 354, "", 20, Rgba.White, 480, outline: true);
         done.Text("NewBest", 640, 326, Tr("NEW BEST TIME!"), 17, Palette.Gold, 200, outline: true);

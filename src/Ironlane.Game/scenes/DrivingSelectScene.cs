@@ -29,7 +29,7 @@ public static class DrivingSelectScene
         ui.Text("Subtitle", 330, 624, Tr("Reach the beacon before the clock runs out"), 18, Palette.TextDim, 600).At(UiAnchor.TopLeft);
         ui.Btn("SelectBackButton", 60, 664, 72, 56, "", Palette.Red, select.Back, icon: Icon.Cross).At(UiAnchor.TopLeft);
         var total = ui.Panel("TotalPanel", 1110, 668, 260, 64, new Rgba(0, 0, 0, 140), 0.4f, Palette.PanelBorder).At(UiAnchor.TopRight);
-        total.Text("TotalCaption", -70, 16, Tr("TOTAL EARNINGS"), 14, Palette.TextDim, 120);
+        total.Text("TotalCaption", -60, 16, Tr("TOTAL EARNINGS"), 14, Palette.TextDim, 134);
         select.totalText = total.Text("TotalText", 0, -6, "$ 0", 30, Palette.Gold, 240, outline: true);
 
         // Vehicle cards down the left
