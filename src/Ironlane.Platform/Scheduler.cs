@@ -68,8 +68,11 @@ public sealed partial class Scheduler
     }
 
     // The queue holds only slot numbers; the entries themselves stay put in a pool of slots.
-    // Room for the thousands of calls a crowded battle keeps pending, so the queue does not grow mid-fight.
-    private const int PendingRoom = 8192;
+    // Room for the entries a battle keeps waiting (a train holds many calls as one entry: a late
+    // battle keeps about 60), kept under the size of the runtime's large objects, which only a full
+    // collection frees: battles played one after another on threads made one such collection every
+    // few battles. A crowd grows the room in doubling steps while it gathers, then keeps it.
+    private const int PendingRoom = 512;
     private readonly PriorityQueue<int, DueKey> queue = new(PendingRoom);
     private Entry[] slots = new Entry[PendingRoom];
     private readonly Stack<int> freeSlots = new(PendingRoom);

@@ -137,6 +137,40 @@ public class BalanceRulesTests
     }
 
     [Fact]
+    public void BattlesPlayedAtOnceOnThreadsEndExactlyAsTheyDoOneAfterAnother()
+    {
+        var root = Directory.CreateTempSubdirectory("ironlane-balance-").FullName;
+        try
+        {
+            var ones = Enumerable.Repeat(1f, 7).ToArray();
+            BalanceJob[] jobs =
+            [
+                new(0, 1, BalancePlayerKind.Eager, false, ones),
+                new(1, 2, BalancePlayerKind.Steady, false, ones),
+                new(2, 3, BalancePlayerKind.Idle, false, ones),
+                new(3, 4, BalancePlayerKind.Eager, false, [2, 1, 3, 1, 2, 1, 1], Difficulty.Hard),
+            ];
+            var alone = jobs.Select(j => BalanceBattle.Run(j, Path.Combine(root, "alone")).CsvRow()).ToArray();
+
+            // The same battles, each on a thread of its own, all started together.
+            var together = new string[jobs.Length];
+            using var start = new Barrier(jobs.Length);
+            var threads = jobs.Select((j, i) => new Thread(() =>
+            {
+                start.SignalAndWait();
+                together[i] = BalanceBattle.Run(j, Path.Combine(root, $"t{i}")).CsvRow();
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            Assert.Equal(alone, together);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void TheLargestFallIsFoundWithTheLevelItFallsInto()
     {
         Assert.Equal((0.5, 2), BalanceCalibration.LargestFall([1.0, 0.9, 0.4, 0.6, 0.3]));
