@@ -104,6 +104,17 @@ public sealed class ObjectRegistry
     /// <summary>Changes whenever the set of active objects or their tags changes.</summary>
     public long Version => version;
 
+    /// <summary>
+    /// Changes whenever what the pointer's drawing order holds may have changed: the active objects
+    /// (<see cref="Version"/>), a UI element added to a live object or moved between canvas and world,
+    /// a root's draw order.
+    /// </summary>
+    public long UiVersion => version + uiChanges;
+
+    private long uiChanges;
+
+    internal void UiChanged() => uiChanges++;
+
     // ---- searches ------------------------------------------------------------------------------
 
     public SceneObject? FindFirstWithTag(string tag)
@@ -310,6 +321,10 @@ public sealed class ObjectRegistry
     internal void AttachComponent(Component c)
     {
         AttachComponentQuietly(c);
+        if (c is UiElement)
+        {
+            uiChanges++;
+        }
         if (c is Script s && c.Owner.ActiveInHierarchy && !s.Created)
         {
             s.Created = true;

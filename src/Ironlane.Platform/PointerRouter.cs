@@ -20,6 +20,8 @@ public sealed class PointerRouter
 {
     private readonly GameHost host;
     private readonly List<UiElement> order = [];
+    // The registry's UI version the order was taken at (-1: not taken).
+    private long orderVersion = -1;
     private UiElement? hovered;
     private Button? held;
     private int pressesHandled;
@@ -96,10 +98,33 @@ public sealed class PointerRouter
         }
     }
 
+    /// <summary>
+    /// The canvas elements the last picture drew, in drawing order (the renderer's own walk of the
+    /// scene): the next routing tests the pointer against them, without walking the scene again,
+    /// while nothing the drawing order holds has changed since.
+    /// </summary>
+    public void Drawn(List<UiElement> canvasInDrawOrder)
+    {
+        order.Clear();
+        order.AddRange(canvasInDrawOrder);
+        orderVersion = host.Registry.UiVersion;
+    }
+
+    /// <summary>The drawing order as it stands: the last one taken (a picture's or a routing's) while it still holds, else walked afresh.</summary>
+    private void TakeOrder()
+    {
+        var version = host.Registry.UiVersion;
+        if (orderVersion != version)
+        {
+            CollectInDrawOrder(host, order);
+            orderVersion = version;
+        }
+    }
+
     /// <summary>The element that takes the pointer at a canvas point (a button or a blocking element), or null.</summary>
     public UiElement? HitTest(Vector2 canvasPoint)
     {
-        CollectInDrawOrder(host, order);
+        TakeOrder();
         return TopAt(canvasPoint);
     }
 
@@ -111,7 +136,7 @@ public sealed class PointerRouter
     public void CollectClickable(List<Button> into)
     {
         into.Clear();
-        CollectInDrawOrder(host, order);
+        TakeOrder();
         foreach (var el in order)
         {
             if (el is Button b && Clickable(b) && ReferenceEquals(TopAt(b.Centre), b))
@@ -159,7 +184,7 @@ public sealed class PointerRouter
     /// </summary>
     public Button? Route(Vector2? canvasPoint, bool pressed, bool down)
     {
-        CollectInDrawOrder(host, order);
+        TakeOrder();
         var top = canvasPoint is { } p ? TopAt(p) : null;
         SetHovered(top);
 

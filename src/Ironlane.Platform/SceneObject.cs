@@ -88,7 +88,20 @@ public sealed class SceneObject
     }
 
     /// <summary>Roots are drawn by this order, then by creation: overlays that outlive scenes draw over the scene's own UI.</summary>
-    public int DrawOrder { get; set; }
+    public int DrawOrder
+    {
+        get => drawOrder;
+        set
+        {
+            if (value != drawOrder)
+            {
+                drawOrder = value;
+                Host?.Registry.UiChanged();
+            }
+        }
+    }
+
+    private int drawOrder;
 
     /// <summary>
     /// Scenery that stays put, with its children: the renderer merges their solids into a few shared

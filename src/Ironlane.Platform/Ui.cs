@@ -26,7 +26,20 @@ public abstract class UiElement : Component
 {
     public Vector2 Size { get; set; } = new(100, 40);
 
-    public bool InWorld { get; set; }
+    public bool InWorld
+    {
+        get => inWorld;
+        set
+        {
+            if (value != inWorld)
+            {
+                inWorld = value;
+                Owner?.Host?.Registry.UiChanged();
+            }
+        }
+    }
+
+    private bool inWorld;
 
     /// <summary>Stops pointer clicks from reaching elements drawn beneath it (panels).</summary>
     public bool BlocksPointer { get; set; }

@@ -119,16 +119,25 @@ public sealed unsafe class Renderer : IDisposable
     {
         SolidsDrawn = 0;
         DrawCalls = 0;
-        CollectUi(host);
         var cam = host.ActiveCamera;
-        Raylib.ClearBackground(cam != null ? ToColour(cam.Background) : new Color(18, 22, 30, 255));
         haveCamera = cam != null;
         if (cam != null)
         {
             var pos = cam.Owner.Position;
             var rot = cam.Owner.Rotation;
             camera = new Camera3D(pos, pos + Math3.Forward(rot), Math3.Up(rot), cam.FieldOfView, CameraProjection.Perspective);
-            var window = viewWindow = SeenThrough(cam);
+            viewWindow = SeenThrough(cam);
+            PrepareView(host);
+        }
+        else
+        {
+            cull = default;
+        }
+        Collect(host, camera.Position);
+        Raylib.ClearBackground(cam != null ? ToColour(cam.Background) : new Color(18, 22, 30, 255));
+        if (cam != null)
+        {
+            var window = viewWindow;
             if (window is { } w)
             {
                 Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
@@ -182,17 +191,37 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(1.5f, 3 * s), new Color(255, 204, 64, 255));
     }
 
-    private readonly List<UiElement> worldTmp = [];
+    private readonly DrawnUi uiMet = new();
+    private readonly List<UiElement> worldMet = [];
 
-    // The same drawing order the pointer's hit test uses, so what is drawn on top takes the click.
-    private void CollectUi(GameHost host)
+    /// <summary>
+    /// One walk of the live objects for the whole picture: solids, lights, the atmosphere and the UI.
+    /// The canvas elements come out in the pointer's drawing order (roots by draw order, then as the
+    /// registry lists them, each object before its children), so what is drawn on top takes the
+    /// click, and the pointer's next hit test uses this very list.
+    /// </summary>
+    private void Collect(GameHost host, Vector3 view)
     {
-        PointerRouter.CollectInDrawOrder(host, canvasUi, worldTmp);
+        transparent.Clear();
+        lights.Clear();
+        scenery.Begin();
+        moving.Begin();
+        atmosphere = null;
+        particles = null;
+        uiMet.Begin();
+        var roots = host.Registry.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            uiMet.EnterRoot(roots[i]);
+            CollectSolids(roots[i], view, false);
+        }
+        uiMet.Finish(canvasUi, worldMet);
         worldUi.Clear();
-        foreach (var el in worldTmp)
+        foreach (var el in worldMet)
         {
             worldUi.Add((0, el));
         }
+        host.PointerRouter.Drawn(canvasUi);
     }
 
     /// <summary>The quality asked for on the command line, over the settings' choice; null leaves it to the settings.</summary>
@@ -223,26 +252,20 @@ public sealed unsafe class Renderer : IDisposable
     private Rectangle? viewWindow;
     private ViewCull cull;
 
-    private void DrawWorld(GameHost host, CameraView cam)
+    /// <summary>The quality of this picture and what of the world is in sight, before the walk.</summary>
+    private void PrepareView(GameHost host)
     {
         ResolveQuality(host);
         // Without shadows only what is in sight is drawn; the sun's view needs casters out of sight too.
         cull = Quality == GraphicsQuality.Low
             ? ViewCull.For(camera, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), viewWindow, 1f, 4000f)
             : default;
+    }
+
+    private void DrawWorld(GameHost host, CameraView cam)
+    {
         shading.UseQuality(Quality == GraphicsQuality.High ? 2 : Quality == GraphicsQuality.Medium ? 1 : 0);
         var view = camera.Position;
-        transparent.Clear();
-        lights.Clear();
-        scenery.Begin();
-        moving.Begin();
-        atmosphere = null;
-        particles = null;
-        var roots = host.Registry.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectSolids(roots[i], view, false);
-        }
         if (particles != null)
         {
             particles.LastDrawnFrame = host.Clock.Frame;
@@ -400,6 +423,10 @@ public sealed unsafe class Renderer : IDisposable
             else if (c is LightSource light)
             {
                 lights.Add(light);
+            }
+            else if (c is UiElement el)
+            {
+                uiMet.Meet(el);
             }
             else if (c is Shape shape)
             {

@@ -180,6 +180,47 @@ public class PointerRouterTests
         Assert.Empty(s.Clicks);
     }
 
+    [Theory]
+    // Each change after the order was taken (by a picture, then by a press) reaches the next press.
+    [InlineData("cover hidden", true)]
+    [InlineData("cover removed", true)]
+    [InlineData("button's root drawn above", true)]
+    [InlineData("cover's backdrop put in the world", true)]
+    [InlineData("blocking panel added over the button", false)]
+    [InlineData("nothing", false)]
+    public void TheDrawingOrderOfTheLastPictureHoldsOnlyUntilTheSceneChanges(string change, bool reachesUnder)
+    {
+        using var s = new Screen();
+        var router = s.Host.PointerRouter;
+        var drawn = new List<UiElement>();
+        PointerRouter.CollectInDrawOrder(s.Host, drawn);
+        router.Drawn(drawn);
+        Assert.Null(s.Click(s.Under.Centre)); // the cover's backdrop takes it
+        router.Drawn(drawn);
+        switch (change)
+        {
+            case "cover hidden":
+                s.Cover.SetActive(false);
+                break;
+            case "cover removed":
+                s.Host.Remove(s.Cover);
+                break;
+            case "button's root drawn above":
+                s.Under.Owner.Parent!.DrawOrder = 5;
+                break;
+            case "cover's backdrop put in the world":
+                s.CoverBox.InWorld = true;
+                break;
+            case "blocking panel added over the button":
+                s.CoverBox.BlocksPointer = false;
+                s.Under.Owner.Parent!.DrawOrder = 5;
+                Assert.Same(s.Under, s.Click(s.Under.Centre));
+                s.Under.Owner.Add(new ImageBox { Size = new Vector2(300, 300), BlocksPointer = true });
+                break;
+        }
+        Assert.Equal(reachesUnder, ReferenceEquals(s.Click(s.Under.Centre), s.Under));
+    }
+
     [Fact]
     public void DrawOrderPutsChildrenAfterParentsAndHigherOrdersLast()
     {
@@ -199,6 +240,71 @@ public class PointerRouterTests
         PointerRouter.CollectInDrawOrder(world.Host, canvas, inWorld);
         Assert.Equal(["low", "low child", "low 2", "high"], canvas.Select(e => ((Label)e).Text));
         Assert.Equal(["world"], inWorld.Select(e => ((Label)e).Text));
+    }
+
+    [Fact]
+    public void AWalkInTheRegistrysOrderGivesThePointersDrawingOrder()
+    {
+        // Roots of mixed draw orders (an overlay created first, equal orders apart), nesting, a hidden
+        // tree and world labels among them.
+        using var world = new TestWorld(scene =>
+        {
+            var overlay = scene.Add(new SceneObject("Overlay"));
+            overlay.DrawOrder = 7;
+            overlay.Add(new Label { Text = "overlay" });
+            overlay.AddChild(new SceneObject("OverlayChild")).Add(new Button());
+            var a = scene.Add(new SceneObject("A"));
+            a.Add(new ImageBox());
+            a.Add(new Label { Text = "a", InWorld = true });
+            var hidden = a.AddChild(new SceneObject("Hidden"));
+            hidden.Add(new Label { Text = "hidden" });
+            hidden.AddChild(new SceneObject("Deeper")).Add(new Label { Text = "deeper" });
+            hidden.SetActive(false);
+            a.AddChild(new SceneObject("AChild")).AddChild(new SceneObject("AGrandchild")).Add(new Label { Text = "a grandchild" });
+            var low = scene.Add(new SceneObject("Low"));
+            low.DrawOrder = -3;
+            low.Add(new FillBar());
+            var b = scene.Add(new SceneObject("B"));
+            b.DrawOrder = 7;
+            b.Add(new Label { Text = "b" });
+            scene.Add(new SceneObject("C")).Add(new Label { Text = "c", InWorld = true });
+        });
+
+        var expectedCanvas = new List<UiElement>();
+        var expectedWorld = new List<UiElement>();
+        PointerRouter.CollectInDrawOrder(world.Host, expectedCanvas, expectedWorld);
+
+        var walk = new DrawnUi();
+        walk.Begin();
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                return;
+            }
+            foreach (var c in o.Components)
+            {
+                if (c is UiElement el)
+                {
+                    walk.Meet(el);
+                }
+            }
+            foreach (var child in o.Children)
+            {
+                Walk(child);
+            }
+        }
+        foreach (var root in world.Host.Registry.Roots)
+        {
+            walk.EnterRoot(root);
+            Walk(root);
+        }
+        var canvas = new List<UiElement>();
+        var inWorld = new List<UiElement>();
+        walk.Finish(canvas, inWorld);
+        Assert.Equal(6, expectedCanvas.Count);
+        Assert.Equal(expectedCanvas, canvas);
+        Assert.Equal(expectedWorld, inWorld);
     }
 
     [Fact]
