@@ -23,6 +23,7 @@ internal sealed class ContactSystem
     private TriggerVolume[] live = new TriggerVolume[64];
     private float[] minKey = new float[64];
     private int[] order = new int[64];
+    private int[] runEnd = new int[64];
     private Vector3[] from = new Vector3[64];
     private Vector3[] to = new Vector3[64];
     private Vector3[] low = new Vector3[64];
@@ -89,6 +90,13 @@ internal sealed class ContactSystem
         previousCount = n;
         previousAxis = axis;
 
+        // Where each run of neighbours in the order that share one crowd ends: a crowd's member passes
+        // over the rest of its own crowd's runs at once (a dense crowd's members never touch).
+        for (var k = n - 1; k >= 0; k--)
+        {
+            runEnd[k] = k + 1 < n && SameCrowd(live[order[k]], live[order[k + 1]]) ? runEnd[k + 1] : k + 1;
+        }
+
         touchingNow.Clear();
         begun.Clear();
         for (var a = 0; a < n; a++)
@@ -101,6 +109,11 @@ internal sealed class ContactSystem
             for (var b = a + 1; b < n && minKey[b] <= maxA; b++)
             {
                 var ib = order[b];
+                if (va.Crowd != null && SameCrowd(va, live[ib]))
+                {
+                    b = runEnd[b] - 1; // the run is all of va's crowd
+                    continue;
+                }
                 var lowB = low[ib];
                 var highB = high[ib];
                 if (lowB.X > highA.X || lowA.X > highB.X || lowB.Y > highA.Y || lowA.Y > highB.Y || lowB.Z > highA.Z || lowA.Z > highB.Z)
@@ -197,6 +210,9 @@ internal sealed class ContactSystem
         }
     }
 
+    private static bool SameCrowd(TriggerVolume a, TriggerVolume b) =>
+        a.Crowd != null && (ReferenceEquals(a.Crowd, b.Crowd) || string.Equals(a.Crowd, b.Crowd, StringComparison.Ordinal));
+
     /// <summary>Closest approach of the two moving centres during the frame, against the sum of radii.</summary>
     private bool Touch(int a, int b, float radii)
     {
@@ -279,6 +295,7 @@ internal sealed class ContactSystem
         live = new TriggerVolume[size];
         minKey = new float[size];
         order = new int[size];
+        runEnd = new int[size];
         from = new Vector3[size];
         to = new Vector3[size];
         low = new Vector3[size];
