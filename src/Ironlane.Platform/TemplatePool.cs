@@ -35,7 +35,7 @@ public sealed class ResetOnReuseAttribute : Attribute;
 /// </summary>
 internal sealed class TemplatePool
 {
-    private const int MaxKept = 256;
+    private const int MaxKept = 1024;
 
     internal readonly record struct ObjectState(string Name, string Tag, bool Active, Vector3 Position, Quaternion Rotation,
         float Scale, int DrawOrder, bool Static, int Children, int Components);
