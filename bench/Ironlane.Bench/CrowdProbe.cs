@@ -105,6 +105,10 @@ internal static class CrowdProbe
                 T("whole frame", () => host.RunFrame());
             }
         }
+        // The runs before this one left their battles' garbage: collected now, so its collection does not fall in this run's timed frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var times = new double[Timed];
         var sw = new Stopwatch();
         var gcs = GC.CollectionCount(0);
