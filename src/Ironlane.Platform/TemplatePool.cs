@@ -46,8 +46,9 @@ internal sealed class TemplatePool
     private readonly ObjectState[] objects;
     private readonly PartState[] parts;
     private readonly Action<Component, Component>?[] copiers;
-    private readonly Stack<SceneObject> free = new();
-    private readonly List<(SceneObject Obj, long Frame)> returned = [];
+    // Room made with the pool, so the first copies removed in play do not make it.
+    private readonly Stack<SceneObject> free = new(16);
+    private readonly List<(SceneObject Obj, long Frame)> returned = new(16);
 
     private TemplatePool(ObjectState[] objects, PartState[] parts, Action<Component, Component>?[] copiers)
     {
