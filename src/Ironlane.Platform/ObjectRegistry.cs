@@ -200,6 +200,44 @@ public sealed class ObjectRegistry
         return found;
     }
 
+    private sealed class ScriptsSeen<T>
+    {
+        public readonly List<T> List = [];
+        public long Version = -1;
+        public int Count = -1;
+    }
+
+    private readonly Dictionary<Type, object> scriptsSeen = [];
+
+    /// <summary>
+    /// The scripts <see cref="FindScripts{T}"/> gives, in the same order, kept from one call to the next
+    /// while no object comes, goes, shows or hides and no script is added: a search made every frame
+    /// costs a look-up. The list is the registry's own: read it at once, never change or keep it.
+    /// </summary>
+    public IReadOnlyList<T> ActiveScripts<T>() where T : class
+    {
+        if (!scriptsSeen.TryGetValue(typeof(T), out var kept))
+        {
+            kept = new ScriptsSeen<T>();
+            scriptsSeen[typeof(T)] = kept;
+        }
+        var seen = (ScriptsSeen<T>)kept;
+        if (seen.Version != version || seen.Count != scripts.Count)
+        {
+            seen.List.Clear();
+            foreach (var s in scripts)
+            {
+                if (s is T t && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+                {
+                    seen.List.Add(t);
+                }
+            }
+            seen.Version = version;
+            seen.Count = scripts.Count;
+        }
+        return seen.List;
+    }
+
     /// <summary>The first script with the class name on an active object.</summary>
     public Script? FindScriptByClassName(string className)
     {

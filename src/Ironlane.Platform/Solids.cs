@@ -87,24 +87,47 @@ public sealed class SolidWorld
 
     internal SolidWorld(ObjectRegistry registry) => this.registry = registry;
 
-    /// <summary>Files the fixed boxes into the grid again when boxes have come or gone since the last query.</summary>
+    /// <summary>
+    /// Files the fixed boxes into the grid again when boxes have come or gone since the last query, and
+    /// lists the loose boxes of live objects again when objects have come, gone, shown or hidden: a
+    /// scene that keeps a thousand boxes on hidden objects (the sniper's other levels) has each query
+    /// look at the few that can count, in the same order as before.
+    /// </summary>
     private void Refresh()
     {
-        if (builtVersion == registry.SolidsVersion)
+        if (builtVersion != registry.SolidsVersion)
         {
-            return;
+            builtVersion = registry.SolidsVersion;
+            looseVersion = -1;
+            FileFixed();
         }
-        builtVersion = registry.SolidsVersion;
+        if (looseVersion != registry.Version)
+        {
+            looseVersion = registry.Version;
+            loose.Clear();
+            foreach (var s in registry.Solids)
+            {
+                // Enabled may change with no notice, so it is still asked at each query (Counts).
+                if (!s.Fixed && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+                {
+                    loose.Add(s);
+                }
+            }
+        }
+    }
+
+    private long looseVersion = -1;
+
+    private void FileFixed()
+    {
         foreach (var list in cells.Values)
         {
             list.Clear();
         }
-        loose.Clear();
         foreach (var s in registry.Solids)
         {
             if (!s.Fixed)
             {
-                loose.Add(s);
                 continue;
             }
             var (x0, z0, x1, z1) = s.GroundBounds();
@@ -202,7 +225,7 @@ public sealed class SolidWorld
                     continue;
                 }
                 s.Seen = stamp;
-                if (!s.Counts || Skipped(s, ignore, filter))
+                if (!s.Counts || Misses(s, origin, dir, best) || Skipped(s, ignore, filter))
                 {
                     continue;
                 }
@@ -261,6 +284,19 @@ public sealed class SolidWorld
         var d = to - from;
         var len = d.Length();
         return len < 1e-6f || !Raycast(from, d, len, out _, ignore, filter);
+    }
+
+    /// <summary>
+    /// Whether the ray, within <paramref name="maxT"/>, passes wide of the sphere round the box (its
+    /// half-diagonal, with a little to spare): such a ray cannot touch the box, so the exact test is
+    /// left out. A ray that starts inside the box starts inside the sphere and is never turned away.
+    /// </summary>
+    private static bool Misses(SolidBox s, Vector3 origin, Vector3 dir, float maxT)
+    {
+        var c = s.Centre - origin;
+        var along = Math.Clamp(Vector3.Dot(c, dir), 0, maxT);
+        var radius = s.HalfExtents.Length() * 1.001f + 1e-3f;
+        return (c - dir * along).LengthSquared() > radius * radius;
     }
 
     private static bool RayBox(SolidBox s, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Ironlane.Platform;
 
@@ -32,8 +33,8 @@ public static class SniperBot
             return false;
         }
         Scope(host, true);
-        var target = Choose(host, rifle);
-        if (target == null || !rifle.BoltReady)
+        // Nothing is aimed before the bolt is ready: no target needs choosing until then.
+        if (!rifle.BoltReady || Choose(host, rifle) is not { } target)
         {
             return false;
         }
@@ -60,14 +61,20 @@ public static class SniperBot
         return true;
     }
 
+    /// <summary>
+    /// The standing enemy in sight that comes first (the lowest key; of equal keys the one found first).
+    /// The enemies are tried in that order, so only those that come before the one chosen cost a ray.
+    /// </summary>
     private static SniperTarget? Choose(GameHost host, SniperRifle rifle)
     {
         var mission = host.Registry.FindScript<SniperMission>();
         var goal = mission?.goal.Position ?? rifle.EyePosition;
-        SniperTarget? best = null;
-        var bestKey = float.PositiveInfinity;
-        foreach (var t in host.Registry.FindScripts<SniperTarget>())
+        var targets = host.Registry.ActiveScripts<SniperTarget>();
+        var order = ArrayPool<(float Key, int Index)>.Shared.Rent(targets.Count);
+        var n = 0;
+        for (var i = 0; i < targets.Count; i++)
         {
+            var t = targets[i];
             if (t.Down || !t.Owner.ActiveInHierarchy)
             {
                 continue;
@@ -75,14 +82,32 @@ public static class SniperBot
             // A gunman about to fire comes before everyone else, the nearest to firing first.
             var gunman = t.Owner.Get<SniperGunman>();
             var key = gunman is { aiming: true } ? -1e6f + gunman.TimeToShot : Vector3.DistanceSquared(t.Owner.Position, goal);
-            if (key < bestKey && Visible(host, rifle, t))
+            if (key < float.PositiveInfinity) // no key at all (not a number) never comes first
             {
-                best = t;
-                bestKey = key;
+                order[n++] = (key, i);
             }
         }
+        Array.Sort(order, 0, n, KeyThenIndex);
+        SniperTarget? best = null;
+        for (var k = 0; k < n && best == null; k++)
+        {
+            var t = targets[order[k].Index];
+            if (Visible(host, rifle, t))
+            {
+                best = t;
+            }
+        }
+        ArrayPool<(float Key, int Index)>.Shared.Return(order);
         return best;
     }
+
+    private sealed class ByKeyThenIndex : IComparer<(float Key, int Index)>
+    {
+        public int Compare((float Key, int Index) a, (float Key, int Index) b) =>
+            a.Key < b.Key ? -1 : a.Key > b.Key ? 1 : a.Index.CompareTo(b.Index);
+    }
+
+    private static readonly ByKeyThenIndex KeyThenIndex = new();
 
     private static bool Visible(GameHost host, SniperRifle rifle, SniperTarget t)
     {
@@ -101,25 +126,31 @@ public static class SniperBot
         var origin = rifle.EyePosition;
         var velocity = rifle.AimDirection * air.MuzzleSpeed;
         const int Steps = 24;
-        var civilians = host.Registry.FindScripts<SniperCivilian>();
+        // The passers-by first, over the whole way: they cost no ray, and one in the way settles it.
+        var civilians = host.Registry.ActiveScripts<SniperCivilian>();
         for (var k = 0; k < Steps; k++)
         {
-            var t0 = flight * k / Steps;
             var t1 = flight * (k + 1) / Steps;
-            var from = air.PositionAt(origin, velocity, t0);
+            var from = air.PositionAt(origin, velocity, flight * k / Steps);
             var to = air.PositionAt(origin, velocity, t1);
-            if (host.Solids.Raycast(from, to - from, Vector3.Distance(from, to), out var hit, ignore: rifle.Owner)
-                && SniperPeople.PersonOf(hit.Solid.Owner) is not SniperTarget)
+            for (var i = 0; i < civilians.Count; i++)
             {
-                return false;
-            }
-            foreach (var c in civilians)
-            {
+                var c = civilians[i];
                 if (!c.Hurt && c.Owner.ActiveInHierarchy
                     && DistanceToSegment(c.Ahead(c.AimPoint, t1), from, to) < CivilianClearance * c.Owner.WorldScale)
                 {
                     return false;
                 }
+            }
+        }
+        for (var k = 0; k < Steps; k++)
+        {
+            var from = air.PositionAt(origin, velocity, flight * k / Steps);
+            var to = air.PositionAt(origin, velocity, flight * (k + 1) / Steps);
+            if (host.Solids.Raycast(from, to - from, Vector3.Distance(from, to), out var hit, ignore: rifle.Owner)
+                && SniperPeople.PersonOf(hit.Solid.Owner) is not SniperTarget)
+            {
+                return false;
             }
         }
         return true;
