@@ -4,7 +4,7 @@ namespace Ironlane.Game.Tests;
 
 /// <summary>
 /// Every text on every screen fits its box as the renderer draws it (measured with the shipped font's
-/// own metrics), in English and in the pseudo-language's longer texts; a text may shrink to fit, but on
+/// own metrics), in every language offered and in the pseudo-language's longer texts; a text may shrink to fit, but on
 /// a handheld's screen never below 12 pixels. And the font has every character the texts use.
 /// </summary>
 public sealed class TextFitTests
@@ -12,7 +12,7 @@ public sealed class TextFitTests
     public static TheoryData<string, string> LanguagesAndScenes()
     {
         var data = new TheoryData<string, string>();
-        foreach (var language in new[] { Languages.English.Code })
+        foreach (var language in Languages.Offered.Select(l => l.Code))
         {
             foreach (var scene in GameScenes.List.Scenes)
             {
