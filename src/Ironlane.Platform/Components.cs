@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ironlane.Platform;
@@ -69,7 +70,11 @@ public sealed class TriggerVolume : Component
     internal bool HasPrevious;
     internal int Index;
 
-    public Vector3 Centre => Offset == Vector3.Zero ? Owner.Position : Owner.Position + Vector3.Transform(Offset * Owner.WorldScale, Owner.Rotation);
+    public Vector3 Centre
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Offset == Vector3.Zero ? Owner.Position : Owner.Position + Vector3.Transform(Offset * Owner.WorldScale, Owner.Rotation);
+    }
 
     /// <summary>The radius in world units (scaled with the object).</summary>
     public float WorldRadius => Radius * Owner.WorldScale;

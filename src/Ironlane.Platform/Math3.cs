@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ironlane.Platform;
@@ -15,6 +16,7 @@ public static class Math3
         Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
 
     /// <summary>The object's own forward axis (+Z) turned by the rotation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Forward(Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, rotation);
 
     public static Vector3 Up(Quaternion rotation) => Vector3.Transform(Vector3.UnitY, rotation);
@@ -25,6 +27,7 @@ public static class Math3
     /// The rotation that turns +Z onto <paramref name="forward"/> while keeping +Y as close to
     /// <paramref name="up"/> as possible. A zero direction gives no rotation.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f)

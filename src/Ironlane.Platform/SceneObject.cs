@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ironlane.Platform;
@@ -195,20 +196,28 @@ public sealed class SceneObject
         Mirror?.Write(MirrorIndex, value);
     }
 
+    // The transform's turns and compositions are compiled optimized from their first call (here, in
+    // Math3 and in the trigger volumes' centres): left to the runtime's first tier, each vector turn is
+    // a chain of unoptimized library calls, and a battle's first seconds spent a third of their time there.
     public Quaternion Rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => Parent == null ? localRotation : Parent.Rotation * localRotation;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => localRotation = Parent == null ? value : Quaternion.Conjugate(Parent.Rotation) * value;
     }
 
     public Vector3 Forward => Math3.Forward(Rotation);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 ComposedPosition() => Parent!.Position + Vector3.Transform(localPosition * Parent.WorldScale, Parent.Rotation);
 
     /// <summary>Moves along the object's own axes (a translation in its local frame).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 ownAxes) => Position += Vector3.Transform(ownAxes, Rotation);
 
     /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FaceTowards(Vector3 target)
     {
         var dir = target - Position;
