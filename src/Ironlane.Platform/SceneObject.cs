@@ -185,6 +185,7 @@ public sealed class SceneObject
     {
         // Roots answer at once; the composition for children is out of line so this getter inlines.
         get => Parent == null ? localPosition : ComposedPosition();
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => SetLocalPosition(Parent == null
             ? value
             : Vector3.Transform(value - Parent.Position, Quaternion.Conjugate(Parent.Rotation)) / Parent.WorldScale);
