@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Coverage-guided fuzzing of one of the game's readers with AFL++ and SharpFuzz.
 #
-#   bash bench/fuzz.sh TARGET SECONDS     TARGET: record, replay, progress, settings, daily or commandline
+#   bash bench/fuzz.sh TARGET SECONDS     TARGET: record, replay, progress, settings, daily, commandline or translations
 #
 # Installs what it needs (afl++ through apt-get, the SharpFuzz instrumenter as the repository's local
 # dotnet tool), builds bench/Ironlane.Fuzz into a work folder outside the repository, instruments the
@@ -16,8 +16,8 @@ repo=$(pwd)
 target=${1:-}
 seconds=${2:-}
 case "$target" in
-  record | replay | progress | settings | daily | commandline) ;;
-  *) echo "usage: bash bench/fuzz.sh record|replay|progress|settings|daily|commandline SECONDS" >&2; exit 2 ;;
+  record | replay | progress | settings | daily | commandline | translations) ;;
+  *) echo "usage: bash bench/fuzz.sh record|replay|progress|settings|daily|commandline|translations SECONDS" >&2; exit 2 ;;
 esac
 if ! [[ "$seconds" =~ ^[0-9]+$ ]] || [ "$seconds" -lt 1 ]; then
   echo "SECONDS must be a positive whole number" >&2
@@ -46,6 +46,7 @@ case "$target" in
   settings) instrument=("Ironlane.Platform.dll") sources=(src/Ironlane.Platform/ProgressStore.cs src/Ironlane.Platform/PlayerSettings.cs src/Ironlane.Platform/Input.cs) ;;
   daily) instrument=("Ironlane.Game.dll Ironlane.Game.Battle.DailyBest Ironlane.Game.Battle.DailyBattle") sources=(src/Ironlane.Game/battle/DailyBattle.cs) ;;
   commandline) instrument=("Ironlane.dll Ironlane.CommandLine") sources=(src/Ironlane/CommandLine.cs) ;;
+  translations) instrument=("Ironlane.Platform.dll Ironlane.Platform.PoReader") sources=(src/Ironlane.Platform/PoReader.cs) ;;
 esac
 
 echo "Building the fuzz driver into $bin"

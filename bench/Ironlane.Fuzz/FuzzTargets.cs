@@ -17,7 +17,7 @@ public sealed class BrokenPromiseException(string message) : Exception(message);
 /// </summary>
 public static class FuzzTargets
 {
-    public static readonly string[] Names = ["record", "replay", "progress", "settings", "daily", "commandline"];
+    public static readonly string[] Names = ["record", "replay", "progress", "settings", "daily", "commandline", "translations"];
 
     /// <summary>Runs one input through the named target; throws when a promise is broken.</summary>
     public static void Run(string target, byte[] input, string scratch)
@@ -47,6 +47,9 @@ public static class FuzzTargets
                 break;
             case "commandline":
                 CommandLineTarget(input);
+                break;
+            case "translations":
+                TranslationsTarget(input);
                 break;
             default:
                 throw new ArgumentException($"no fuzz target '{target}' (there are: {string.Join(", ", Names)})", nameof(target));
@@ -461,6 +464,61 @@ public static class FuzzTargets
         Promise(first == second, $"the command line said back is taken the same:\n{first}\n---\n{second}");
     }
 
+    // ---- a translation file ----
+
+    private static void TranslationsTarget(byte[] input)
+    {
+        IReadOnlyList<PoEntry> entries;
+        try
+        {
+            entries = PoReader.Read(input);
+        }
+        catch (PoFormatException ex)
+        {
+            Promise(ex.Message.Length > 0 && (ex.Line == 0 || ex.Message.StartsWith("line ", StringComparison.Ordinal)), "a refusal says what and on which line");
+            return;
+        }
+
+        // What was read, written again, reads the same.
+        var sb = new StringBuilder();
+        foreach (var e in entries)
+        {
+            if (e.Fuzzy)
+            {
+                sb.Append("#, fuzzy\n");
+            }
+            if (e.Context != null)
+            {
+                sb.Append("msgctxt ").Append(PoReader.Quote(e.Context)).Append('\n');
+            }
+            sb.Append("msgid ").Append(PoReader.Quote(e.Id)).Append("\nmsgstr ").Append(PoReader.Quote(e.Translation)).Append("\n\n");
+        }
+        var again = PoReader.Read(sb.ToString());
+        Promise(again.Count == entries.Count, $"the entries written again read as {again.Count}, not {entries.Count}");
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (a, b) = (entries[i], again[i]);
+            Promise(a.Context == b.Context && a.Id == b.Id && a.Translation == b.Translation && a.Fuzzy == b.Fuzzy, $"entry {i} written again reads otherwise");
+        }
+
+        // What the game takes from it keeps its English text's placeholders, and fills without throwing.
+        var t = Translations.From("xx", entries);
+        foreach (var e in entries.Where(e => e.Id.Length > 0))
+        {
+            var shown = t.Get(e.Context ?? "", e.Id);
+            Promise(shown == e.Id || shown == e.Translation, "a text shows its translation or its English");
+            if (shown != e.Id)
+            {
+                Promise(!e.Fuzzy && Translations.PlaceholderProblem(e.Id, shown) == null, "a translation taken keeps its placeholders");
+            }
+            if (e.Context == null && Translations.Placeholders(e.Id) is { Count: > 0 } && Translations.Placeholders(e.Id)!.All(p => p.Length <= 4 && !p.Contains(',', StringComparison.Ordinal) && !p.Contains(':', StringComparison.Ordinal)))
+            {
+                t.FormatOf(e.Id);
+                t.WholeNumberFormatOf(e.Id)?.Fill(100, 1, 2, 3);
+            }
+        }
+    }
+
     /// <summary>The options that give <paramref name="c"/>, in a plain order.</summary>
     public static string[] Said(CommandLine c)
     {
@@ -508,6 +566,7 @@ public static class FuzzTargets
         Add(c.Endless, "--endless");
         Add(c.Calibrate, "--calibrate");
         Add(c.Quality != null, "--quality", c.Quality?.ToString().ToLowerInvariant() ?? "");
+        Add(c.Language != null, "--lang", c.Language ?? "");
         return [.. args];
     }
 

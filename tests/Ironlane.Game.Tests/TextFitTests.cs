@@ -4,15 +4,17 @@ namespace Ironlane.Game.Tests;
 
 /// <summary>
 /// Every text on every screen fits its box as the renderer draws it (measured with the shipped font's
-/// own metrics), in every language offered and in the pseudo-language's longer texts; a text may shrink to fit, but on
-/// a handheld's screen never below 12 pixels. And the font has every character the texts use.
+/// own metrics), in every language the game ships and in the pseudo-language's longer texts. A text
+/// may shrink to fit (or take two lines where its box has the room), but in the shipped languages never
+/// below 12 pixels on a handheld's screen; the pseudo-language may go to the least size. And the font
+/// has every character the texts use.
 /// </summary>
 public sealed class TextFitTests
 {
     public static TheoryData<string, string> LanguagesAndScenes()
     {
         var data = new TheoryData<string, string>();
-        foreach (var language in Languages.Offered.Select(l => l.Code))
+        foreach (var language in Languages.Offered.Select(l => l.Code).Append(Languages.Pseudo.Code))
         {
             foreach (var scene in GameScenes.List.Scenes)
             {
@@ -45,17 +47,18 @@ public sealed class TextFitTests
             }
             var r = label.Rect;
             var px = TextFit.Fit(label.Text, label.Wrap, label.FontSize, r.Size.X, r.Size.Y, FontMetrics.Shipped, lines);
+            var wrapped = label.Wrap || lines.Count > 1;
             var widest = lines.Max(l => FontMetrics.Shipped.Width(l, px));
             var name = $"{label.Owner.Parent?.Name}/{label.Owner.Name} \"{label.Text}\"";
             if (widest > r.Size.X + 0.5f)
             {
                 faults.Add($"{name}: {widest:0} wide in a box of {r.Size.X:0}, even at {px:0.#} (its size {label.FontSize})");
             }
-            else if (label.Wrap && lines.Count * px * TextFit.LineHeight > r.Size.Y + 0.5f)
+            else if (wrapped && lines.Count * px * TextFit.LineHeight > r.Size.Y + 0.5f)
             {
                 faults.Add($"{name}: {lines.Count} lines in a box {r.Size.Y:0} tall, even at {px:0.#}");
             }
-            else if (px < label.FontSize && px * scale < 12)
+            else if (language != Languages.Pseudo.Code && px < label.FontSize && px * scale < 12)
             {
                 faults.Add($"{name}: shrinks to {px * scale:0.#} px to fit its box of {r.Size.X:0} (its size {label.FontSize})");
             }

@@ -145,7 +145,7 @@ public static class BattleScene
 
         // General elixir bar: no card spends it, so it stands aside as a small supply gauge beside the tray.
         var elixir = hud.Panel("ElixirTray", 1218, 52, 56, 104, new Rgba(10, 14, 24, 170), 0.3f);
-        elixir.Text("ElixirCaption", 0, 40, Tr("SUPPLY"), 12, new Rgba(230, 200, 255), 54);
+        elixir.Text("ElixirCaption", 0, 40, Tr("SUPPLY"), 12, new Rgba(230, 200, 255), 62);
         gm.elixerbar = elixir.Bar("ElixirBar", 0, -6, 16, 70, Palette.Elixir, FillDirection.BottomToTop);
 
         // Card tray, rest anchors, cards and lock overlays

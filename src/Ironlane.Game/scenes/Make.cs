@@ -82,15 +82,18 @@ public static class Make
             else
             {
                 o.Picture("Icon", -w / 2 + iconSize * 0.5f + 12, 0, iconSize, icon, Rgba.White);
-                o.Text("Caption", iconSize * 0.35f, 0, caption, fontSize, Rgba.White, w - iconSize - 20, outline: true);
+                o.Text("Caption", iconSize * 0.35f, 0, caption, fontSize, Rgba.White, w - iconSize - 20, CaptionHeight(h, fontSize), outline: true, wrap: true);
             }
         }
         else if (caption.Length > 0)
         {
-            o.Text("Caption", 0, 0, caption, fontSize, Rgba.White, w - 12, outline: true);
+            o.Text("Caption", 0, 0, caption, fontSize, Rgba.White, w - 12, CaptionHeight(h, fontSize), outline: true, wrap: true);
         }
         return o;
     }
+
+    // A caption may take two lines inside its button when it is too long for one (a longer translation).
+    private static float CaptionHeight(float buttonHeight, float fontSize) => MathF.Max(fontSize * 1.4f, buttonHeight - 6);
 
     public static FillBar Bar(this SceneObject parent, string name, float x, float y, float w, float h, Rgba colour,
         FillDirection direction = FillDirection.LeftToRight)

@@ -54,8 +54,9 @@ public static class SniperSelectScene
             btn.Text("Number", 0, 30, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Rgba.White, 130, outline: true);
             btn.Text("Caption", 0, 2, Tr(SniperLooks.Name(plan.Look)), 14, Rgba.White, 130, outline: true);
             var waves = plan.Groups.Length == 1 ? TrFormat("{0} - 1 wave", Tr(SniperLooks.Name(plan.Time)).ToLowerInvariant()) : TrFormat("{0} - {1} waves", Tr(SniperLooks.Name(plan.Time)).ToLowerInvariant(), plan.Groups.Length);
-            btn.Text("Waves", 0, -17, waves, 12, new Rgba(255, 255, 255, 200), 140);
-            var starRow = btn.Child("Stars", new Vector3(0, -39, 0));
+            // Room for two lines, should the time of day and the waves not fit on one.
+            btn.Text("Waves", 0, -21, waves, 12, new Rgba(255, 255, 255, 200), 140, 29);
+            var starRow = btn.Child("Stars", new Vector3(0, -46, 0));
             var stars = Enumerable.Range(0, SniperStars.MaxStars)
                 .Select(k => starRow.Picture("Star" + (k + 1), (k - 1) * 22, 0, 20, Icon.Star, SniperTally.StarOff).Get<ImageBox>()!).ToArray();
             btn.Add(new SniperLevelGrade { level = i, stars = stars });

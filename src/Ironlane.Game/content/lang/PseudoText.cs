@@ -4,7 +4,7 @@ namespace Ironlane.Game.Content.Lang;
 
 /// <summary>
 /// The pseudo-language's rule: every letter that has an accented form takes it (a → á, C → Ç ...), the
-/// text grows by 40 % (its vowels drawn out with "~" at the end), and brackets stand round it, so a text
+/// text grows by 40 % (a word of "~" at its end), and brackets stand round it, so a text
 /// that was not translated shows plain and a text cut short loses its closing bracket. Placeholders
 /// ({0}, {1:0.0}) and line breaks stay as they are.
 /// </summary>
@@ -46,8 +46,9 @@ public static class PseudoText
         {
             end--;
         }
-        sb.Insert(end, new string('~', pad));
-        sb.Insert(end + pad, ']');
+        // The padding is a word of its own, so a text that may wrap can break before it.
+        sb.Insert(end, " " + new string('~', pad));
+        sb.Insert(end + pad + 1, ']');
         return sb.ToString();
     }
 }
