@@ -25,6 +25,35 @@ public sealed class ObjectRegistry
         return late;
     }
 
+    /// <summary>
+    /// The operations a script type's instances are bound to ahead of play: its parameterless methods
+    /// returning nothing, declared in its own classes (not the notices it overrides), each as
+    /// <see cref="OperationMethod"/> finds it.
+    /// </summary>
+    internal IReadOnlyList<MethodInfo> OperationsAhead(Type type)
+    {
+        if (!operationsAhead.TryGetValue(type, out var list))
+        {
+            list = [];
+            for (var t = type; t != null && t != typeof(Script); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 0 && m.ReturnType == typeof(void)
+                        && !m.Name.Contains('<', StringComparison.Ordinal) && !typeof(Script).IsAssignableTo(m.GetBaseDefinition().DeclaringType)
+                        && OperationMethod(type, m.Name) == m && !list.Contains(m))
+                    {
+                        list.Add(m);
+                    }
+                }
+            }
+            operationsAhead[type] = list;
+        }
+        return list;
+    }
+
+    private readonly Dictionary<Type, List<MethodInfo>> operationsAhead = [];
+
     /// <summary>The script type's parameterless method of that name (called by name through the scheduler), looked up once per run.</summary>
     internal MethodInfo? OperationMethod(Type type, string name)
     {
@@ -606,6 +635,7 @@ public sealed class ObjectRegistry
                 return;
             }
             TemplatePool.KeepAsBuilt(fresh);
+            BindAhead(fresh);
             fresh.Name = template.CloneName;
             fresh.Pool = pool;
             pool.Keep(fresh);
@@ -616,7 +646,23 @@ public sealed class ObjectRegistry
             var obj = template.Instantiate();
             obj.Pool = pool;
             TemplatePool.KeepAsBuilt(obj);
+            BindAhead(obj);
             pool.Keep(obj);
+        }
+    }
+
+    private void BindAhead(SceneObject copy)
+    {
+        foreach (var c in copy.ComponentList)
+        {
+            if (c is Script s)
+            {
+                s.BindAhead(OperationsAhead(s.GetType()));
+            }
+        }
+        foreach (var child in copy.ChildList)
+        {
+            BindAhead(child);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Ironlane.Platform;
 
@@ -141,6 +142,26 @@ public abstract class Script : Component
     // same string), so most asks are answered without hashing the name.
     private string? lastOperationName;
     private BoundOperation? lastOperation;
+
+    /// <summary>
+    /// A copy built ahead of play binds its operations now (every parameterless operation of its own
+    /// classes, as a call by name would find it), so its first calls in play allocate nothing.
+    /// </summary>
+    internal void BindAhead(IReadOnlyList<MethodInfo> operations)
+    {
+        if (operations.Count == 0)
+        {
+            return;
+        }
+        boundOperations ??= new Dictionary<string, BoundOperation>(operations.Count, StringComparer.Ordinal);
+        foreach (var m in operations)
+        {
+            if (!boundOperations.ContainsKey(m.Name))
+            {
+                boundOperations[m.Name] = new BoundOperation(m.CreateDelegate<Action>(this));
+            }
+        }
+    }
 
     private BoundOperation? Operation(string name)
     {

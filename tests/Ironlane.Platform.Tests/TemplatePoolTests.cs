@@ -29,6 +29,90 @@ public sealed class TemplatePoolTests
         protected override void OnFrame() => Frames++;
     }
 
+    /// <summary>A script with state of its own that is put back as built, with an operation called by name.</summary>
+    [ResetOnReuse]
+    private sealed class Gunner : Script
+    {
+        public int ammo = 3;
+        public readonly List<int> fired = [];
+        public int Created;
+
+        protected override void OnCreated()
+        {
+            Created++;
+            CallLater(nameof(Fire), 0.1f);
+        }
+
+        protected override void OnReused() => fired.Clear();
+
+        private void Fire()
+        {
+            ammo--;
+            fired.Add(ammo);
+        }
+    }
+
+    private static Template GunnerTemplate() => new("Gunner", () =>
+    {
+        var o = new SceneObject("Gunner", "Unit");
+        o.Add(new Shape(ShapeKind.Box, Vector3.One, Rgba.White));
+        o.Add(new Label { Text = "ready", FontSize = 12 });
+        o.Add(new FillBar { Fill = 1 });
+        o.Add(new Gunner { ammo = 5 });
+        return o;
+    });
+
+    [Fact]
+    public void AScriptThatKeepsStateComesBackAsBuiltItsPartsIncluded()
+    {
+        var template = GunnerTemplate();
+        using var w = new TestWorld(_ => { });
+        var first = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.Step(10);
+        var gunner = first.Get<Gunner>()!;
+        Assert.Equal(4, gunner.ammo);
+        Assert.Equal([4], gunner.fired);
+        first.Get<Label>()!.SetInteger(9);
+        first.Get<FillBar>()!.Fill = 0.25f;
+        w.Host.Remove(first);
+        w.Step(1);
+
+        var again = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(1, gunner.Created); // created again, and its count is back as built too
+        Assert.Equal("ready", again.Get<Label>()!.Text);
+        Assert.Equal(1, again.Get<FillBar>()!.Fill);
+        Assert.Empty(gunner.fired);
+        Assert.Equal(5, gunner.ammo); // its template's value, not its class's
+        w.Step(10);
+        Assert.Equal([4], gunner.fired); // and it lives its new life as the first
+    }
+
+    [Fact]
+    public void CopiesBuiltAheadWaitInThePoolAndLiveAsFreshOnes()
+    {
+        var template = GunnerTemplate();
+        using var w = new TestWorld(_ => { });
+        w.Host.Prewarm(template, 3);
+        w.Host.Prewarm(template, 3); // enough wait already
+        Assert.Equal(3, w.Host.Registry.BuiltCopies);
+        var spawned = Enumerable.Range(0, 3).Select(i => w.Host.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity)).ToList();
+        Assert.Equal(3, w.Host.Registry.BuiltCopies);
+        Assert.Equal(3, w.Host.Registry.ReusedCopies);
+        Assert.Equal(3, spawned.Distinct().Count());
+        Assert.All(spawned, o => Assert.Equal("Gunner(Clone)", o.Name));
+        w.Step(10);
+        Assert.All(spawned, o => Assert.Equal([4], o.Get<Gunner>()!.fired)); // the operation bound ahead runs when called by name
+        w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(4, w.Host.Registry.BuiltCopies); // the pool ran dry: built as it spawns
+
+        var keeping = ShotTemplate(withKeeper: true);
+        w.Host.Prewarm(keeping, 3);
+        Assert.Equal(5, w.Host.Registry.BuiltCopies); // a copy that cannot be pooled is built once, to find that out
+        w.Host.Spawn(keeping, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(6, w.Host.Registry.BuiltCopies);
+    }
+
     private static Template ShotTemplate(bool withKeeper = false) => new("Shot", () =>
     {
         var o = new SceneObject("Shot", "PBullet");
