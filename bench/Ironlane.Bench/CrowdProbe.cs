@@ -12,7 +12,8 @@ namespace Ironlane.Bench;
 /// waiting calls has about reached its steady size), then times 600 one by one and prints p50, p99
 /// and the mean frame time, the calls waiting in the scheduler (and the queue entries they wait in) and the units standing at the end,
 /// and the bytes allocated per frame. With CROWD_PARTS=1 it first times the frame's parts on their
-/// own (a part run again and again queues calls of its own, so these are a rough guide).
+/// own (a part run again and again queues calls of its own, so these are a rough guide). With
+/// CROWD_SLOW=1 it names each run's slowest frames, with their spawns, bytes and collections.
 /// </summary>
 internal static class CrowdProbe
 {
@@ -113,11 +114,28 @@ internal static class CrowdProbe
         var sw = new Stopwatch();
         var gcs = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var frameBytes = new long[Timed];
+        var frameGcs = new int[Timed];
+        var frameSpawns = new int[Timed];
+        var built = host.Registry.BuiltCopies;
         for (var i = 0; i < Timed; i++)
         {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var g0 = GC.CollectionCount(0);
+            var spawned = host.Registry.BuiltCopies + host.Registry.ReusedCopies;
             sw.Restart();
             host.RunFrame();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            frameGcs[i] = GC.CollectionCount(0) - g0;
+            frameSpawns[i] = host.Registry.BuiltCopies + host.Registry.ReusedCopies - spawned;
+        }
+        if (Environment.GetEnvironmentVariable("CROWD_SLOW") == "1")
+        {
+            // The slowest frames: which, how long, what they allocated and whether a collection ran.
+            var slow = Enumerable.Range(0, Timed).OrderByDescending(i => times[i]).Take(8);
+            Console.WriteLine($"  {size} units, copies built while timed: {host.Registry.BuiltCopies - built}; slowest frames: "
+                + string.Join(", ", slow.Select(i => $"#{i} {times[i]:F2} ms, {frameSpawns[i]} spawns, {frameBytes[i]} B{(frameGcs[i] > 0 ? " gc" : "")}")));
         }
         var pending = host.Scheduler.PendingCalls();
         var entries = host.Scheduler.Pending;
