@@ -3,8 +3,10 @@
 // draw call (fine meshes, one lit shader), nothing merged, gathered or culled by the floor itself, and
 // no UI. What the game hides from the picture (the driving town's far blocks) is not drawn here
 // either, so both draw the same boxes. Prints its frame times in the same lines as the game's --benchmark.
+// With --start it draws the run's first picture as soon as it can and tells when (what the game's
+// own first battle picture is measured against: bench/start.sh).
 //
-//   dotnet run -c Release --project bench/Ironlane.Floor -- [frames] [--msaa on|off] [--scene GamePlay|Driving|Sniper]
+//   dotnet run -c Release --project bench/Ironlane.Floor -- [frames] [--msaa on|off] [--scene GamePlay|Driving|Sniper] [--start]
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -14,9 +16,14 @@ using Raylib_cs;
 var frames = 300;
 var msaa = false;
 string? scene = null;
+var start = false;
 for (var i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--msaa" && i + 1 < args.Length)
+    if (args[i] == "--start")
+    {
+        start = true;
+    }
+    else if (args[i] == "--msaa" && i + 1 < args.Length)
     {
         msaa = args[++i] == "on";
     }
@@ -30,7 +37,7 @@ for (var i = 0; i < args.Length; i++)
     }
     else
     {
-        Console.Error.WriteLine("usage: Ironlane.Floor [frames] [--msaa on|off] [--scene GamePlay|Driving|Sniper]");
+        Console.Error.WriteLine("usage: Ironlane.Floor [frames] [--msaa on|off] [--scene GamePlay|Driving|Sniper] [--start]");
         return 2;
     }
 }
@@ -42,6 +49,19 @@ if (battle == null)
     return 2;
 }
 var host = battle.Host;
+if (start)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
+    Raylib.InitWindow(1280, 720, "Ironlane floor");
+    using var first = new Floor();
+    battle.PlayFrame();
+    first.Picture(host);
+    var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: first picture drawn at {since:F0} ms (unix ms {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
+    Raylib.CloseWindow();
+    return 0;
+}
 for (var i = 0; i < battle.WarmUpFrames; i++)
 {
     battle.PlayFrame(); // the same warm-up as the game's benchmark

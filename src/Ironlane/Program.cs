@@ -111,9 +111,11 @@ int RunHeadless()
 
 int RunWindow()
 {
+    StartProbe.Mark("window run begins");
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     var settings = PlayerSettings.Open(dataDir, log);
     var window = DesktopWindow.Open(settings, fillScreen: options.Frames != null, options.Msaa);
+    StartProbe.Mark("window open");
     var audio = new RaylibAudio();
     if (!audio.Available)
     {
@@ -121,9 +123,12 @@ int RunWindow()
     }
     var app = new DesktopApp(log, scenes.AppIdentifier, dataDir);
     var host = new GameHost(scenes, store, log, seed, audio, app, settings);
+    StartProbe.Mark("host made");
     var renderer = new Renderer(log);
     renderer.QualityOverride = options.Quality;
+    StartProbe.Mark("renderer made");
     StartHost(host);
+    StartProbe.Mark("host started");
 
     // Slow drawing never slows the game: the frames due are caught up within a time budget per picture.
     var pacer = new FramePacer();
@@ -185,6 +190,10 @@ int RunWindow()
             }
         }
         Raylib.EndDrawing();
+        if (StartProbe.Drawn(host.ActiveScene))
+        {
+            break;
+        }
         audio.Update();
         if (last)
         {

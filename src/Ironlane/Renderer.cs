@@ -36,8 +36,8 @@ public sealed unsafe class Renderer : IDisposable
         // The battlefield is deep: a near plane of 1 unit keeps depth precise out to the far hills.
         Rlgl.SetClipPlanes(1.0, 4000.0);
 
+        // The fonts are rasterised once the window's scale is known (the first picture's canvas), not twice.
         fontPath = FindSansFont();
-        LoadFonts(1f);
     }
 
     // Glyphs are rasterised at the size they are drawn at on this screen (UI scale and pixel density
@@ -119,6 +119,10 @@ public sealed unsafe class Renderer : IDisposable
     {
         SolidsDrawn = 0;
         DrawCalls = 0;
+        if (fontScale == 0)
+        {
+            LoadFonts(canvasScale); // drawn without a canvas fitted first (the benchmark)
+        }
         var cam = host.ActiveCamera;
         haveCamera = cam != null;
         if (cam != null)

@@ -203,11 +203,12 @@ public sealed class SolidShading : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The programs of each quality (Low: plain light; Medium: one shadow lookup and the ground's grain; High: soft shadows).</summary>
-    private readonly Program[] singles, instanceds;
-    private Program single, instanced;
-    private Program[] programs;
-    private readonly Program[][] pairs;
+    /// <summary>The programs of each quality (Low: plain light; Medium: one shadow lookup and the ground's grain; High: soft shadows), compiled when first used.</summary>
+    private static readonly string[] Defines = ["", "#define SHADOWS\n#define PATTERN\n", "#define SHADOWS\n#define PATTERN\n#define SOFT\n"];
+    private readonly Program?[] singles = new Program?[Defines.Length], instanceds = new Program?[Defines.Length];
+    private readonly Program[]?[] pairs = new Program[]?[Defines.Length];
+    private Program single = null!, instanced = null!;
+    private Program[] programs = null!;
 
     private sealed class Program
     {
@@ -217,37 +218,28 @@ public sealed class SolidShading : IDisposable
         public float LastGlow = float.NaN;
     }
 
-    public SolidShading()
-    {
-        string[] defines = ["", "#define SHADOWS\n#define PATTERN\n", "#define SHADOWS\n#define PATTERN\n#define SOFT\n"];
-        singles = [.. defines.Select((d, i) => i == 0 ? Make(LowSingleVertex, instancing: false, LowFragment) : Make(SingleVertex, instancing: false, "#version 330\n" + d + Fragment))];
-        instanceds = [.. defines.Select((d, i) => i == 0 ? Make(LowInstancedVertex, instancing: true, LowFragment) : Make(InstancedVertex, instancing: true, "#version 330\n" + d + Fragment))];
-        pairs = [.. Enumerable.Range(0, defines.Length).Select(i => new[] { singles[i], instanceds[i] })];
-        single = singles[1];
-        instanced = instanceds[1];
-        programs = pairs[1];
-        depthSingle = Make(SingleVertex, instancing: false, DepthFragment);
-        depthInstanced = Make(InstancedVertex, instancing: true, DepthFragment);
-    }
-
-    private readonly Program depthSingle, depthInstanced;
+    private Program? depthSingle, depthInstanced;
 
     /// <summary>Materials for the sun's depth picture: position only, the cheapest fragment.</summary>
-    public Material DepthSingle => depthSingle.Material;
+    public Material DepthSingle => (depthSingle ??= Make(SingleVertex, instancing: false, DepthFragment)).Material;
 
-    public Material DepthInstanced => depthInstanced.Material;
+    public Material DepthInstanced => (depthInstanced ??= Make(InstancedVertex, instancing: true, DepthFragment)).Material;
 
     public Material Single => single.Material;
 
     public Material Instanced => instanced.Material;
 
-    /// <summary>The programs used from now on: 0 Low, 1 Medium, 2 High.</summary>
+    /// <summary>The programs used from now on: 0 Low, 1 Medium, 2 High (compiled at their first use; a picture begins with this).</summary>
     public void UseQuality(int level)
     {
         level = Math.Clamp(level, 0, singles.Length - 1);
-        single = singles[level];
-        instanced = instanceds[level];
-        programs = pairs[level];
+        single = singles[level] ??= level == 0
+            ? Make(LowSingleVertex, instancing: false, LowFragment)
+            : Make(SingleVertex, instancing: false, "#version 330\n" + Defines[level] + Fragment);
+        instanced = instanceds[level] ??= level == 0
+            ? Make(LowInstancedVertex, instancing: true, LowFragment)
+            : Make(InstancedVertex, instancing: true, "#version 330\n" + Defines[level] + Fragment);
+        programs = pairs[level] ??= [single, instanced];
     }
 
     private static unsafe Program Make(string vertex, bool instancing, string fragment)
@@ -342,11 +334,12 @@ public sealed class SolidShading : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in singles.Concat(instanceds))
+        foreach (var p in singles.Concat(instanceds).Append(depthSingle).Append(depthInstanced))
         {
-            Raylib.UnloadShader(p.Shader);
+            if (p != null)
+            {
+                Raylib.UnloadShader(p.Shader);
+            }
         }
-        Raylib.UnloadShader(depthSingle.Shader);
-        Raylib.UnloadShader(depthInstanced.Shader);
     }
 }
