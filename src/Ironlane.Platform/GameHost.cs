@@ -386,7 +386,7 @@ public sealed class GameHost
         for (var i = 0; i < count; i++)
         {
             var s = scripts[i];
-            if (s.Started && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
+            if (s.HasFrame && s.Started && s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved)
             {
                 try
                 {

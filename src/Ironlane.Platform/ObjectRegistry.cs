@@ -12,17 +12,22 @@ namespace Ironlane.Platform;
 public sealed class ObjectRegistry
 {
     private readonly Dictionary<(Type, string), MethodInfo?> operationMethods = [];
-    private readonly Dictionary<Type, bool> lateFrameTypes = [];
+    private readonly Dictionary<Type, (bool Frame, bool Late)> phaseTypes = [];
 
-    /// <summary>Whether the script type overrides <see cref="Script.OnLateFrame"/> (the late phase skips the others).</summary>
-    private bool HasLateFrame(Type type)
+    /// <summary>
+    /// Whether the script type overrides <see cref="Script.OnFrame"/> and <see cref="Script.OnLateFrame"/>:
+    /// each phase skips the scripts that have nothing of their own to do in it.
+    /// </summary>
+    private (bool Frame, bool Late) Phases(Type type)
     {
-        if (!lateFrameTypes.TryGetValue(type, out var late))
+        if (!phaseTypes.TryGetValue(type, out var phases))
         {
-            late = type.GetMethod(nameof(Script.OnLateFrame), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Script);
-            lateFrameTypes[type] = late;
+            static bool Own(Type t, string name) =>
+                t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Script);
+            phases = (Own(type, nameof(Script.OnFrame)), Own(type, nameof(Script.OnLateFrame)));
+            phaseTypes[type] = phases;
         }
-        return late;
+        return phases;
     }
 
     /// <summary>
@@ -405,7 +410,7 @@ public sealed class ObjectRegistry
         switch (c)
         {
             case Script s:
-                s.HasLateFrame = HasLateFrame(s.GetType());
+                (s.HasFrame, s.HasLateFrame) = Phases(s.GetType());
                 scripts.Add(s);
                 break;
             case TriggerVolume v:

@@ -65,6 +65,9 @@ public abstract class Script : Component
     /// </summary>
     protected internal virtual void OnLateFrame() { }
 
+    /// <summary>Whether this script's type has a frame of its own (set when it joins a run).</summary>
+    internal bool HasFrame;
+
     /// <summary>Whether this script's type has a late frame of its own (set when it joins a run).</summary>
     internal bool HasLateFrame;
 

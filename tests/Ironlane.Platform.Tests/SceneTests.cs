@@ -77,6 +77,41 @@ public class SceneTests
         Assert.Empty(w.Host.Registry.FindAllWithTag("Nobody"));
     }
 
+    private class Stepper : Script
+    {
+        public List<string> Seen = null!;
+
+        protected override void OnFrame() => Seen.Add($"frame {Owner.Name}");
+
+        protected override void OnLateFrame() => Seen.Add($"late {Owner.Name}");
+    }
+
+    private sealed class InheritedStepper : Stepper;
+
+    private sealed class LateOnly : Script
+    {
+        public List<string> Seen = null!;
+
+        protected override void OnLateFrame() => Seen.Add($"late {Owner.Name}");
+    }
+
+    private sealed class Idle : Script;
+
+    [Fact]
+    public void EachPhaseReachesTheScriptsWhoseClassOrBaseHasItInCreationOrder()
+    {
+        var log = new List<string>();
+        using var w = new TestWorld(s =>
+        {
+            s.Add(new SceneObject("A")).Add(new InheritedStepper { Seen = log });
+            s.Add(new SceneObject("B")).Add(new Idle());
+            s.Add(new SceneObject("C")).Add(new LateOnly { Seen = log });
+            s.Add(new SceneObject("D")).Add(new Stepper { Seen = log });
+        });
+        w.Step(2);
+        Assert.Equal(["frame A", "frame D", "late A", "late C", "late D", "frame A", "frame D", "late A", "late C", "late D"], log);
+    }
+
     [Fact]
     public void TagSearchesTakenInTurnEachAnswerTheirOwnTagWhateverStringNamesIt()
     {
