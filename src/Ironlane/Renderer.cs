@@ -775,7 +775,19 @@ public sealed unsafe class Renderer : IDisposable
     {
         public Font Font;
 
-        public float Width(ReadOnlySpan<char> line, float px) => Raylib.MeasureTextEx(Font, line.ToString(), px, px * 0.02f).X;
+        // Measured from a UTF-8 copy on the stack, as raylib reads it: a changing text (a clock, a
+        // countdown) is fitted without a string for each line.
+        public float Width(ReadOnlySpan<char> line, float px)
+        {
+            var room = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+            Span<byte> utf8 = room <= 1024 ? stackalloc byte[room] : new byte[room];
+            var n = System.Text.Encoding.UTF8.GetBytes(line, utf8);
+            utf8[n] = 0;
+            fixed (byte* text = utf8)
+            {
+                return Raylib.MeasureTextEx(Font, (sbyte*)text, px, px * 0.02f).X;
+            }
+        }
     }
 
     private (string[] Lines, float Px) LinesOf(Label label, Font font, float px, Rectangle r)

@@ -56,6 +56,36 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("JOUER", PlayCaption(told));
     }
 
+    /// <summary>
+    /// The battle's forecast line is written out when it is drawn, in its own run's language, whichever
+    /// run the thread entered last, and made again when the language changes.
+    /// </summary>
+    [Fact]
+    public void TheForecastIsWrittenInItsRunsLanguageWhenReadWhateverRunIsCurrent()
+    {
+        File.WriteAllText(Path.Combine(folder, "fr.po"), "msgid \"NEXT WAVE IN {0} s: {1} ENEMIES\"\nmsgstr \"VAGUE DANS {0} s : {1} ENNEMIS\"\n");
+        File.WriteAllText(Path.Combine(folder, "de.po"), "msgid \"NEXT WAVE IN {0} s: {1} ENEMIES\"\nmsgstr \"WELLE IN {0} s: {1} FEINDE\"\n");
+        using var french = Run(language: "fr");
+        french.Game.Store.WriteInt("level", 5);
+        french.Game.LoadScene(SceneNames.GamePlay);
+        french.Step(120);
+        var wave = french.Game.Find<WaveWatch>()!.wave;
+        using (var other = Run()) // a run made later is the thread's current one now
+        {
+            Assert.StartsWith("VAGUE DANS ", wave.Text);
+        }
+
+        using var run = Run();
+        run.Game.Store.WriteInt("level", 5);
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Step(120);
+        var shown = run.Game.Find<WaveWatch>()!.wave;
+        Assert.StartsWith("NEXT WAVE IN ", shown.Text);
+        run.Game.Host.Settings.Language = 2; // Deutsch
+        run.Step(60);
+        Assert.StartsWith("WELLE IN ", shown.Text);
+    }
+
     /// <summary>The settings' language button goes round the five languages by their own names; the menu speaks the new one at once, and it is kept.</summary>
     [Fact]
     public void TheSettingsLanguageButtonGoesRoundTheLanguagesAndTheMenuSpeaksTheChoiceAtOnce()

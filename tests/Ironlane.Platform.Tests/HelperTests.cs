@@ -67,6 +67,27 @@ public class HelperTests
         Assert.Equal("Score: 120.5", label.Text);
     }
 
+    /// <summary>Whole numbers a HUD counts through come from a table, written as any other number is.</summary>
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(103f, "103")]
+    [InlineData(999f, "999")]
+    [InlineData(1000f, "1000")]
+    [InlineData(-0f, "-0")]
+    [InlineData(-1f, "-1")]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(float.NaN, "NaN")]
+    public void WholeNumbersReadAsEveryNumberDoes(float value, string text)
+    {
+        Assert.Equal(text, NumberText.Format(value));
+        Assert.Equal(value.ToString("G7", System.Globalization.CultureInfo.InvariantCulture), NumberText.Format(value));
+        if (value is >= 0 and < 1000 && value == MathF.Floor(value) && !float.IsNegative(value))
+        {
+            Assert.Same(NumberText.Format(value), NumberText.Format((int)value));
+        }
+        Assert.Equal(((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture), NumberText.Format((int)value));
+    }
+
     /// <summary>
     /// A number or a text made later is written out when read, and reads as the last thing set, in any
     /// order of plain texts, numbers and texts made later; set and never read, it costs nothing.

@@ -16,8 +16,11 @@ public class WaveWatch : Script
 
     private int shownWave = int.MinValue, shownHeavy = int.MinValue, shownCount = -1;
 
-    // The texts are written out when drawn, not every second a headless battle plays.
+    // The texts are written out when drawn, not every second a headless battle plays, and each is made
+    // once per language: the countdowns come round again every wave.
     private Func<string>? waveText, heavyText;
+    private readonly Dictionary<int, string> waveTexts = [], heavyTexts = [];
+    private Translations? textsFor;
 
     protected override void OnFirstFrame() => rules.Text = Tr(gm.Rules.Caption);
 
@@ -51,12 +54,45 @@ public class WaveWatch : Script
         }
     }
 
-    private string WaveText() => shownWave switch
+    private string WaveText()
     {
-        -2 => Tr("WAVE INCOMING"),
-        -1 => "",
-        _ => TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", shownWave, shownCount),
-    };
+        using var entered = Owner.Host?.Enter(); // read by the picture: in this run's language
+        ForgetOtherLanguages();
+        var key = shownWave * 4096 + shownCount;
+        if (!waveTexts.TryGetValue(key, out var text))
+        {
+            text = shownWave switch
+            {
+                -2 => Tr("WAVE INCOMING"),
+                -1 => "",
+                _ => TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", shownWave, shownCount),
+            };
+            waveTexts[key] = text;
+        }
+        return text;
+    }
 
-    private string HeavyText() => shownHeavy < 0 ? "" : TrFormat("HEAVY TANK IN {0} s", shownHeavy);
+    private string HeavyText()
+    {
+        using var entered = Owner.Host?.Enter();
+        ForgetOtherLanguages();
+        if (!heavyTexts.TryGetValue(shownHeavy, out var text))
+        {
+            text = shownHeavy < 0 ? "" : TrFormat("HEAVY TANK IN {0} s", shownHeavy);
+            heavyTexts[shownHeavy] = text;
+        }
+        return text;
+    }
+
+    // Texts made in another language are made again.
+    private void ForgetOtherLanguages()
+    {
+        var texts = Texts.Current;
+        if (!ReferenceEquals(texts, textsFor))
+        {
+            textsFor = texts;
+            waveTexts.Clear();
+            heavyTexts.Clear();
+        }
+    }
 }
