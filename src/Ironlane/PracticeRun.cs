@@ -33,7 +33,11 @@ public sealed class PracticeRun : IDisposable
     public static PracticeRun? Prepare(CommandLine options, string? dataDir, GameLog log, out string? error)
     {
         error = null;
-        var game = new GameOptions(AdsFill: false, AutoPlay: options.AutoPlay);
+        var game = new GameOptions(AdsFill: false, AutoPlay: options.AutoPlay)
+        {
+            Language = DesktopLanguage.Asked(options.Language, TextWriter.Null), // told once, by the program's own options
+            SystemLanguage = options.Headless ? null : DesktopLanguage.System(),
+        };
         Func<GameHost, string?> start;
         if (options.Replay != null)
         {

@@ -80,6 +80,9 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     private const float SmallFontPx = 40, LargeFontPx = 100;
+
+    /// <summary>The font the UI's smaller texts are drawn with (for what the program draws itself, the replay viewer's bar).</summary>
+    public Font TextFont => small;
     private float canvasScale = 1f;
     private Vector2 canvasSize = Canvas.Reference;
 

@@ -85,7 +85,13 @@ public static class ReplayViewer
         Raylib.SetWindowTitle("Ironlane - replay");
         Raylib.SetTargetFPS(GameClock.FramesPerSecond);
         var audio = new RaylibAudio();
-        var host = new GameHost(GameScenes.List, new ProgressStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
+        // Watched in the player's language: --lang, else the one chosen in their settings, else the system's.
+        if ((options.DataDir ?? CommandLine.DefaultDataDir()) is { } dataDir && File.Exists(Path.Combine(dataDir, PlayerSettings.FileName)))
+        {
+            settings.Language = PlayerSettings.Open(dataDir, new GameLog()).Language;
+        }
+        var language = new GameOptions { Language = DesktopLanguage.Asked(options.Language, TextWriter.Null), SystemLanguage = DesktopLanguage.System() };
+        var host = new GameHost(GameScenes.With(language), new ProgressStore(scratch, log), log, 1, audio, new RecordingAppServices(), settings);
         var renderer = new Renderer(log);
         renderer.QualityOverride = options.Quality;
         var player = ReplayPlayer.Start(host, record);
@@ -154,7 +160,7 @@ public static class ReplayViewer
 
             Raylib.BeginDrawing();
             renderer.Draw(host);
-            DrawBar(record, player, paused, speed, controls);
+            DrawBar(record, player, paused, speed, controls, renderer.TextFont);
             var last = options.Frames != null && pictures >= options.Frames;
             if (last && options.Screenshot != null)
             {
@@ -189,13 +195,13 @@ public static class ReplayViewer
     private static Control[] Controls()
     {
         var w = Raylib.GetScreenWidth();
-        var list = new List<Control> { new("Pause", new Rectangle(w - 520, 8, 96, 36)) };
+        var list = new List<Control> { new(Tr("Pause"), new Rectangle(w - 520, 8, 96, 36)) };
         for (var i = 0; i < Speeds.Length; i++)
         {
             list.Add(new Control($"x{Speeds[i]}", new Rectangle(w - 416 + i * 64, 8, 56, 36)));
         }
-        list.Add(new Control("Leave", new Rectangle(w - 152, 8, 140, 36)));
-        list.Add(new Control("Play from here (F)", new Rectangle(16, 58, 220, 34)));
+        list.Add(new Control(Tr("Leave"), new Rectangle(w - 152, 8, 140, 36)));
+        list.Add(new Control(Tr("Play from here (F)"), new Rectangle(16, 58, 220, 34)));
         return [.. list];
     }
 
@@ -222,7 +228,19 @@ public static class ReplayViewer
         }
     }
 
-    private static void DrawBar(BattleRecord record, ReplayPlayer player, bool paused, int speed, Control[] controls)
+    // A line in the game's font (every language's letters), smaller where it would run past maxWidth.
+    private static void Write(Font font, string text, float x, float y, float size, float maxWidth, Color colour, bool centred = false)
+    {
+        var width = Raylib.MeasureTextEx(font, text, size, size * 0.02f).X;
+        if (width > maxWidth)
+        {
+            size = MathF.Max(size * 0.6f, size * maxWidth / width);
+            width = Raylib.MeasureTextEx(font, text, size, size * 0.02f).X;
+        }
+        Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(MathF.Round(centred ? x + (maxWidth - width) / 2 : x), MathF.Round(y)), size, size * 0.02f, colour);
+    }
+
+    private static void DrawBar(BattleRecord record, ReplayPlayer player, bool paused, int speed, Control[] controls, Font font)
     {
         var w = Raylib.GetScreenWidth();
         // Two blocks over the corners of the top bar, so the battle's clock between them stays in sight.
@@ -231,8 +249,8 @@ public static class ReplayViewer
         Raylib.DrawRectangle(w - 528, 0, 528, 52, new Color(10, 14, 24, 235));
         var seconds = player.Frame / (double)GameClock.FramesPerSecond;
         var total = record.EndFrame / (double)GameClock.FramesPerSecond;
-        var title = string.Create(CultureInfo.InvariantCulture, $"REPLAY  level {record.Level + 1}   {seconds:F0} / {total:F0} s");
-        Raylib.DrawText(title, 16, 15, 22, Color.White);
+        var title = TrFormat("REPLAY  level {0}   {1} / {2} s", record.Level + 1, seconds.ToString("F0", CultureInfo.InvariantCulture), total.ToString("F0", CultureInfo.InvariantCulture));
+        Write(font, title, 16, 14, 22, 360, Color.White);
         // Progress through the record
         Raylib.DrawRectangle(16, 44, 360, 4, new Color(255, 255, 255, 50));
         Raylib.DrawRectangle(16, 44, (int)(360 * Math.Clamp(seconds / Math.Max(total, 1e-9), 0, 1)), 4, new Color(190, 140, 255, 255));
@@ -242,16 +260,15 @@ public static class ReplayViewer
             var on = (i == 0 && paused) || (i >= 1 && i <= Speeds.Length && speed == i - 1);
             var colour = i == controls.Length - 1 ? new Color(40, 140, 80, 255) : on ? new Color(120, 80, 200, 255) : new Color(60, 70, 90, 255);
             Raylib.DrawRectangleRounded(c.Box, 0.3f, 6, colour);
-            var caption = i == 0 && paused ? "Play" : c.Caption;
-            var tw = Raylib.MeasureText(caption, 20);
-            Raylib.DrawText(caption, (int)(c.Box.X + (c.Box.Width - tw) / 2), (int)c.Box.Y + 8, 20, Color.White);
+            var caption = i == 0 && paused ? Tr("Play") : c.Caption;
+            Write(font, caption, c.Box.X + 4, c.Box.Y + 7, 20, c.Box.Width - 8, Color.White, centred: true);
         }
         if (player.Finished)
         {
-            var message = player.Difference ?? $"End of the replay: the battle played as recorded ({player.Verified} checkpoints agree).";
+            var message = player.Difference ?? TrFormat("End of the replay: the battle played as recorded ({0} checkpoints agree).", player.Verified);
             var colour = player.Difference != null ? new Color(160, 40, 40, 230) : new Color(30, 100, 60, 230);
             Raylib.DrawRectangle(0, 104, w, 34, colour);
-            Raylib.DrawText(message, 16, 111, 20, Color.White);
+            Write(font, message, 16, 110, 20, w - 32, Color.White);
         }
     }
 }

@@ -5,13 +5,16 @@ using Ironlane.Platform;
 namespace Ironlane.Game.Tests;
 
 /// <summary>
-/// Makes the translators' template (ironlane.pot) from the game's sources: every text given to
+/// Makes the translators' template (ironlane.pot) from the game's and the desktop program's sources: every text given to
 /// <c>Tr</c>, <c>TrIn</c>, <c>TrFormat</c> or <c>TrLater</c> as a written string, with the files it
 /// stands in. Run <c>bash scripts/lang-template.sh</c> to write it again after changing texts.
 /// </summary>
 public static partial class CatalogueTemplate
 {
     public static string LangFolder => Path.Combine(SourceLayoutTests.RepositoryRoot(), "src", "Ironlane.Game", "content", "lang");
+
+    // The game's texts, and the few the desktop program draws itself.
+    private static readonly string[] Projects = ["Ironlane.Game", "Ironlane"];
 
     public static string TemplatePath => Path.Combine(LangFolder, "ironlane.pot");
 
@@ -31,7 +34,7 @@ public static partial class CatalogueTemplate
         var found = new Dictionary<(string?, string), Entry>();
         var order = new List<Entry>();
         var bad = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", "Ironlane.Game"), "*.cs", SearchOption.AllDirectories)
+        foreach (var file in Projects.SelectMany(p => Directory.EnumerateFiles(Path.Combine(root, "src", p), "*.cs", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
             .Order(StringComparer.Ordinal))
         {

@@ -152,6 +152,21 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("Card 3", TrFormat("Card {0}", 3));
     }
 
+    /// <summary>The language a battle is watched in is the watcher's, and changes nothing of the battle.</summary>
+    [Fact]
+    public void ARecordPlaysBackTheSameWatchedInAnotherLanguage()
+    {
+        var (record, _) = ReplayTests.Record(level: 2, seed: 5, frames: 900);
+        var log = new GameLog();
+        var host = new GameHost(GameScenes.With(new GameOptions { Language = Languages.Pseudo.Code }), new ProgressStore(folder, log), log, seed: 12345);
+        var player = ReplayPlayer.Start(host, record);
+        Assert.Null(player.RunToEnd());
+        Assert.Equal(record.Checks.Count + 1, player.Verified);
+        using var _ = host.Enter();
+        Assert.Equal(Languages.Pseudo, RunState.Of(host).LanguageOf(host));
+        Assert.StartsWith("[", host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "YourBaseHealth").FindDescendant("Caption")!.Get<Label>()!.Text);
+    }
+
     [Theory]
     [InlineData("PLAY")]
     [InlineData("LEVEL {0} - {1}")]

@@ -54,7 +54,13 @@ public sealed class ReplayPlayer
         var player = new ReplayPlayer(host, record);
         var run = RunState.Of(host);
         run.Replay = player;
-        run.Options = new GameOptions(AdsFill: false, RecordReplays: false);
+        // The language it is watched in is the watcher's: it changes no rule of the battle.
+        run.Options = new GameOptions(AdsFill: false, RecordReplays: false)
+        {
+            Language = run.Options.Language,
+            SystemLanguage = run.Options.SystemLanguage,
+            LanguageFolder = run.Options.LanguageFolder,
+        };
         var s = record.Shared;
         var b = run.Battle;
         (b.score, b.coins, b.sclevel, b.h1level, b.h2level) = (s[0], s[1], s[2], s[3], s[4]);
