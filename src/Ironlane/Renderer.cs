@@ -651,7 +651,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         if (!held)
         {
-            DrawBox(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), new Rgba(0, 0, 0, 70), b.Roundness, Rgba.Clear, 1, scale);
+            DrawShadow(r, b.Roundness, 3 * scale, colour.A == 255);
         }
         var border = enabled && b.EnabledBorder is { } ready ? ready : b.Border;
         if (hovered)
@@ -688,17 +688,43 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    /// <summary>The soft shadow under a button, <paramref name="drop"/> pixels below it (under an opaque face only its foot, see <see cref="FaceParts"/>).</summary>
+    private static void DrawShadow(Rectangle r, float roundness, float drop, bool faceOpaque)
+    {
+        var colour = ToColour(new Rgba(0, 0, 0, 70));
+        var (part, partRoundness) = FaceParts.ShadowShown(r, roundness, drop, faceOpaque);
+        if (partRoundness <= 0)
+        {
+            Raylib.DrawRectangleRec(part, colour);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(part, partRoundness, 8, colour);
+        }
+    }
+
+    /// <summary>A rounded face with its lower part in a darker shade (the face drawn only where the shade leaves it showing, see <see cref="FaceParts"/>).</summary>
+    private static void DrawShaded(Rectangle r, Rgba colour, float roundness, float shade)
+    {
+        var (lower, lowerRoundness) = FaceParts.Shade(r, roundness);
+        var (face, faceRoundness) = FaceParts.FaceShown(r, roundness, colour.A == 255);
+        Raylib.DrawRectangleRounded(face, faceRoundness, 8, ToColour(colour));
+        Raylib.DrawRectangleRounded(lower, lowerRoundness, 8, ToColour(colour.Scale(shade)));
+    }
+
     private static void DrawBox(Rectangle r, Rgba colour, float roundness, Rgba border, float shade, float scale)
     {
         if (colour.A > 0)
         {
             if (roundness > 0)
             {
-                Raylib.DrawRectangleRounded(r, roundness, 8, ToColour(colour));
                 if (shade < 1f)
                 {
-                    var lower = new Rectangle(r.X, r.Y + r.Height * 0.55f, r.Width, r.Height * 0.45f);
-                    Raylib.DrawRectangleRounded(lower, roundness * r.Height / lower.Height * 0.5f, 8, ToColour(colour.Scale(shade)));
+                    DrawShaded(r, colour, roundness, shade);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRounded(r, roundness, 8, ToColour(colour));
                 }
             }
             else if (shade < 1f)
