@@ -77,6 +77,18 @@ public sealed partial class Scheduler
     private readonly Stack<CallTrain> spareTrains = new(1024);
 
     /// <summary>
+    /// Makes trains ahead of play until <paramref name="count"/> are spare, so the scripts that start
+    /// calling an operation every frame as the fight grows find one instead of making it.
+    /// </summary>
+    public void ReserveTrains(int count)
+    {
+        while (spareTrains.Count < count)
+        {
+            spareTrains.Push(new CallTrain());
+        }
+    }
+
+    /// <summary>
     /// A delayed call, unless the same script's previous such call of the same operation is still waiting
     /// for the same due time: then that call stands for this one too. While game time runs every frame's
     /// call falls due at its own time, so only frames in which time stands still (time scale 0) add nothing.

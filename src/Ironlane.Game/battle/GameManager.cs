@@ -256,6 +256,7 @@ public class GameManager : Script
         Game.Prewarm(explosion, 20);
         Game.Prewarm(bigexplosion, 4);
         Game.Prewarm(bigerexplosion, 2);
+        Game.Scheduler.ReserveTrains(32); // the firing of as many units and homes at once
     }
 
     /// <summary>
