@@ -43,6 +43,12 @@ public sealed class CameraView : Component
     /// rest of the picture, so the world is drawn only within the element's rectangle.
     /// </summary>
     public SceneObject? Window { get; set; }
+
+    /// <summary>The window shows the world through the circle inscribed in its rectangle only (a lens); the element covers the corners.</summary>
+    public bool WindowRound { get; set; }
+
+    /// <summary>The colour the picture shows outside the window (the HUD's surround there is drawn in it).</summary>
+    public Rgba? Surround { get; set; }
 }
 
 /// <summary>

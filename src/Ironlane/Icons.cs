@@ -39,6 +39,13 @@ internal static class Icons
         }
     }
 
+    /// <summary>The scope's rim alone, for a lens whose corners are filled already.</summary>
+    public static void ScopeRim(Rectangle r)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        Raylib.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), s * 0.485f, s * 0.5f, 0, 360, 96, new Color(40, 40, 44, 255));
+    }
+
     public static void Draw(Icon icon, Rectangle r, Color c)
     {
         var s = MathF.Min(r.Width, r.Height);

@@ -134,6 +134,9 @@ public sealed unsafe class Renderer : IDisposable
             var rot = cam.Owner.Rotation;
             camera = new Camera3D(pos, pos + Math3.Forward(rot), Math3.Up(rot), cam.FieldOfView, CameraProjection.Perspective);
             viewWindow = SeenThrough(cam);
+            windowRound = viewWindow != null && cam.WindowRound;
+            windowObject = viewWindow != null ? cam.Window : null;
+            surround = viewWindow != null ? cam.Surround : null;
             PrepareView(host);
         }
         else
@@ -141,7 +144,8 @@ public sealed unsafe class Renderer : IDisposable
             cull = default;
         }
         Collect(host, camera.Position);
-        Raylib.ClearBackground(cam != null ? ToColour(cam.Background) : new Color(18, 22, 30, 255));
+        // Seen through a window, the picture outside it is the surround's colour: one clear of the whole screen.
+        Raylib.ClearBackground(surround is { } around ? ToColour(around) : cam != null ? ToColour(cam.Background) : new Color(18, 22, 30, 255));
         if (cam != null)
         {
             var window = viewWindow;
@@ -149,15 +153,24 @@ public sealed unsafe class Renderer : IDisposable
             {
                 Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
             }
+            if (window != null && surround != null && atmosphere == null)
+            {
+                Raylib.ClearBackground(ToColour(cam.Background)); // no sky of its own: the window shows the background
+            }
             DrawWorld(host, cam);
+            DrawWorldUi(); // what stands in the world shows through the window alone
             if (window != null)
             {
                 Raylib.EndScissorMode();
             }
-            DrawWorldUi();
         }
+        drawnRects.Clear();
         foreach (var el in canvasUi)
         {
+            if (Uncovered(el))
+            {
+                continue;
+            }
             DrawCanvasElement(el);
         }
         DrawFocus(host);
@@ -257,6 +270,130 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     private Rectangle? viewWindow;
+    private bool windowRound;
+    private SceneObject? windowObject;
+    private Rgba? surround;
+    private readonly List<Rectangle> drawnRects = [];
+
+    /// <summary>
+    /// Whether a canvas element would change no pixel: a flat opaque box of the surround's colour that
+    /// lies wholly outside the view's window, where the picture is that colour already, with nothing
+    /// drawn there before it (a scope's dark surround). Every other element is noted as drawn.
+    /// </summary>
+    private bool Uncovered(UiElement el)
+    {
+        var r = ScreenRect(el);
+        if (surround is { } around && viewWindow is { } w && el is ImageBox { Icon: Icon.None, Roundness: 0, Shade: >= 1 } box
+            && box.Colour == around && box.Border.A == 0 && !Overlap(r, w))
+        {
+            var clear = true;
+            foreach (var d in drawnRects)
+            {
+                clear &= !Overlap(r, d);
+            }
+            if (clear)
+            {
+                return true;
+            }
+        }
+        drawnRects.Add(r);
+        return false;
+    }
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private Rectangle ScreenRect(UiElement el)
+    {
+        var at = UiLayout.RectOf(el, canvasSize);
+        var centre = CanvasToScreen(at.Centre);
+        var size = at.Size * canvasScale;
+        return new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// A round window's corners (the square round the circle it shows, outside the circle), filled with
+    /// the surround's colour just beyond the near plane and with a shader that only passes the colour
+    /// on: the world's pixels there fail the depth test before they are shaded, and the window's
+    /// element draws only its rim over them.
+    /// </summary>
+    private void MaskOutsideCircle()
+    {
+        if (viewWindow is not { } w)
+        {
+            return;
+        }
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        var up = Vector3.Cross(right, forward);
+        const float Depth = 1.05f; // the near plane is at 1
+        var halfHeight = Depth * MathF.Tan(camera.FovY * MathF.PI / 360f);
+        var halfWidth = halfHeight * screen.X / MathF.Max(screen.Y, 1);
+        var middle = camera.Position + forward * Depth;
+        Vector3 At(Vector2 p) => middle + right * ((p.X / screen.X * 2 - 1) * halfWidth) + up * ((1 - p.Y / screen.Y * 2) * halfHeight);
+        var centre = new Vector2(w.X + w.Width / 2, w.Y + w.Height / 2);
+        var radius = MathF.Min(w.Width, w.Height) / 2;
+        var arc = radius * 0.99f; // a little inside the circle, under the rim, so no pixel at its edge slips through
+        var colour = ToColour(surround ?? new Rgba(0, 0, 0));
+        flatShader ??= Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(flatShader.Value);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        const int Steps = 24;
+        for (var q = 0; q < 4; q++)
+        {
+            var corner = At(centre + new Vector2(q is 0 or 3 ? radius : -radius, q < 2 ? radius : -radius));
+            var start = q * MathF.PI / 2;
+            var from = At(centre + arc * new Vector2(MathF.Cos(start), MathF.Sin(start)));
+            // The arc's two ends out to the square's sides, where the arc lies inside them.
+            var first = At(centre + radius * new Vector2(MathF.Cos(start), MathF.Sin(start)));
+            var last = At(centre + radius * new Vector2(MathF.Cos(start + MathF.PI / 2), MathF.Sin(start + MathF.PI / 2)));
+            var end = At(centre + arc * new Vector2(MathF.Cos(start + MathF.PI / 2), MathF.Sin(start + MathF.PI / 2)));
+            Rlgl.Vertex3f(corner.X, corner.Y, corner.Z);
+            Rlgl.Vertex3f(first.X, first.Y, first.Z);
+            Rlgl.Vertex3f(from.X, from.Y, from.Z);
+            Rlgl.Vertex3f(corner.X, corner.Y, corner.Z);
+            Rlgl.Vertex3f(end.X, end.Y, end.Z);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            for (var i = 1; i <= Steps; i++)
+            {
+                var a = start + i * (MathF.PI / 2) / Steps;
+                var to = At(centre + arc * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+                Rlgl.Vertex3f(corner.X, corner.Y, corner.Z);
+                Rlgl.Vertex3f(from.X, from.Y, from.Z);
+                Rlgl.Vertex3f(to.X, to.Y, to.Z);
+                from = to;
+            }
+        }
+        Rlgl.End();
+        Raylib.EndShaderMode(); // draws the batch
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private Shader? flatShader;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
     private ViewCull cull;
 
     /// <summary>The quality of this picture and what of the world is in sight, before the walk.</summary>
@@ -303,6 +440,10 @@ public sealed unsafe class Renderer : IDisposable
             }
         }
         Raylib.BeginMode3D(camera);
+        if (windowRound)
+        {
+            MaskOutsideCircle();
+        }
         shading.BeginPicture(view, light);
         shading.SetShadows(castShadows, shadows.LightViewProjection, Quality == GraphicsQuality.High ? 9 : 1, Math.Max(1, shadows.Size));
         if (castShadows)
@@ -578,7 +719,14 @@ public sealed unsafe class Renderer : IDisposable
                 DrawBox(r, img.Colour, img.Roundness, img.Border, img.Shade, scale);
                 if (img.Icon != Icon.None)
                 {
-                    Icons.Draw(img.Icon, r, ToColour(img.IconColour));
+                    if (windowRound && ReferenceEquals(img.Owner, windowObject) && img.Icon == Icon.Scope)
+                    {
+                        Icons.ScopeRim(r); // its corners were filled with the world, outside the circle
+                    }
+                    else
+                    {
+                        Icons.Draw(img.Icon, r, ToColour(img.IconColour));
+                    }
                 }
                 break;
             case Button b:
@@ -904,6 +1052,10 @@ public sealed unsafe class Renderer : IDisposable
         scenery.Dispose();
         solids.Dispose();
         shading.Dispose();
+        if (flatShader is { } flat)
+        {
+            Raylib.UnloadShader(flat);
+        }
         UnloadFonts();
     }
 }

@@ -517,6 +517,10 @@ public class ScreenFitTests
         scope.SetActive(true);
         var lens = view.Window.Get<ImageBox>()!.Rect;
         var dark = Surrounds.Select(n => scope.FindDescendant(n)!.Get<ImageBox>()!.Rect).ToArray();
+        // The picture outside the lens, the lens's corners and the surround are one colour.
+        Assert.True(view.WindowRound);
+        Assert.Equal(view.Surround, view.Window.Get<ImageBox>()!.IconColour);
+        Assert.All(Surrounds, n => Assert.Equal(view.Surround, scope.FindDescendant(n)!.Get<ImageBox>()!.Colour));
         var (left, right) = (lens.Centre.X - lens.Size.X / 2, lens.Centre.X + lens.Size.X / 2);
         var (bottom, top) = (lens.Centre.Y - lens.Size.Y / 2, lens.Centre.Y + lens.Size.Y / 2);
         for (var x = 0.5f; x < w; x += 16)

@@ -179,6 +179,8 @@ public static class SniperScene
         var lens = scope.AddChild(Ui("Lens", 0, 0));
         lens.Add(new ImageBox { Size = new Vector2(720, 720), Colour = Rgba.Clear, Icon = Icon.Scope, IconColour = dark });
         view.Window = lens; // scoped, the world shows through the lens alone
+        view.WindowRound = true;
+        view.Surround = dark;
         var reticle = new Rgba(10, 10, 10, 235);
         scope.Panel("ReticleH", 0, 0, 660, 2, reticle, 0);
         scope.Panel("ReticleV", 0, 0, 2, 660, reticle, 0);
