@@ -167,6 +167,31 @@ public sealed class LanguageTests : IDisposable
         Assert.StartsWith("[", host.Registry.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == "YourBaseHealth").FindDescendant("Caption")!.Get<Label>()!.Text);
     }
 
+    /// <summary>A lookup allocates nothing once its language is read (a caption asked for every frame costs nothing).</summary>
+    [Theory]
+    [InlineData(null, "de_DE.UTF-8")] // the system's locale is read once, not at each lookup
+    [InlineData("qps", null)]
+    public void ALookupAllocatesNothing(string? language, string? system)
+    {
+        File.WriteAllText(Path.Combine(folder, "de.po"), "msgid \"PLAY\"\nmsgstr \"SPIELEN\"\n\nmsgctxt \"key\"\nmsgid \"Left\"\nmsgstr \"Links\"\n");
+        using var run = Run(language, system);
+        run.Game.LoadScene(SceneNames.MainMenu);
+        run.Step(1);
+        using var entered = run.Game.Host.Enter();
+        string Look() => Tr("PLAY") + TrIn("key", "Left") + Controls.Name(Key.Space);
+        var first = Look(); // the pseudo-language makes each text the first time
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _ = Tr("PLAY");
+            _ = TrIn("key", "Left");
+            _ = Controls.Name(Key.Space);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, Look());
+        Assert.NotEqual("PLAYLeftSpace", first);
+    }
+
     [Theory]
     [InlineData("PLAY")]
     [InlineData("LEVEL {0} - {1}")]
