@@ -24,6 +24,7 @@ internal sealed class ContactSystem
     private float[] minKey = new float[64];
     private int[] order = new int[64];
     private int[] runEnd = new int[64];
+    private int[] outside = new int[65];
     private Vector3[] from = new Vector3[64];
     private Vector3[] to = new Vector3[64];
     private Vector3[] low = new Vector3[64];
@@ -90,11 +91,20 @@ internal sealed class ContactSystem
         previousCount = n;
         previousAxis = axis;
 
-        // Where each run of neighbours in the order that share one crowd ends: a crowd's member passes
-        // over the rest of its own crowd's runs at once (a dense crowd's members never touch).
+        // A dense crowd's members never touch. The first crowd met (the units, in a battle) has, for
+        // each place in the order, the next place outside it, so its members read only the others; a
+        // member of any other crowd passes over each run of neighbours of its own crowd at once.
+        string? main = null;
+        for (var i = 0; i < n && main == null; i++)
+        {
+            main = live[i].Crowd;
+        }
+        outside[n] = n;
         for (var k = n - 1; k >= 0; k--)
         {
-            runEnd[k] = k + 1 < n && SameCrowd(live[order[k]], live[order[k + 1]]) ? runEnd[k + 1] : k + 1;
+            var v = live[order[k]];
+            outside[k] = main != null && v.Crowd != null && (ReferenceEquals(v.Crowd, main) || string.Equals(v.Crowd, main, StringComparison.Ordinal)) ? outside[k + 1] : k;
+            runEnd[k] = k + 1 < n && SameCrowd(v, live[order[k + 1]]) ? runEnd[k + 1] : k + 1;
         }
 
         touchingNow.Clear();
@@ -106,12 +116,13 @@ internal sealed class ContactSystem
             var maxA = Component(high[ia], axis);
             var lowA = low[ia];
             var highA = high[ia];
-            for (var b = a + 1; b < n && minKey[b] <= maxA; b++)
+            var inMain = outside[a] != a;
+            for (var b = inMain ? outside[a + 1] : a + 1; b < n && minKey[b] <= maxA; b = inMain ? outside[b + 1] : b + 1)
             {
                 var ib = order[b];
                 if (va.Crowd != null && SameCrowd(va, live[ib]))
                 {
-                    b = runEnd[b] - 1; // the run is all of va's crowd
+                    b = runEnd[b] - 1; // the run is all of va's crowd (never the first crowd's: those were passed over)
                     continue;
                 }
                 var lowB = low[ib];
@@ -296,6 +307,7 @@ internal sealed class ContactSystem
         minKey = new float[size];
         order = new int[size];
         runEnd = new int[size];
+        outside = new int[size + 1];
         from = new Vector3[size];
         to = new Vector3[size];
         low = new Vector3[size];
