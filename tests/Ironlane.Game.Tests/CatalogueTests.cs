@@ -133,6 +133,41 @@ public sealed partial class CatalogueTests
     [GeneratedRegex("[A-Za-z]+")]
     private static partial Regex Words();
 
+    /// <summary>The end of a battle, won and lost, with its caption, statistics and grade, speaks the pseudo-language too.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InThePseudoLanguageABattlesEndIsTranslated(bool won)
+    {
+        using var run = new GameRun(scenes: GameScenes.With(new GameOptions { Language = Languages.Pseudo.Code }));
+        run.Game.Store.WriteInt("level", 2);
+        run.Game.LoadScene(SceneNames.GamePlay);
+        run.Game.Find<GameManager>()!.Hazardcount = 0;
+        run.Step(1);
+        run.Game.Find<GameManager>()!.Button2();
+        run.StepSeconds(2);
+        SceneObject home;
+        if (won)
+        {
+            var enemy = run.Game.Find<EnemyHome>()!;
+            enemy.ehomehealth = 5;
+            home = enemy.Owner;
+        }
+        else
+        {
+            var own = run.Game.Find<PlayerHome>()!;
+            own.phomehealth = 4;
+            home = own.Owner;
+        }
+        run.Game.Host.Spawn(won ? UnitTemplates.PlayerBullet : UnitTemplates.EnemyBullet, home.Position + new System.Numerics.Vector3(0, 22, 0), System.Numerics.Quaternion.Identity);
+        run.Step(2);
+        var shown = PlainTexts(run).ToArray(); // the caption over the closing shot
+        run.StepSeconds(7);
+        Assert.True(run.Game.Find<MatchEnd>()!.Outcome == (won ? MatchOutcome.Victory : MatchOutcome.Defeat));
+        var plain = shown.Concat(PlainTexts(run)).Distinct().ToArray();
+        Assert.True(plain.Length == 0, $"{plain.Length} texts past the catalogue:\n" + string.Join("\n", plain));
+    }
+
     /// <summary>
     /// A text kept in a static field would show one run's language in every run after it: after every
     /// screen has been built in the pseudo-language, no static text of the game holds a translation.
