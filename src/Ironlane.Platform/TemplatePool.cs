@@ -27,10 +27,11 @@ public sealed class ResetOnReuseAttribute : Attribute;
 /// built anew (each host has its own, so a copy never moves between two runs of the game). Only
 /// templates made of plain parts qualify - solids, trigger volumes, lights, bodies, animations, labels,
 /// fill bars, <see cref="ReusableScriptAttribute"/> scripts and <see cref="ResetOnReuseAttribute"/>
-/// scripts - which is what projectiles, short-lived effects and units are made of. A copy comes back exactly as a fresh one: every object's name, tag, active flag and
-/// transform, every part's settings, as recorded from the first copy built; its scripts are created
-/// again, and nothing scheduled in its earlier life reaches it. A copy whose tree was changed (a
-/// child added or taken away) is not reused. Removed copies wait a frame before they are handed out,
+/// scripts - which is what projectiles, short-lived effects and units are made of. A copy comes back
+/// exactly as a fresh one: every object's name, tag, active flag and transform, every part's
+/// settings, as recorded from the first copy built (and the fields of parts that keep state, as that
+/// copy's own were built); its scripts are created again, and nothing scheduled in its earlier life
+/// reaches it. A copy whose tree was changed (a child added or taken away) is not reused. Removed copies wait a frame before they are handed out,
 /// so the removal has been told everywhere first.
 /// </summary>
 internal sealed class TemplatePool
@@ -68,10 +69,8 @@ internal sealed class TemplatePool
     }
 
     /// <summary>For each part in the order recorded, the copier that puts its fields back as built (null: none kept).</summary>
-    internal static Action<Component, Component>?[] Copiers(IEnumerable<Type> partTypes)
-    {
-        return [.. partTypes.Select(t => KeepsAsBuilt(t) ? FieldCopy.For(t) : null)];
-    }
+    internal static Action<Component, Component>?[] Copiers(IEnumerable<Type> partTypes) =>
+        [.. partTypes.Select(t => KeepsAsBuilt(t) ? FieldCopy.For(t) : null)];
 
     private static bool Record(SceneObject o, List<ObjectState> objects, List<PartState> parts)
     {
