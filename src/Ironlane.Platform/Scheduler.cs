@@ -90,7 +90,7 @@ public sealed partial class Scheduler
         this.log = log;
     }
 
-    /// <summary>Number of entries waiting, dead ones of removed objects included.</summary>
+    /// <summary>Number of entries waiting, dead ones of removed objects included; a train of calls (see <see cref="ScheduleOnce"/>) is one entry, <see cref="PendingCalls"/> counts its calls.</summary>
     public int Pending => queue.Count + nextFrame.Count;
 
     internal Action<SceneObject>? RemoveNow { get; set; }
