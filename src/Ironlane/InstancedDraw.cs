@@ -7,7 +7,9 @@ namespace Ironlane;
 /// <summary>
 /// Opaque solids that move, gathered per picture by mesh, colour and glow; each gathering is drawn with
 /// one instanced call (a lone solid with an ordinary one). Repeated parts - the shots of one kind, the
-/// wheels and hulls of the same unit - cost one draw however many there are.
+/// wheels and hulls of the same unit - cost one draw however many there are. A gathering left
+/// empty for a while (a blast's colours long faded) takes the next new key with its room, so a
+/// battle's ever new mixes of colours stop costing new gatherings once there are enough of them.
 /// </summary>
 public sealed class InstancedDraw(SolidMeshes solids)
 {
@@ -15,12 +17,18 @@ public sealed class InstancedDraw(SolidMeshes solids)
 
     private sealed class Group(Key key)
     {
-        public readonly Key Key = key;
-        public Matrix4x4[] Transforms = new Matrix4x4[32];
+        public Key Key = key;
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
+        public int LastUsed;
     }
 
     private readonly List<Group> order = [];
+
+    /// <summary>Pictures a gathering stays empty before another key may take it.</summary>
+    private const int IdlePictures = 120;
+
+    private int picture;
 
     public void Begin()
     {
@@ -30,10 +38,28 @@ public sealed class InstancedDraw(SolidMeshes solids)
             order.Clear();
             last = null;
         }
+        picture++;
         foreach (var g in order)
         {
+            if (g.Count > 0)
+            {
+                g.LastUsed = picture;
+            }
             g.Count = 0;
         }
+    }
+
+    /// <summary>A gathering no key has used for a while, to take a new key, or null.</summary>
+    private Group? Idle()
+    {
+        foreach (var g in order)
+        {
+            if (g.Count == 0 && picture - g.LastUsed > IdlePictures)
+            {
+                return g;
+            }
+        }
+        return null;
     }
 
     /// <summary>The gathering of the key; the last one used is tried first, as solids of one unit come together.</summary>
@@ -65,8 +91,18 @@ public sealed class InstancedDraw(SolidMeshes solids)
         var g = Find(key);
         if (g == null)
         {
-            g = new Group(key);
-            order.Add(g);
+            g = Idle();
+            if (g != null)
+            {
+                g.Key = key;
+                g.LastUsed = picture;
+            }
+            else
+            {
+                g = new Group(key) { LastUsed = picture };
+                order.Add(g);
+            }
+            last = g;
         }
         if (g.Count == g.Transforms.Length)
         {
