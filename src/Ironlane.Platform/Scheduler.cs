@@ -368,12 +368,12 @@ public sealed partial class Scheduler
         var now = clock.Time + DueTolerance;
         while (queue.TryPeek(out var slot, out var key) && key.Due <= now)
         {
-            queue.Dequeue();
             if (slots[slot].Train is { } train)
             {
-                RunTrainHead(slot, train);
+                RunTrainHead(slot, train); // takes the train out of the queue, or puts it back under its next call
                 continue;
             }
+            queue.Dequeue();
             var entry = Take(slot);
             if (cancelled.Count > 0 && cancelled.Remove(entry.Id))
             {

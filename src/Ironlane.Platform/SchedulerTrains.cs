@@ -143,9 +143,9 @@ public sealed partial class Scheduler
     }
 
     /// <summary>
-    /// The train's first call has come due: it leaves the train, the train goes back in the queue under
-    /// its next call (before this one runs, as a repeating call does), and the call runs unless cancelled
-    /// or its object is gone.
+    /// The train's first call has come due (the train heads the queue): it leaves the train, the train
+    /// goes back in the queue under its next call (before this one runs, as a repeating call does), and
+    /// the call runs unless cancelled or its object is gone.
     /// </summary>
     private void RunTrainHead(int slot, CallTrain train)
     {
@@ -155,20 +155,25 @@ public sealed partial class Scheduler
         var wasCounted = train.Counted[head];
         train.Head = train.At(1);
         train.Count--;
-        var e = slots[slot];
+        ref var e = ref slots[slot];
         if (Gone(e))
         {
             // Its object's shares left the fingerprint with it; the rest of the train will never run.
+            queue.Dequeue();
             cancelled.Remove(id);
             ReleaseTrain(slot, train);
             return;
         }
+        var owner = e.Owner!;
+        var call = e.Call!;
         if (train.Count > 0)
         {
-            queue.Enqueue(slot, new DueKey(train.Due[train.Head], train.Ids[train.Head]));
+            // Out under this call, back under the next one: one sift of the queue.
+            queue.DequeueEnqueue(slot, new DueKey(train.Due[train.Head], train.Ids[train.Head]));
         }
         else
         {
+            queue.Dequeue();
             ReleaseTrain(slot, train);
         }
         if (cancelled.Count > 0 && cancelled.Remove(id))
@@ -178,9 +183,9 @@ public sealed partial class Scheduler
         if (wasCounted)
         {
             counted.Take(share);
-            ObjectOf(e)!.PendingShare.Take(share);
+            owner.Owner.PendingShare.Take(share);
         }
-        Run(e.Owner!, e.Call!);
+        Run(owner, call);
     }
 
     /// <summary>Frees the train's slot and keeps the train for another script.</summary>
