@@ -32,6 +32,13 @@ public class DesktopLanguageTests
         Assert.Equal(expected, DesktopLanguage.System(n => vars.GetValueOrDefault(n)));
     }
 
-    [Fact]
-    public void WithNoLocaleVariableThereIsNoSystemLanguage() => Assert.Null(DesktopLanguage.System(_ => null));
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(null, "de-DE", "de-DE")]
+    [InlineData("", "fr-FR", "fr-FR")]
+    [InlineData("es_ES.UTF-8", "de-DE", "es_ES.UTF-8")]
+    public void WithoutLocaleVariablesTheUsersOwnLocaleIsAskedNext(string? lang, string? user, string? expected)
+    {
+        Assert.Equal(expected, DesktopLanguage.System(n => n == "LANG" ? lang : null, () => user));
+    }
 }
