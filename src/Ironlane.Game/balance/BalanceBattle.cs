@@ -145,6 +145,8 @@ public static class BalanceBattle
         var deployed = 0;
         var maxFrames = (int)((job.Challenge == Challenge.Endless ? MaxEndlessSeconds : MaxSeconds) * GameClock.FramesPerSecond);
         var outcome = BattleOutcome.Unfinished;
+        var enemyHome = host.Registry.FindScript<EnemyHome>();
+        var playerHome = host.Registry.FindScript<PlayerHome>();
         for (var f = 1; f < maxFrames; f++)
         {
             if (f % BalancePlayer.DecisionFrames == 0 && !gm.gamecomplete)
@@ -154,7 +156,7 @@ public static class BalanceBattle
                 deployed += gm.counter - before;
             }
             host.RunFrame();
-            outcome = BattleRecorder.OutcomeOf(host, gm);
+            outcome = Outcome(host, gm, enemyHome, playerHome);
             if (outcome != BattleOutcome.Unfinished)
             {
                 break;
@@ -167,4 +169,28 @@ public static class BalanceBattle
         host.Store.Flush();
         return new BalanceResult(job, outcome, seconds, ph, eh, GameManager.coins - coins, deployed, lost);
     }
+
+    /// <summary>
+    /// <see cref="BattleRecorder.OutcomeOf"/> after every frame, without searching every script for the
+    /// homes: the battle's two homes (its scene has one of each), found at its start, answer while they
+    /// stand in the scene, as the search would find them then; otherwise the search decides.
+    /// </summary>
+    private static BattleOutcome Outcome(GameHost host, GameManager gm, EnemyHome? enemyHome, PlayerHome? playerHome)
+    {
+        if (enemyHome == null || playerHome == null || !Stands(enemyHome) || !Stands(playerHome))
+        {
+            return BattleRecorder.OutcomeOf(host, gm);
+        }
+        if (enemyHome.ehomehealth <= 0)
+        {
+            return BattleOutcome.Victory;
+        }
+        if (playerHome.phomehealth <= 0)
+        {
+            return BattleOutcome.Defeat;
+        }
+        return gm.drawpanel.ActiveInHierarchy ? BattleOutcome.Draw : BattleOutcome.Unfinished;
+    }
+
+    private static bool Stands(Script s) => s.Owner.ActiveInHierarchy && !s.Owner.IsRemoved;
 }
