@@ -21,7 +21,19 @@ public sealed class InstancedDraw(SolidMeshes solids)
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
         public int LastUsed;
+        /// <summary>The largest side of the gathering's largest solid this picture.</summary>
+        public float Extent;
     }
+
+    private (float Extent, int Index)[] drawOrder = new (float, int)[64];
+
+    private sealed class SmallFirst : IComparer<(float Extent, int Index)>
+    {
+        public int Compare((float Extent, int Index) a, (float Extent, int Index) b) =>
+            a.Extent < b.Extent ? -1 : a.Extent > b.Extent ? 1 : a.Index.CompareTo(b.Index);
+    }
+
+    private static readonly SmallFirst SmallestFirst = new();
 
     private readonly List<Group> order = [];
 
@@ -46,6 +58,7 @@ public sealed class InstancedDraw(SolidMeshes solids)
                 g.LastUsed = picture;
             }
             g.Count = 0;
+            g.Extent = 0;
         }
     }
 
@@ -110,18 +123,31 @@ public sealed class InstancedDraw(SolidMeshes solids)
         }
         // Raylib takes its matrices the other way round from System.Numerics.
         g.Transforms[g.Count++] = Matrix4x4.Transpose(solids.World(kind, size, rotation, position));
+        g.Extent = MathF.Max(g.Extent, MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))));
     }
 
     /// <summary>Draws every gathering; returns the number of draw calls and counts the solids.</summary>
     public int Draw(SolidShading shading, ref int solidsDrawn, bool depthOnly = false)
     {
         var calls = 0;
-        foreach (var g in order)
+        // Small solids first and the wide ones (ground, roads) last: what stands on the ground hides it
+        // pixel by pixel before it is drawn, so the depth test throws the hidden ground away unshaded.
+        var n = 0;
+        for (var i = 0; i < order.Count; i++)
         {
-            if (g.Count == 0)
+            if (order[i].Count > 0)
             {
-                continue;
+                if (n == drawOrder.Length)
+                {
+                    Array.Resize(ref drawOrder, n * 2);
+                }
+                drawOrder[n++] = (order[i].Extent, i);
             }
+        }
+        Array.Sort(drawOrder, 0, n, SmallestFirst);
+        for (var k = 0; k < n; k++)
+        {
+            var g = order[drawOrder[k].Index];
             solidsDrawn += g.Count;
             calls++;
             if (depthOnly)
