@@ -106,6 +106,13 @@ public sealed partial class ProgressStore
     /// </summary>
     public bool WriteBehind { get; set; }
 
+    /// <summary>
+    /// When set, saves keep the values in memory only and nothing is written to disk: for runs whose
+    /// progress nobody keeps (the balance report's battles), which spent a tenth of their processor
+    /// time writing and renaming files no one reads.
+    /// </summary>
+    public bool KeepsToMemory { get; init; }
+
     /// <summary>Successful writes to disk so far.</summary>
     public int SavesWritten => writer.Written;
 
@@ -211,7 +218,10 @@ public sealed partial class ProgressStore
         {
             return; // the file on disk (or the write in flight) already holds exactly these values
         }
-        writer.Submit(values);
+        if (!KeepsToMemory)
+        {
+            writer.Submit(values);
+        }
         dirty = false;
     }
 

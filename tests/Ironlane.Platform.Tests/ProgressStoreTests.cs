@@ -42,6 +42,27 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreKeptToMemorySavesWithoutWritingAndLeavesTheFileOnDiskAsItWas()
+    {
+        var s = Open();
+        s.WriteInt("level", 3);
+        s.Save();
+        var before = File.ReadAllBytes(Main);
+
+        var kept = new ProgressStore(dir, log) { KeepsToMemory = true };
+        kept.WriteInt("level", 9);
+        kept.WriteFloat("Coins", 20);
+        kept.Save();
+        kept.Flush();
+        Assert.Equal(9, kept.ReadInt("level", 0));
+        Assert.Equal(20f, kept.ReadFloat("Coins", 0));
+        Assert.Equal(0, kept.SavesWritten);
+        Assert.Equal(before, File.ReadAllBytes(Main));
+        Assert.Equal(3, Open().ReadInt("level", 0));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void TheFileIsReadableText()
     {
         var s = Open();

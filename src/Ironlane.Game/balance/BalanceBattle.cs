@@ -124,7 +124,7 @@ public static class BalanceBattle
             File.Delete(f);
         }
         var log = new GameLog();
-        var store = new ProgressStore(scratch, log);
+        var store = new ProgressStore(scratch, log) { KeepsToMemory = true };
         store.WriteInt(ProgressKeys.Level.Name, job.Level);
         store.WriteInt(ProgressKeys.ULevels.Name, job.Level);
         store.WriteFloat(ProgressKeys.Coins.Name, 0);
