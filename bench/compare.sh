@@ -9,6 +9,8 @@
 #
 #   bash bench/compare.sh [rounds] [frames]      (defaults: 5 rounds of 300 frames)
 #   QUALITY=low|medium|high|auto bash bench/compare.sh ...   the game's graphics quality (default auto)
+#   MSAA=on|off bash bench/compare.sh ...   the game's anti-aliasing (default: as the program picks it);
+#                                           MSAA=on with the game/fl4x column is the 4x against 4x pairing
 #   SCENE=Driving|Sniper bash bench/compare.sh ...   the recorded drive or sniper level in place of the battle
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,7 +39,7 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 printf '%-6s %10s %10s %10s %8s %8s %10s %10s %12s %10s %10s\n' round game_ms floor_ms floor4x_ms game/fl game/fl4x game_MB floor_MB logic_speed logic_p50 logic_p99
 for r in $(seq 1 "$rounds"); do
-  "${screen[@]}" "${game[@]}" --benchmark "$frames" "${scene[@]}" --quality "${QUALITY:-auto}" >"$out/game" 2>/dev/null
+  "${screen[@]}" "${game[@]}" --benchmark "$frames" "${scene[@]}" --quality "${QUALITY:-auto}" ${MSAA:+--msaa "$MSAA"} >"$out/game" 2>/dev/null
   "${screen[@]}" "${floor[@]}" "$frames" "${scene[@]}" --msaa off >"$out/floor" 2>/dev/null
   "${screen[@]}" "${floor[@]}" "$frames" "${scene[@]}" --msaa on >"$out/floor4x" 2>/dev/null
   "${game[@]}" --benchmark $((frames * 20)) "${scene[@]}" --headless >"$out/logic" 2>/dev/null
