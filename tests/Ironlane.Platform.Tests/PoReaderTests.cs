@@ -69,6 +69,7 @@ public class PoReaderTests
     [InlineData("msgid \"A\" x\nmsgstr \"B\"\n", 1, "after the closing quote")]
     [InlineData("msgid A\nmsgstr \"B\"\n", 1, "quoted string was expected")]
     [InlineData("msgid \"A\"\nmsgstr \"B\"\n\nmsgid \"A\"\nmsgstr \"C\"\n", 4, "appears twice")]
+    [InlineData("msgid \"A\"\nmsgid \"B\"\nmsgstr \"C\"\n", 1, "has no msgstr")]
     [InlineData("\"loose\"\n", 1, "no msgid")]
     [InlineData("msgid \"A\"\nmsgid_plural \"As\"\nmsgstr[0] \"B\"\n", 2, "plural forms")]
     [InlineData("msgid \"A\"\nmsgstr \"B\"\nmsgfoo \"C\"\n", 3, "unknown keyword")]
@@ -79,6 +80,31 @@ public class PoReaderTests
         var ex = Assert.Throws<PoFormatException>(() => PoReader.Read(text));
         Assert.Equal(line, ex.Line);
         Assert.Contains(says, ex.Message);
+    }
+
+    [Fact]
+    public void AnEntrysFlagsAreItsOwnAndTheNextEntryIsTranslated()
+    {
+        const string po = """
+            #, fuzzy, csharp-format
+            msgid "A {0}"
+            msgstr "B {0}"
+
+            msgid "C"
+            msgstr "D"
+
+            #, csharp-format
+            msgctxt "k"
+            msgid "E"
+            msgstr "F"
+            msgid "G"
+            msgstr "H"
+            """;
+        var entries = PoReader.Read(po);
+        Assert.Equal([true, false, false, false], entries.Select(e => e.Fuzzy));
+        Assert.Equal(["fuzzy,csharp-format", "", "csharp-format", ""], entries.Select(e => string.Join(",", e.Flags)));
+        var t = Translations.From("de", entries);
+        Assert.Equal(("A {0}", "D", "F", "H"), (t.Get("A {0}"), t.Get("C"), t.Get("k", "E"), t.Get("G")));
     }
 
     [Fact]
