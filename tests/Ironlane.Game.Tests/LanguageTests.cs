@@ -197,11 +197,13 @@ public sealed class LanguageTests : IDisposable
     [InlineData("LEVEL {0} - {1}")]
     [InlineData("Two\nlines")]
     [InlineData("Best {0}:{1:00}")]
+    [InlineData("A text long enough that its padding, not its brackets, makes it longer")]
+    [InlineData("Ends with a line break\n")]
     public void ThePseudoLanguageAccentsLengthensAndBracketsButKeepsPlaceholders(string text)
     {
         var p = PseudoText.Of(text);
         Assert.StartsWith("[", p);
-        Assert.EndsWith("]", p);
+        Assert.EndsWith("]" + new string('\n', text.Length - text.TrimEnd('\n').Length), p); // a closing line break stays last
         Assert.True(p.Length >= text.Length * 1.4 + 2, p);
         Assert.Equal(Translations.Placeholders(text), Translations.Placeholders(p));
         Assert.Equal(text.Count(c => c == '\n'), p.Count(c => c == '\n'));
