@@ -27,13 +27,9 @@ public sealed class InstancedDraw(SolidMeshes solids)
 
     private (float Extent, int Index)[] drawOrder = new (float, int)[64];
 
-    private sealed class SmallFirst : IComparer<(float Extent, int Index)>
-    {
-        public int Compare((float Extent, int Index) a, (float Extent, int Index) b) =>
-            a.Extent < b.Extent ? -1 : a.Extent > b.Extent ? 1 : a.Index.CompareTo(b.Index);
-    }
-
-    private static readonly SmallFirst SmallestFirst = new();
+    // A span sort with a kept comparison allocates nothing (an array sort with a comparer makes a delegate each time).
+    private static readonly Comparison<(float Extent, int Index)> SmallestFirst = static (a, b) =>
+        a.Extent < b.Extent ? -1 : a.Extent > b.Extent ? 1 : a.Index.CompareTo(b.Index);
 
     private readonly List<Group> order = [];
 
@@ -144,7 +140,7 @@ public sealed class InstancedDraw(SolidMeshes solids)
                 drawOrder[n++] = (order[i].Extent, i);
             }
         }
-        Array.Sort(drawOrder, 0, n, SmallestFirst);
+        drawOrder.AsSpan(0, n).Sort(SmallestFirst);
         for (var k = 0; k < n; k++)
         {
             var g = order[drawOrder[k].Index];

@@ -87,7 +87,7 @@ public static class SniperBot
                 order[n++] = (key, i);
             }
         }
-        Array.Sort(order, 0, n, KeyThenIndex);
+        order.AsSpan(0, n).Sort(KeyThenIndex);
         SniperTarget? best = null;
         for (var k = 0; k < n && best == null; k++)
         {
@@ -101,13 +101,9 @@ public static class SniperBot
         return best;
     }
 
-    private sealed class ByKeyThenIndex : IComparer<(float Key, int Index)>
-    {
-        public int Compare((float Key, int Index) a, (float Key, int Index) b) =>
-            a.Key < b.Key ? -1 : a.Key > b.Key ? 1 : a.Index.CompareTo(b.Index);
-    }
-
-    private static readonly ByKeyThenIndex KeyThenIndex = new();
+    // A span sort with a kept comparison allocates nothing.
+    private static readonly Comparison<(float Key, int Index)> KeyThenIndex = static (a, b) =>
+        a.Key < b.Key ? -1 : a.Key > b.Key ? 1 : a.Index.CompareTo(b.Index);
 
     private static bool Visible(GameHost host, SniperRifle rifle, SniperTarget t)
     {
