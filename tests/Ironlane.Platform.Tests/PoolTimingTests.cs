@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Ironlane.Platform.Tests;
 
-/// <summary>When a removed copy may live again: not before every script has had a frame to see it gone.</summary>
+/// <summary>
+/// When a removed copy may live again: not before every script has had a frame to see it gone, and not
+/// at all once its tree lost a part of it.
+/// </summary>
 public class PoolTimingTests
 {
     [ReusableScript]
@@ -55,5 +58,26 @@ public class PoolTimingTests
         watcher.Act = null;
         w.Step(1);
         Assert.Same(bolt, spawned); // and after that frame it is handed out again
+    }
+
+    [Fact]
+    public void ACopyThatLostAChildIsBuiltAnewWithIt()
+    {
+        var template = new Template("Lamp", () =>
+        {
+            var o = new SceneObject("Lamp", "Shot");
+            o.Add(new Bolt());
+            o.AddChild(new SceneObject("Glow")).Add(new Shape(ShapeKind.Sphere, Vector3.One, Rgba.White));
+            return o;
+        });
+        using var w = new TestWorld(_ => { });
+        var first = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.Step(1);
+        w.Host.Remove(first.Children[0]); // its glow goes first
+        w.Host.Remove(first);
+        w.Step(2);
+        var again = w.Host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, again);
+        Assert.Equal("Glow", Assert.Single(again.Children).Name);
     }
 }

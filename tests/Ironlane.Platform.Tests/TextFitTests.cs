@@ -18,6 +18,7 @@ public class TextFitTests
     [InlineData("abcd efgh", false, 10, 30, 14, 6.6, 1)]    // a box one line tall: smaller
     [InlineData("ab cd ef gh", true, 10, 30, 24, 10, 2)]    // wrapping: the lines fit the height
     [InlineData("ab cd ef gh ij kl", true, 10, 30, 24, 7.2, 2)] // wrapping, too many lines: smaller, step by step, until they fit
+    [InlineData("abcdefghijkl mn", true, 10, 30, 40, 5.8, 2)] // wrapping, a first word too wide even at the least size: no empty line before it
     [InlineData("one\ntwo", false, 10, 40, 30, 10, 2)]      // the text's own line breaks
     public void ATextIsDrawnAsItIsSmallerOrOnTwoLines(string text, bool wrap, float px, float width, float height, float drawn, int count)
     {
