@@ -88,6 +88,24 @@ public sealed class ProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "data", "progress.store")));
     }
 
+    [Theory]
+    [InlineData("Driving", "scene Driving")]
+    [InlineData("Sniper", "scene Sniper")]
+    [InlineData("MainManu", null)]
+    public void TheHeadlessBenchmarkPlaysTheRecordedRunOfTheSceneAskedFor(string scene, string? heading)
+    {
+        var (code, output, err) = Run(false, "--benchmark", "120", "--headless", "--scene", scene);
+        if (heading == null)
+        {
+            Assert.Equal(2, code);
+            Assert.Contains("no recorded run of 'MainManu'", err, StringComparison.Ordinal);
+            return;
+        }
+        Assert.True(code == 0, err);
+        Assert.Contains($"benchmark: {heading}, seed 1, headless", output, StringComparison.Ordinal);
+        Assert.Contains("frames: 120", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HeadlessRunReportsItsFrameRate()
     {
