@@ -108,6 +108,14 @@ public class PoReaderTests
     }
 
     [Fact]
+    public void AnEntryNotYetTranslatedShowsItsEnglishText()
+    {
+        var t = Translations.From("de", PoReader.Read("msgid \"PLAY\"\nmsgstr \"\"\n\nmsgid \"QUIT\"\nmsgstr \"ENDE\"\n"));
+        Assert.Equal(("PLAY", "ENDE", 1), (t.Get("PLAY"), t.Get("QUIT"), t.Count));
+        Assert.False(t.Has(null, "PLAY"));
+    }
+
+    [Fact]
     public void BytesThatAreNotUtf8AreRefusedAndAByteOrderMarkIsAllowed()
     {
         Assert.Throws<PoFormatException>(() => PoReader.Read(new byte[] { (byte)'m', 0xC3, 0x28 }));
@@ -127,6 +135,8 @@ public class PoReaderTests
     [InlineData("PLAY", "SPIELEN {0}", false)]
     [InlineData("PLAY", "SPIELEN }", false)]
     [InlineData("Braces {{0}}", "Klammern {{0}}", true)]
+    [InlineData("SCORE {0,6}", "PUNKTE {0,6}", true)]
+    [InlineData("SCORE {0,6}", "PUNKTE {0}", false)]
     public void ATranslationKeepsItsPlaceholdersOrIsLeftOut(string id, string translation, bool kept)
     {
         var t = Translations.From("de", [new PoEntry(null, id, translation, false, 7)]);

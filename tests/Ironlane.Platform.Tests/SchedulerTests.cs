@@ -189,6 +189,7 @@ public class SchedulerTests
         var own = s.PendingDigest();
         onOverlay.CallLater(nameof(Probe.Ping), 0.5f);
         onChild.CallRepeating(nameof(Probe.Pong), 0.2f, 0.2f);
+        onChild.CallLaterOnce(nameof(Probe.Pong), 0.7f); // a call made every frame waits in a train
         onOverlay.StartSequence(Waits());
         Assert.Equal(own, s.PendingDigest());
         Assert.Equal(own, s.PendingDigestByWalk());
