@@ -204,8 +204,16 @@ public sealed class ProgressStoreTests : IDisposable
             }
         }
         Assert.Equal(0, s.Waits); // 200 saves, none waited for the stalled disk
-        disk.Set();
+        // The disk is let go only after the flush has found the writer busy (released at once, a
+        // loaded machine could finish both writes before the flush looks, and it would not wait).
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            disk.Set();
+        });
+        release.Start();
         s.Flush();
+        release.Join();
         Assert.Equal(1, s.Waits);
         // The first save, then the newest: the 198 between were replaced before they were written.
         Assert.Equal(2, s.SavesWritten);
