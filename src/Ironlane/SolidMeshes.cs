@@ -17,11 +17,29 @@ public sealed unsafe class SolidMeshes : IDisposable
 {
     public const float SmallSize = 6f;
 
-    private readonly Mesh[] meshes = new Mesh[8];
+    private readonly Mesh[] meshes = new Mesh[9];
     private readonly Matrix4x4[] bases = new Matrix4x4[4];
-    private readonly Vector3[][] positions = new Vector3[8][];
-    private readonly Vector3[][] normals = new Vector3[8][];
-    private readonly ushort[][] indices = new ushort[8][];
+    private readonly Vector3[][] positions = new Vector3[9][];
+    private readonly Vector3[][] normals = new Vector3[9][];
+    private readonly ushort[][] indices = new ushort[9][];
+
+    /// <summary>
+    /// A sphere between the two levels, for scenery that is merged: a sand heap or a rock a few metres
+    /// across stands some hundreds of metres off and covers a few dozen pixels, where the fine sphere's
+    /// 468 triangles draw what 216 do.
+    /// </summary>
+    public const int MiddleSphere = 8;
+
+    /// <summary>Largest side up to which merged scenery takes the middle sphere.</summary>
+    public const float MiddleSize = 25f;
+
+    /// <summary>The mesh a solid of merged scenery is built from.</summary>
+    public static int PickForScenery(ShapeKind kind, Vector3 size)
+    {
+        var index = Pick(kind, size);
+        return kind == ShapeKind.Sphere && index == (int)ShapeKind.Sphere * 2
+            && MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) <= MiddleSize ? MiddleSphere : index;
+    }
 
     public SolidMeshes()
     {
@@ -33,6 +51,7 @@ public sealed unsafe class SolidMeshes : IDisposable
         Set(ShapeKind.Sphere, true, Raylib.GenMeshSphere(0.5f, 7, 9), Trimmed.WithoutSlivers);
         Set(ShapeKind.Cone, false, Raylib.GenMeshCone(0.5f, 1, 20), Trimmed.OneStack);
         Set(ShapeKind.Cone, true, Raylib.GenMeshCone(0.5f, 1, 10), Trimmed.OneStack);
+        Set(MiddleSphere, Raylib.GenMeshSphere(0.5f, 10, 12), Trimmed.WithoutSlivers);
         bases[(int)ShapeKind.Box] = Matrix4x4.Identity;
         bases[(int)ShapeKind.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         bases[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
@@ -60,7 +79,10 @@ public sealed unsafe class SolidMeshes : IDisposable
     /// <summary>Triangles of the mesh for a solid (its fine or coarse level).</summary>
     public int Triangles(int index) => indices[index].Length / 3;
 
-    private void Set(ShapeKind kind, bool coarse, Mesh made, Func<Vector3[], Vector3[], (Vector3[] Positions, Vector3[] Normals)> trim)
+    private void Set(ShapeKind kind, bool coarse, Mesh made, Func<Vector3[], Vector3[], (Vector3[] Positions, Vector3[] Normals)> trim) =>
+        Set((int)kind * 2 + (coarse ? 1 : 0), made, trim);
+
+    private void Set(int k, Mesh made, Func<Vector3[], Vector3[], (Vector3[] Positions, Vector3[] Normals)> trim)
     {
         var (p, n) = TriangleList(made);
         Raylib.UnloadMesh(made);
@@ -84,7 +106,6 @@ public sealed unsafe class SolidMeshes : IDisposable
             m.Indices[i] = vi[i];
         }
         Raylib.UploadMesh(ref m, false);
-        var k = (int)kind * 2 + (coarse ? 1 : 0);
         meshes[k] = m;
         (positions[k], normals[k], indices[k]) = (vp, vn, vi);
     }

@@ -104,7 +104,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
         for (var o = 0; o < builtCount; o++)
         {
             var e = built[order[o]];
-            var index = SolidMeshes.Pick(e.Kind, e.Size);
+            var index = SolidMeshes.PickForScenery(e.Kind, e.Size);
             var p = solids.Positions(index);
             var normals = solids.Normals(index);
             var triangles = solids.Indices(index);
