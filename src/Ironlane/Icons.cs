@@ -145,7 +145,7 @@ internal static class Icons
                 Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.42f, cy - s * 0.1f, s * 0.58f, s * 0.3f), 0.2f, 4, c);
                 Raylib.DrawRectangleRounded(new Rectangle(cx + s * 0.18f, cy - s * 0.02f, s * 0.24f, s * 0.22f), 0.3f, 4, c);
                 Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.1f, cy - s * 0.2f, s * 0.4f, s * 0.05f), c);
-                foreach (var x in new[] { -0.28f, 0.0f, 0.28f })
+                foreach (var x in (ReadOnlySpan<float>)[-0.28f, 0.0f, 0.28f])
                 {
                     Raylib.DrawCircleV(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.08f, c);
                     Raylib.DrawCircleV(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.04f, dark);
@@ -184,7 +184,7 @@ internal static class Icons
                 {
                     Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.42f + i * s * 0.11f, cy - s * 0.26f, s * 0.03f, s * 0.13f), c);
                 }
-                foreach (var x in new[] { -0.32f, -0.12f, 0.32f })
+                foreach (var x in (ReadOnlySpan<float>)[-0.32f, -0.12f, 0.32f])
                 {
                     Wheel(new Vector2(cx + s * x, cy + s * 0.23f), s * 0.085f, c, dark);
                 }
