@@ -255,13 +255,58 @@ public sealed partial class Scheduler
         obj.PendingShare = default;
     }
 
+    /// <summary>
+    /// Whether operations enter the fingerprint under the names the compiler numbered them with
+    /// ("&lt;SpawnWaves&gt;d__12"), as records of the earlier format hold them, rather than without the
+    /// numbers ("&lt;SpawnWaves&gt;d"), which change whenever a method is added beside them although the
+    /// battle is the same. Set before any work is queued: a replay of an earlier record sets it at its start.
+    /// </summary>
+    public bool NumberedNames
+    {
+        get => numberedNames;
+        set
+        {
+            if (value != numberedNames && counted.Count != 0)
+            {
+                throw new InvalidOperationException("the naming of the fingerprint's operations is chosen before any work waits");
+            }
+            if (value != numberedNames)
+            {
+                Array.Clear(remembered); // shares worked out under the other naming
+            }
+            numberedNames = value;
+        }
+    }
+
+    private bool numberedNames;
+
+    /// <summary>
+    /// How much of an operation's name identifies it from one build to the next: a name the compiler made
+    /// ("&lt;Start&gt;b__5_0", "&lt;SpawnWaves&gt;d__12") up to the letter after its method's name, which
+    /// tells a lambda, a local function and a sequence apart; any other name whole.
+    /// </summary>
+    public static int StableLength(ReadOnlySpan<char> name)
+    {
+        if (name.Length == 0 || name[0] != '<')
+        {
+            return name.Length;
+        }
+        var close = name.IndexOf('>');
+        return close < 0 ? name.Length : Math.Min(name.Length, close + 2);
+    }
+
     /// <summary>One entry's share of the fingerprint: its due time, kind, operation and owner.</summary>
-    private static ulong Share(in Entry e, double due)
+    private ulong Share(in Entry e, double due)
     {
         var h = 0xcbf29ce484222325UL;
         h = (h ^ (ulong)BitConverter.DoubleToInt64Bits(due)) * 0x100000001b3UL;
         h = (h ^ (ulong)e.Kind) * 0x100000001b3UL;
-        foreach (var ch in e.Call?.Method.Name ?? e.Routine?.GetType().Name ?? "")
+        ReadOnlySpan<char> what = e.Call?.Method.Name ?? e.Routine?.GetType().Name ?? "";
+        if (!numberedNames)
+        {
+            what = what[..StableLength(what)];
+        }
+        foreach (var ch in what)
         {
             h = (h ^ ch) * 0x100000001b3UL;
         }

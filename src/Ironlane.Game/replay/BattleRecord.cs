@@ -24,9 +24,18 @@ public sealed class BattleRecord
 
     /// <summary>
     /// The record format this build writes and reads. A newer format is refused, not guessed at. Format 2
-    /// added the daily and branch lines; a format 1 record (which has none of them) still reads.
+    /// added the daily and branch lines; a format 1 record (which has none of them) still reads. Format 3
+    /// has the same lines; its fingerprints name waiting operations without the compiler's numbers
+    /// (see <see cref="NumberedNames"/>).
     /// </summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
+
+    /// <summary>
+    /// Whether the record's fingerprints name waiting operations as the compiler numbered them (records of
+    /// format 2 and before, and records carried on from one of those): a replay plays it back under the
+    /// same naming, and it is written out as format 2.
+    /// </summary>
+    public bool NumberedNames { get; set; }
 
     /// <summary>Largest record read: a battle of an hour with a press every frame stays well below it.</summary>
     public const int MaxBytes = 4 << 20;
@@ -124,7 +133,7 @@ public sealed class BattleRecord
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.Append(inv, $"{Magic} {FormatVersion}\n");
+        sb.Append(inv, $"{Magic} {(NumberedNames ? 2 : FormatVersion)}\n");
         sb.Append(inv, $"game {GameVersion}\n");
         sb.Append(inv, $"level {Level}\n");
         if (Daily != null)
@@ -266,6 +275,7 @@ public sealed class BattleRecord
                     return (null, error);
                 }
                 r.ReadFormat = version;
+                r.NumberedNames = version <= 2;
                 continue;
             }
             var word = f[0];

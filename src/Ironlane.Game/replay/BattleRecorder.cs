@@ -48,6 +48,7 @@ public class BattleRecorder : Script
             TimeScale = Game.Clock.TimeScale,
             Shared = ReadShared(),
             Daily = BattleSetup.Of(Game).Daily,
+            NumberedNames = Game.Scheduler.NumberedNames,
         };
         // Room for a long battle's checks and presses from the start, so recording adds none as it goes.
         record.Checks.Capacity = ExpectedSeconds;
@@ -90,6 +91,7 @@ public class BattleRecorder : Script
             Daily = origin.Daily,
             BranchOf = originName,
             BranchFrame = atFrame,
+            NumberedNames = origin.NumberedNames, // its fingerprints up to the frame are the origin's
         };
         record.Stored.AddRange(origin.Stored);
         record.Inputs.AddRange(origin.Inputs.Where(i => i.Frame < atFrame));

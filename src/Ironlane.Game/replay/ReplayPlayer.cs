@@ -80,6 +80,7 @@ public sealed class ReplayPlayer
         player.levelAtStart = Math.Clamp(host.Store.ReadInt(ProgressKeys.Level.Name, 0), 0, GameManager.LastLevel);
         // The first battle's guide is the player's, not the battle's: a replay shows none (its briefing would hold the battle).
         host.Store.Write(ProgressKeys.GuideSeen, 1);
+        host.Scheduler.NumberedNames = record.NumberedNames;
         host.Clock.ContinueFrom(record.ClockTime, record.ClockFrame);
         host.Clock.TimeScale = record.TimeScale;
         host.Random.Restore(record.Random);
