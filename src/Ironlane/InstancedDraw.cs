@@ -15,10 +15,10 @@ public sealed class InstancedDraw(SolidMeshes solids)
 {
     private readonly record struct Key(int Mesh, Rgba Colour, bool Glow);
 
-    private sealed class Group(Key key)
+    private sealed class Group(Key key, int room = 4)
     {
         public Key Key = key;
-        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public Matrix4x4[] Transforms = new Matrix4x4[room];
         public int Count;
         public int LastUsed;
         /// <summary>The largest side of the gathering's largest solid this picture.</summary>
@@ -46,6 +46,10 @@ public sealed class InstancedDraw(SolidMeshes solids)
             order.Clear();
             last = null;
         }
+        if (order.Count == 0)
+        {
+            Prepare();
+        }
         picture++;
         foreach (var g in order)
         {
@@ -55,6 +59,22 @@ public sealed class InstancedDraw(SolidMeshes solids)
             }
             g.Count = 0;
             g.Extent = 0;
+        }
+    }
+
+    /// <summary>Gatherings made before the first picture, with room for a unit's or a blast's solids.</summary>
+    private const int PreparedGroups = 160, PreparedRoom = 16;
+
+    /// <summary>
+    /// Makes the gatherings a late battle comes to (some 110 mixes of mesh and colour, few with more
+    /// than 16 solids) all at once, idle, so the battle's new mixes take them instead of making their
+    /// own while it is drawn (160 of room for 16: some 170 KB).
+    /// </summary>
+    private void Prepare()
+    {
+        for (var i = 0; i < PreparedGroups; i++)
+        {
+            order.Add(new Group(default, PreparedRoom) { LastUsed = int.MinValue / 2 });
         }
     }
 
