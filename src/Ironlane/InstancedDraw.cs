@@ -138,7 +138,7 @@ public sealed class InstancedDraw(SolidMeshes solids)
             Array.Resize(ref g.Transforms, g.Count * 2);
         }
         // Raylib takes its matrices the other way round from System.Numerics.
-        g.Transforms[g.Count++] = Matrix4x4.Transpose(solids.World(kind, size, rotation, position));
+        g.Transforms[g.Count++] = Matrix4x4.Transpose(SolidMeshes.World(kind, size, rotation, position));
         g.Extent = MathF.Max(g.Extent, MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))));
     }
 

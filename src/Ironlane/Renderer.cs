@@ -626,7 +626,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         var size = shape.Size * obj.WorldScale;
         var k = SolidMeshes.Pick(shape.Kind, size);
-        var world = solids.World(shape.Kind, size, obj.Rotation, obj.Position);
+        var world = SolidMeshes.World(shape.Kind, size, obj.Rotation, obj.Position);
         Raylib.DrawMesh(solids.Mesh(k), shading.ForSingle(ToColour(shape.Colour), shape.Glow), Matrix4x4.Transpose(world));
         DrawCalls++;
         SolidsDrawn++;

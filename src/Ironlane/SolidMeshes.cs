@@ -18,7 +18,14 @@ public sealed unsafe class SolidMeshes : IDisposable
     public const float SmallSize = 6f;
 
     private readonly Mesh[] meshes = new Mesh[9];
-    private readonly Matrix4x4[] bases = new Matrix4x4[4];
+    // Each kind's unit solid as raylib makes it, to its centre: cylinders and cones stand on their base.
+    private static readonly Matrix4x4[] Bases =
+    [
+        Matrix4x4.Identity,
+        Matrix4x4.CreateTranslation(0, -0.5f, 0),
+        Matrix4x4.Identity,
+        Matrix4x4.CreateTranslation(0, -0.5f, 0),
+    ];
     private readonly Vector3[][] positions = new Vector3[9][];
     private readonly Vector3[][] normals = new Vector3[9][];
     private readonly ushort[][] indices = new ushort[9][];
@@ -52,10 +59,6 @@ public sealed unsafe class SolidMeshes : IDisposable
         Set(ShapeKind.Cone, false, Raylib.GenMeshCone(0.5f, 1, 20), Trimmed.OneStack);
         Set(ShapeKind.Cone, true, Raylib.GenMeshCone(0.5f, 1, 10), Trimmed.OneStack);
         Set(MiddleSphere, Raylib.GenMeshSphere(0.5f, 10, 12), Trimmed.WithoutSlivers);
-        bases[(int)ShapeKind.Box] = Matrix4x4.Identity;
-        bases[(int)ShapeKind.Cylinder] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-        bases[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
-        bases[(int)ShapeKind.Cone] = Matrix4x4.CreateTranslation(0, -0.5f, 0);
     }
 
     /// <summary>Index of the mesh for a solid of the kind whose world size is <paramref name="size"/>.</summary>
@@ -65,8 +68,8 @@ public sealed unsafe class SolidMeshes : IDisposable
     public Mesh Mesh(int index) => meshes[index];
 
     /// <summary>The unit-solid-to-world matrix of a solid (row vectors, as System.Numerics has them).</summary>
-    public Matrix4x4 World(ShapeKind kind, Vector3 size, Quaternion rotation, Vector3 position) =>
-        bases[(int)kind] * Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    public static Matrix4x4 World(ShapeKind kind, Vector3 size, Quaternion rotation, Vector3 position) =>
+        Bases[(int)kind] * Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     /// <summary>The mesh's distinct vertices (a position with its normal).</summary>
     public ReadOnlySpan<Vector3> Positions(int index) => positions[index];

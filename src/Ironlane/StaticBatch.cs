@@ -124,7 +124,7 @@ public sealed unsafe class StaticBatch(SolidMeshes solids) : IDisposable
             {
                 Array.Resize(ref idx, Math.Max(idx.Length * 2, ni + triangles.Length));
             }
-            var world = solids.World(e.Kind, e.Size, e.Rotation, e.Position);
+            var world = SolidMeshes.World(e.Kind, e.Size, e.Rotation, e.Position);
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             for (var i = 0; i < triangles.Length; i++)
