@@ -304,6 +304,31 @@ public class DepthTests
         run.StepSeconds(1.2);
         Assert.True(run.Game.Host.Registry.Roots.Count(o => o.Get<EnemyController>() != null) > enemies);
     }
+
+    [Fact]
+    public void ACountdownsSecondsAreMadeWithItsFirstSoTheHudReadsThemWithoutAllocating()
+    {
+        using var run = new BattleRun(9, seedStore: Rules(Difficulty.Normal));
+        run.Step(2);
+        var hud = run.Game.FindObject("WaveForecast")!;
+        var wave = hud.FindDescendant("NextWave")!.Get<Label>()!;
+        var heavy = hud.FindDescendant("HeavyTank")!.Get<Label>()!;
+        var seen = new HashSet<string> { wave.Text, heavy.Text };
+        long bytes = 0;
+        for (var second = 0; second < 8; second++)
+        {
+            run.StepSeconds(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var w = wave.Text;
+            var h = heavy.Text;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            seen.Add(w);
+            seen.Add(h);
+        }
+        Assert.Contains("HEAVY TANK IN 22 s", seen);
+        Assert.True(seen.Count >= 12, string.Join(" | ", seen)); // both countdowns ran down as read
+        Assert.Equal(0, bytes);
+    }
 }
 
 /// <summary>Level select's rules row, clicked as a player would.</summary>

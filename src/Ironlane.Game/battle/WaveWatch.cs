@@ -68,9 +68,17 @@ public class WaveWatch : Script
                 _ => TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", shownWave, shownCount),
             };
             waveTexts[key] = text;
+            // The countdown's seconds to come are made with its first: the picture does not make one each second.
+            for (var s = Math.Min(shownWave, CountdownMade) - 1; s >= 0; s--)
+            {
+                waveTexts.TryAdd(s * 4096 + shownCount, TrFormat("NEXT WAVE IN {0} s: {1} ENEMIES", s, shownCount));
+            }
         }
         return text;
     }
+
+    /// <summary>The longest countdown whose seconds are made all at once.</summary>
+    private const int CountdownMade = 120;
 
     private string HeavyText()
     {
@@ -80,6 +88,10 @@ public class WaveWatch : Script
         {
             text = shownHeavy < 0 ? "" : TrFormat("HEAVY TANK IN {0} s", shownHeavy);
             heavyTexts[shownHeavy] = text;
+            for (var s = Math.Min(shownHeavy, CountdownMade) - 1; s >= 0; s--)
+            {
+                heavyTexts.TryAdd(s, TrFormat("HEAVY TANK IN {0} s", s));
+            }
         }
         return text;
     }
