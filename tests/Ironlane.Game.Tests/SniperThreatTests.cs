@@ -97,10 +97,9 @@ public class SniperThreatTests
         Assert.False(gunman.glint.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void NoMoreThanTwoGunmenTakeAimAtOnce()
+    /// <summary>The first group's gunmen (four or more), stood in a row in the open, 8 apart.</summary>
+    private static List<SniperGunman> LinedUpGunmen(SniperRun run)
     {
-        using var run = new SniperRun(13);
         run.SendFirstGroup();
         var gunmen = run.Game.FindAll<SniperGunman>().Where(g => g.Owner.ActiveInHierarchy).ToList();
         Assert.True(gunmen.Count >= 4);
@@ -108,6 +107,14 @@ public class SniperThreatTests
         {
             Stand(gunmen[i].Owner, -20 + i * 8, 45);
         }
+        return gunmen;
+    }
+
+    [Fact]
+    public void NoMoreThanTwoGunmenTakeAimAtOnce()
+    {
+        using var run = new SniperRun(13);
+        var gunmen = LinedUpGunmen(run);
         var most = 0;
         var shots = 0;
         for (var f = 0; f < 60 * 8 && !run.Failed.ActiveInHierarchy; f++)
@@ -125,13 +132,7 @@ public class SniperThreatTests
     public void AGunmanWhoFallsWhileAimingLeavesHisTurnToAnother()
     {
         using var run = new SniperRun(13);
-        run.SendFirstGroup();
-        var gunmen = run.Game.FindAll<SniperGunman>().Where(g => g.Owner.ActiveInHierarchy).ToList();
-        Assert.True(gunmen.Count >= 4);
-        for (var i = 0; i < gunmen.Count; i++)
-        {
-            Stand(gunmen[i].Owner, -20 + i * 8, 45);
-        }
+        var gunmen = LinedUpGunmen(run);
         Assert.True(run.Game.StepUntil(() => gunmen.Count(g => g.aiming) == 2, 60 * 5));
         var fallen = gunmen.Where(g => g.aiming).ToList();
         foreach (var g in fallen)

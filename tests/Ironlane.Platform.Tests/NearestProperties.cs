@@ -29,7 +29,7 @@ public class NearestProperties
             .Select((x, y, z, odd) => new Place(x, y, z, odd < 3 ? odd + 1 : 0));
 
     /// <summary>What the search must answer: a scan of every member as it stands.</summary>
-    private static int ByScan(ObjectList list, Vector3 from)
+    internal static int ByScan(ObjectList list, Vector3 from)
     {
         var best = float.PositiveInfinity;
         var found = -1;

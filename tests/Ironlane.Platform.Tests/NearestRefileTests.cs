@@ -9,21 +9,7 @@ namespace Ironlane.Platform.Tests;
 /// </summary>
 public class NearestRefileTests
 {
-    private static int ByScan(ObjectList list, Vector3 from)
-    {
-        var best = float.PositiveInfinity;
-        var found = -1;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var d = (list[i].Position - from).LengthSquared();
-            if (d < best)
-            {
-                best = d;
-                found = i;
-            }
-        }
-        return found;
-    }
+    private static int ByScan(ObjectList list, Vector3 from) => NearestProperties.ByScan(list, from);
 
     private static (TestWorld World, List<SceneObject> Members) Line(int count, int inactive = -1)
     {
