@@ -81,8 +81,10 @@ public static class Make
             }
             else
             {
+                // The caption takes the room right of the icon (from 4 past it to 6 short of the edge), so a
+                // long caption never runs over the icon.
                 o.Picture("Icon", -w / 2 + iconSize * 0.5f + 12, 0, iconSize, icon, Rgba.White);
-                o.Text("Caption", iconSize * 0.35f, 0, caption, fontSize, Rgba.White, w - iconSize - 20, CaptionHeight(h, fontSize), outline: true, wrap: true);
+                o.Text("Caption", iconSize * 0.5f + 5, 0, caption, fontSize, Rgba.White, w - iconSize - 22, CaptionHeight(h, fontSize), outline: true, wrap: true);
             }
         }
         else if (caption.Length > 0)
